@@ -1,0 +1,1 @@
+Console.WriteLine("render benchmark: not built yet");

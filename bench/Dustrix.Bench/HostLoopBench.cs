@@ -1,0 +1,8 @@
+namespace Dustrix.Bench;
+
+internal static class HostLoopBench
+{
+    public static void Run()
+    {
+    }
+}

@@ -1,0 +1,8 @@
+namespace Dustrix.Bench;
+
+internal static class PhysicsBench
+{
+    public static void Run()
+    {
+    }
+}

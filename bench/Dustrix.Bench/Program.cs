@@ -1,0 +1,15 @@
+using Dustrix.Bench;
+
+// One run prints every figure; pass names (physics, host, store) to run only some.
+var wanted = args.Length == 0 ? ["physics", "host", "store"] : args;
+foreach (var name in wanted)
+{
+    switch (name)
+    {
+        case "physics": PhysicsBench.Run(); break;
+        case "host": HostLoopBench.Run(); break;
+        case "store": StoreBench.Run(); break;
+        default: Console.Error.WriteLine($"Unknown benchmark \"{name}\"; known: physics, host, store."); return 2;
+    }
+}
+return 0;

@@ -1,0 +1,8 @@
+namespace Dustrix.Bench;
+
+internal static class StoreBench
+{
+    public static void Run()
+    {
+    }
+}

@@ -1,0 +1,157 @@
+using System.Collections;
+using Dustrix.Engine.Input;
+using Dustrix.Engine.Logging;
+using Dustrix.Engine.Physics;
+using Dustrix.Engine.Randomness;
+using Dustrix.Engine.Routines;
+using Dustrix.Engine.Timing;
+
+namespace Dustrix.Engine.Scenes;
+
+/// <summary>
+/// A piece of behaviour on a scene object. The world calls the handlers below in the frame order
+/// (input, fixed steps with physics and triggers, first frame, frame, routines, late frame,
+/// removal of destroyed objects). Inactive objects and disabled components get no handlers and
+/// run no routines; disabling a component stops its routines.
+/// </summary>
+/// <remarks>
+/// Fields marked <see cref="RuntimeStateAttribute"/> are run-time state: a template copy starts
+/// them at their defaults instead of copying them.
+/// </remarks>
+public abstract class Component
+{
+    private bool enabled = true;
+    internal SceneObject? owner;
+    internal bool awoken;
+    internal bool running;
+    internal bool started;
+    internal bool startQueued;
+    internal bool destroyed;
+    internal bool destroyQueued;
+    internal HandlerSet handlers;
+    internal int frameSlot = -1;
+    internal int lateFrameSlot = -1;
+    internal int fixedStepSlot = -1;
+    internal List<Routine>? routines;
+
+    /// <summary>The object this component sits on.</summary>
+    public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object.");
+
+    public Transform Transform => SceneObject.Transform;
+
+    /// <summary>The world the object lives in; templates outside every scene have none.</summary>
+    public World World => SceneObject.World ?? throw new InvalidOperationException($"\"{SceneObject.Name}\" is a template and has no world.");
+
+    public GameClock Clock => World.Clock;
+
+    public InputState Input => World.Input;
+
+    public GameRandom Random => World.Random;
+
+    public GameLog Log => World.Log;
+
+    public PhysicsWorld Physics => World.Physics;
+
+    public string Name => SceneObject.Name;
+
+    /// <summary>Whether this component wants handlers. Turning it off calls the disable handler and stops its routines.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (destroyed || owner == null) return;
+            if (value) owner.World?.Lifecycle.TryEnable(this);
+            else owner.World?.Lifecycle.Disable(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object active in its hierarchy of a loaded scene: handlers are being called.</summary>
+    public bool IsActiveAndEnabled => running;
+
+    /// <summary>True once the component was destroyed (directly or with its object).</summary>
+    public bool IsDestroyed => destroyed;
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentInParent<T>(includeInactive);
+
+    /// <summary>
+    /// Starts a timed routine owned by this component. It runs at once up to its first wait; then it
+    /// resumes in the routine phase of a later frame. Yield null for the next frame, a
+    /// <see cref="WaitForGameSeconds"/>, <see cref="WaitForRealSeconds"/>, <see cref="WaitUntil"/>,
+    /// another enumerator (run as a nested routine) or a <see cref="Routine"/> to wait for.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine != null) routine.Stop();
+    }
+
+    public void StopAllRoutines()
+    {
+        if (routines == null) return;
+        for (int i = routines.Count - 1; i >= 0; i--) routines[i].Stop();
+        routines.Clear();
+    }
+
+    /// <summary>Called once, when the object is first active in a loaded scene (even if this component is disabled).</summary>
+    protected internal virtual void OnWake() { }
+
+    /// <summary>Called whenever the component starts receiving handlers.</summary>
+    protected internal virtual void OnEnabled() { }
+
+    /// <summary>Called whenever the component stops receiving handlers, including before it is destroyed.</summary>
+    protected internal virtual void OnDisabled() { }
+
+    /// <summary>Called once, at the first frame after the component was first enabled, before its first frame handler.</summary>
+    protected internal virtual void OnFirstFrame() { }
+
+    /// <summary>Called every frame.</summary>
+    protected internal virtual void OnFrame() { }
+
+    /// <summary>Called every frame after routines have resumed.</summary>
+    protected internal virtual void OnLateFrame() { }
+
+    /// <summary>Called every fixed step (0.02 game seconds), before the physics step.</summary>
+    protected internal virtual void OnFixedStep() { }
+
+    /// <summary>Called when <paramref name="other"/> starts touching a trigger on this object, or this object's collider enters a trigger.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>Called when the contact reported by <see cref="OnTriggerEnter"/> ends, or one side is disabled or destroyed.</summary>
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>Called once when the component or its object is destroyed, if it had woken.</summary>
+    protected internal virtual void OnDestroyed() { }
+
+    /// <summary>Called when the application is sent to the background (true) or comes back (false).</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>A field-by-field copy for template instantiation; the engine's own state is reset.</summary>
+    internal Component CloneForInstantiate()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.ResetEngineState();
+        return copy;
+    }
+
+    internal void ResetEngineState()
+    {
+        owner = null;
+        awoken = running = started = startQueued = destroyed = destroyQueued = false;
+        frameSlot = lateFrameSlot = fixedStepSlot = -1;
+        routines = null;
+    }
+
+    public override string ToString() => owner == null ? GetType().Name : $"{owner.Name} ({GetType().Name})";
+}

@@ -1,0 +1,40 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Dustrix.Engine.Scenes;
+
+/// <summary>Which per-frame handlers a component type overrides, so the frame only visits those that do work.</summary>
+[Flags]
+internal enum HandlerSet
+{
+    None = 0,
+    Frame = 1,
+    LateFrame = 2,
+    FixedStep = 4,
+    ApplicationPause = 8,
+    Trigger = 16,
+}
+
+internal static class HandlerSets
+{
+    private static readonly ConcurrentDictionary<Type, HandlerSet> ByType = new();
+
+    public static HandlerSet Of(Type type) => ByType.GetOrAdd(type, Inspect);
+
+    private static HandlerSet Inspect(Type type)
+    {
+        var set = HandlerSet.None;
+        if (Overrides(type, nameof(Component.OnFrame))) set |= HandlerSet.Frame;
+        if (Overrides(type, nameof(Component.OnLateFrame))) set |= HandlerSet.LateFrame;
+        if (Overrides(type, nameof(Component.OnFixedStep))) set |= HandlerSet.FixedStep;
+        if (Overrides(type, nameof(Component.OnApplicationPause))) set |= HandlerSet.ApplicationPause;
+        if (Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerExit))) set |= HandlerSet.Trigger;
+        return set;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        return method != null && method.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,309 @@
+using System.Collections;
+using System.Numerics;
+using Dustrix.Engine.Input;
+using Dustrix.Engine.Logging;
+using Dustrix.Engine.Physics;
+using Dustrix.Engine.Randomness;
+using Dustrix.Engine.Routines;
+using Dustrix.Engine.Timing;
+
+namespace Dustrix.Engine.Scenes;
+
+/// <summary>
+/// Everything one running game owns: loaded scenes and their objects, the clocks, input, the
+/// random source, the log, physics and routines, and the frame that drives them. One thread,
+/// no locks. Several worlds may exist (tests make many); <see cref="Current"/> is the one that
+/// code without a component at hand (static singletons, new objects) works in.
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic] private static World? current;
+
+    private readonly List<Scene> scenes = [];
+    private readonly HashSet<(Component, string)> reportedFailures = [];
+    private readonly List<Component> pauseReceivers = new(16);
+    private Scene? buildTarget;
+
+    public World(GameLog? log = null, int? seed = null)
+    {
+        Log = log ?? new GameLog();
+        Random = seed is int s ? new GameRandom(s) : new GameRandom();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Physics = new PhysicsWorld(this);
+        Scenes = new SceneLoader(this);
+        var main = new Scene(this, "Main", -1) { IsLoaded = true };
+        scenes.Add(main);
+        ActiveScene = main;
+        PersistentScene = new Scene(this, "Persistent", -1) { IsLoaded = true };
+        scenes.Add(PersistentScene);
+        MakeCurrent();
+    }
+
+    /// <summary>The world of this thread's most recently created or stepped world.</summary>
+    public static World? Current => current;
+
+    public GameClock Clock { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    /// <summary>Where each frame's input comes from; none means no buttons are ever held.</summary>
+    public IInputSource? InputSource { get; set; }
+
+    public GameRandom Random { get; }
+
+    public GameLog Log { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public SceneLoader Scenes { get; }
+
+    /// <summary>Scene that new objects are created in.</summary>
+    public Scene ActiveScene { get; set; }
+
+    /// <summary>Objects here survive scene loads and unloads.</summary>
+    public Scene PersistentScene { get; }
+
+    /// <summary>Scenes that are loaded or loading, in load order.</summary>
+    public IReadOnlyList<Scene> LoadedScenes => scenes;
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal Scene SceneForNewObjects => buildTarget ?? ActiveScene;
+
+    internal List<Scene> SceneList => scenes;
+
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Creates an active object at the root of the active scene (or the scene being built).</summary>
+    public SceneObject CreateObject(string name) => new(name, this);
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDeltaSeconds"/> real time in the fixed order: input;
+    /// fixed steps (handlers, physics, trigger callbacks); first-frame then frame handlers;
+    /// routines; scene loading; late-frame handlers; removal of destroyed objects.
+    /// </summary>
+    public void RunFrame(double realDeltaSeconds)
+    {
+        MakeCurrent();
+        Input.Advance(InputSource);
+        Clock.BeginFrame(realDeltaSeconds);
+
+        int steps = 0;
+        while (steps < GameClock.MaximumFixedStepsPerFrame && Clock.TryTakeFixedStep())
+        {
+            steps++;
+            Clock.InFixedStep = true;
+            try
+            {
+                RunList(Lifecycle.FixedStepHandlers, HandlerSet.FixedStep);
+                Physics.Step(GameClock.FixedDeltaTime);
+                Physics.DispatchTriggerEvents();
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+        }
+        if (steps == GameClock.MaximumFixedStepsPerFrame) Clock.DropFixedBacklog();
+
+        Lifecycle.RunFirstFrames();
+        RunList(Lifecycle.FrameHandlers, HandlerSet.Frame);
+        Routines.ResumeDue();
+        Scenes.AdvanceLoads();
+        RunList(Lifecycle.LateFrameHandlers, HandlerSet.LateFrame);
+        Lifecycle.FlushDestroyed();
+        Lifecycle.CompactLists();
+    }
+
+    /// <summary>Tells every running component that the application went to the background or came back.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        pauseReceivers.Clear();
+        foreach (var scene in scenes)
+            foreach (var root in scene.RootList)
+                CollectPauseReceivers(root);
+        foreach (var c in pauseReceivers)
+            if (c.running) Call(c, paused, static (x, p) => x.OnApplicationPause(p), "application pause");
+        pauseReceivers.Clear();
+    }
+
+    /// <summary>Destroys <paramref name="sceneObject"/> and its descendants at the end of this frame.</summary>
+    public void Destroy(SceneObject? sceneObject)
+    {
+        if (sceneObject.Exists()) Lifecycle.QueueDestroy(sceneObject);
+    }
+
+    /// <summary>Removes <paramref name="component"/> from its object at the end of this frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component.Exists()) Lifecycle.QueueDestroy(component);
+    }
+
+    /// <summary>Destroys at once: handlers run and the object reads as missing when this returns.</summary>
+    public void DestroyNow(SceneObject? sceneObject)
+    {
+        if (sceneObject.Exists()) Lifecycle.DestroyNow(sceneObject);
+    }
+
+    public void DestroyNow(Component? component)
+    {
+        if (component.Exists()) Lifecycle.DestroyNow(component);
+    }
+
+    /// <summary>Moves a root object (or the root above it) into the persistent scene so it survives scene loads.</summary>
+    public void KeepAcrossSceneLoads(SceneObject sceneObject)
+    {
+        var root = sceneObject.Transform.Root.SceneObject;
+        root.MoveToScene(PersistentScene);
+    }
+
+    /// <summary>
+    /// Copies <paramref name="template"/> with its whole hierarchy and its components' fields.
+    /// References that point inside the copied hierarchy point to the copy's counterparts; others
+    /// stay shared. The copy goes under <paramref name="parent"/> or to the active scene's roots.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null) =>
+        TemplateCopier.Copy(this, template, parent, null, null);
+
+    /// <summary>Copies <paramref name="template"/> and places the copy at a world position and rotation.</summary>
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        TemplateCopier.Copy(this, template, parent, position, rotation);
+
+    /// <summary>Copies the object a component sits on and returns the copy's counterpart of that component.</summary>
+    public T Instantiate<T>(T templateComponent, Transform? parent = null) where T : Component
+    {
+        var source = templateComponent.SceneObject;
+        var index = source.ComponentList.IndexOf(templateComponent);
+        var copy = Instantiate(source, parent);
+        return (T)copy.ComponentList[index];
+    }
+
+    /// <summary>The first active object named <paramref name="name"/>, or a path "Root/Child", in any loaded scene.</summary>
+    public SceneObject? Find(string name)
+    {
+        int slash = name.IndexOf('/');
+        foreach (var scene in scenes)
+        {
+            if (!scene.IsLoaded) continue;
+            foreach (var root in scene.RootList)
+            {
+                if (slash > 0)
+                {
+                    if (root.Name != name[..slash]) continue;
+                    var found = root.Transform.Find(name[(slash + 1)..]);
+                    if (found != null && found.SceneObject.live) return found.SceneObject;
+                    continue;
+                }
+                var hit = FindByName(root, name);
+                if (hit != null) return hit;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on an object of a loaded scene.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in scenes)
+        {
+            if (!scene.IsLoaded) continue;
+            foreach (var root in scene.RootList)
+            {
+                var found = root.GetComponentInChildren<T>(includeInactive);
+                if (found != null) return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Appends every component of type <typeparamref name="T"/> in loaded scenes to <paramref name="results"/>.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var scene in scenes)
+        {
+            if (!scene.IsLoaded) continue;
+            foreach (var root in scene.RootList) root.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    /// <summary>Runs a handler, so that one failing component is logged (once per handler) and the frame goes on.</summary>
+    internal void Call(Component c, Action<Component> handler, string what)
+    {
+        try
+        {
+            handler(c);
+        }
+        catch (Exception e)
+        {
+            ReportFailure(c, what, e);
+        }
+    }
+
+    internal void Call<TArg>(Component c, TArg arg, Action<Component, TArg> handler, string what)
+    {
+        try
+        {
+            handler(c, arg);
+        }
+        catch (Exception e)
+        {
+            ReportFailure(c, what, e);
+        }
+    }
+
+    internal void BeginBuilding(Scene scene) => buildTarget = scene;
+
+    internal void EndBuilding() => buildTarget = null;
+
+    private void ReportFailure(Component c, string what, Exception e)
+    {
+        if (reportedFailures.Add((c, what)))
+            Log.Error($"{c.GetType().Name} on \"{c.owner?.Name}\" failed in its {what} handler: {e}");
+    }
+
+    private void RunList(HandlerList list, HandlerSet which)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c == null || !c.started || !c.running) continue;
+            try
+            {
+                switch (which)
+                {
+                    case HandlerSet.Frame: c.OnFrame(); break;
+                    case HandlerSet.LateFrame: c.OnLateFrame(); break;
+                    case HandlerSet.FixedStep: c.OnFixedStep(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                ReportFailure(c, which switch { HandlerSet.Frame => "frame", HandlerSet.LateFrame => "late frame", _ => "fixed step" }, e);
+            }
+        }
+    }
+
+    private void CollectPauseReceivers(SceneObject o)
+    {
+        if (!o.live) return;
+        foreach (var c in o.ComponentList)
+            if ((c.handlers & HandlerSet.ApplicationPause) != 0 && c.running) pauseReceivers.Add(c);
+        foreach (var child in o.Transform.ChildList) CollectPauseReceivers(child.SceneObject);
+    }
+
+    private static SceneObject? FindByName(SceneObject o, string name)
+    {
+        if (!o.live) return null;
+        if (o.Name == name) return o;
+        foreach (var child in o.Transform.ChildList)
+        {
+            var hit = FindByName(child.SceneObject, name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+}
