@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Dustrix.Engine.Rendering;
+
+/// <summary>
+/// Triangle geometry: positions, normals, texture coordinates and optional vertex colours,
+/// indexed in counter-clockwise triangles seen from outside. Bounds are kept for culling.
+/// <see cref="Version"/> changes whenever the data is replaced so renderers re-upload.
+/// </summary>
+public sealed class Mesh
+{
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices, Color[]? colors = null)
+    {
+        if (normals.Length != vertices.Length || uvs.Length != vertices.Length || (colors != null && colors.Length != vertices.Length))
+            throw new ArgumentException($"Mesh \"{name}\": every vertex needs one normal, one texture coordinate and (if given) one colour.");
+        if (indices.Length % 3 != 0)
+            throw new ArgumentException($"Mesh \"{name}\": the index count {indices.Length} is not a whole number of triangles.");
+        foreach (var i in indices)
+            if ((uint)i >= (uint)vertices.Length)
+                throw new ArgumentException($"Mesh \"{name}\": index {i} points past the {vertices.Length} vertices.");
+        Name = name;
+        Vertices = vertices;
+        Normals = normals;
+        Uvs = uvs;
+        Indices = indices;
+        Colors = colors;
+        Bounds = BoundingBox.Of(vertices);
+    }
+
+    public string Name { get; }
+
+    public Vector3[] Vertices { get; }
+
+    public Vector3[] Normals { get; }
+
+    public Vector2[] Uvs { get; }
+
+    public int[] Indices { get; }
+
+    public Color[]? Colors { get; }
+
+    /// <summary>Axis-aligned box around the vertices, in the mesh's own space.</summary>
+    public BoundingBox Bounds { get; }
+
+    public int TriangleCount => Indices.Length / 3;
+
+    public override string ToString() => Name;
+}
+
+/// <summary>An axis-aligned box.</summary>
+public readonly record struct BoundingBox(Vector3 Min, Vector3 Max)
+{
+    public Vector3 Center => (Min + Max) * 0.5f;
+
+    public Vector3 Extents => (Max - Min) * 0.5f;
+
+    public static BoundingBox Of(ReadOnlySpan<Vector3> points)
+    {
+        if (points.Length == 0) return new BoundingBox(Vector3.Zero, Vector3.Zero);
+        var min = points[0];
+        var max = points[0];
+        foreach (var p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return new BoundingBox(min, max);
+    }
+
+    /// <summary>The box around this box after <paramref name="m"/> (which may rotate and scale it).</summary>
+    public BoundingBox Transformed(in Matrix4x4 m)
+    {
+        var center = Vector3.Transform(Center, m);
+        var e = Extents;
+        var extent = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return new BoundingBox(center - extent, center + extent);
+    }
+}
