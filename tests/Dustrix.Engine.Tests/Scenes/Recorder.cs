@@ -1,0 +1,40 @@
+using Dustrix.Engine.Physics;
+using Dustrix.Engine.Scenes;
+
+namespace Dustrix.Engine.Tests.Scenes;
+
+/// <summary>A component that writes every handler call into a shared journal as "name:handler".</summary>
+internal class Recorder : Component
+{
+    /// <summary>Journal that recorders made next on this thread write into (set before AddComponent, since waking happens inside it).</summary>
+    [ThreadStatic] public static List<string>? NextJournal;
+
+    public List<string> Journal = NextJournal ?? [];
+    public Action<Recorder>? OnFrameDo;
+
+    private void Note(string what) => Journal.Add($"{Name}:{what}");
+
+    protected internal override void OnWake() => Note("wake");
+
+    protected internal override void OnEnabled() => Note("enable");
+
+    protected internal override void OnDisabled() => Note("disable");
+
+    protected internal override void OnFirstFrame() => Note("first");
+
+    protected internal override void OnFrame()
+    {
+        Note("frame");
+        OnFrameDo?.Invoke(this);
+    }
+
+    protected internal override void OnLateFrame() => Note("late");
+
+    protected internal override void OnFixedStep() => Note("fixed");
+
+    protected internal override void OnDestroyed() => Note("destroyed");
+
+    protected internal override void OnApplicationPause(bool paused) => Note(paused ? "pause" : "resume");
+
+    protected internal override void OnTriggerEnter(Collider other) => Note("enter");
+}
