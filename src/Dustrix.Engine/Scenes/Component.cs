@@ -105,37 +105,50 @@ public abstract class Component
     }
 
     /// <summary>Called once, when the object is first active in a loaded scene (even if this component is disabled).</summary>
-    protected internal virtual void OnWake() { }
+    protected virtual void OnWake() { }
 
     /// <summary>Called whenever the component starts receiving handlers.</summary>
-    protected internal virtual void OnEnabled() { }
+    protected virtual void OnEnabled() { }
 
     /// <summary>Called whenever the component stops receiving handlers, including before it is destroyed.</summary>
-    protected internal virtual void OnDisabled() { }
+    protected virtual void OnDisabled() { }
 
     /// <summary>Called once, at the first frame after the component was first enabled, before its first frame handler.</summary>
-    protected internal virtual void OnFirstFrame() { }
+    protected virtual void OnFirstFrame() { }
 
     /// <summary>Called every frame.</summary>
-    protected internal virtual void OnFrame() { }
+    protected virtual void OnFrame() { }
 
     /// <summary>Called every frame after routines have resumed.</summary>
-    protected internal virtual void OnLateFrame() { }
+    protected virtual void OnLateFrame() { }
 
     /// <summary>Called every fixed step (0.02 game seconds), before the physics step.</summary>
-    protected internal virtual void OnFixedStep() { }
+    protected virtual void OnFixedStep() { }
 
     /// <summary>Called when <paramref name="other"/> starts touching a trigger on this object, or this object's collider enters a trigger.</summary>
-    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
 
     /// <summary>Called when the contact reported by <see cref="OnTriggerEnter"/> ends, or one side is disabled or destroyed.</summary>
-    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
 
     /// <summary>Called once when the component or its object is destroyed, if it had woken.</summary>
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnDestroyed() { }
 
     /// <summary>Called when the application is sent to the background (true) or comes back (false).</summary>
-    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationPause(bool paused) { }
+
+    // The world calls handlers through these, so game components override them as plain protected members.
+    internal void InvokeWake() => OnWake();
+    internal void InvokeEnabled() => OnEnabled();
+    internal void InvokeDisabled() => OnDisabled();
+    internal void InvokeFirstFrame() => OnFirstFrame();
+    internal void InvokeFrame() => OnFrame();
+    internal void InvokeLateFrame() => OnLateFrame();
+    internal void InvokeFixedStep() => OnFixedStep();
+    internal void InvokeTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void InvokeTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void InvokeDestroyed() => OnDestroyed();
+    internal void InvokeApplicationPause(bool paused) => OnApplicationPause(paused);
 
     /// <summary>A field-by-field copy for template instantiation; the engine's own state is reset.</summary>
     internal Component CloneForInstantiate()

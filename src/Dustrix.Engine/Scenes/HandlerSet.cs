@@ -24,11 +24,11 @@ internal static class HandlerSets
     private static HandlerSet Inspect(Type type)
     {
         var set = HandlerSet.None;
-        if (Overrides(type, nameof(Component.OnFrame))) set |= HandlerSet.Frame;
-        if (Overrides(type, nameof(Component.OnLateFrame))) set |= HandlerSet.LateFrame;
-        if (Overrides(type, nameof(Component.OnFixedStep))) set |= HandlerSet.FixedStep;
-        if (Overrides(type, nameof(Component.OnApplicationPause))) set |= HandlerSet.ApplicationPause;
-        if (Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerExit))) set |= HandlerSet.Trigger;
+        if (Overrides(type, "OnFrame")) set |= HandlerSet.Frame;
+        if (Overrides(type, "OnLateFrame")) set |= HandlerSet.LateFrame;
+        if (Overrides(type, "OnFixedStep")) set |= HandlerSet.FixedStep;
+        if (Overrides(type, "OnApplicationPause")) set |= HandlerSet.ApplicationPause;
+        if (Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerExit")) set |= HandlerSet.Trigger;
         return set;
     }
 

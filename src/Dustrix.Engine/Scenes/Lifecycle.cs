@@ -61,7 +61,7 @@ internal sealed class Lifecycle
         if (!c.awoken)
         {
             c.awoken = true;
-            world.Call(c, static x => x.OnWake(), "wake");
+            world.Call(c, static x => x.InvokeWake(), "wake");
         }
         TryEnable(c);
     }
@@ -83,7 +83,7 @@ internal sealed class Lifecycle
             c.startQueued = true;
             startQueue.Add(c);
         }
-        world.Call(c, static x => x.OnEnabled(), "enable");
+        world.Call(c, static x => x.InvokeEnabled(), "enable");
     }
 
     public void Disable(Component c)
@@ -95,7 +95,7 @@ internal sealed class Lifecycle
         FixedStepHandlers.RemoveAt(c.fixedStepSlot);
         c.frameSlot = c.lateFrameSlot = c.fixedStepSlot = -1;
         c.StopAllRoutines();
-        world.Call(c, static x => x.OnDisabled(), "disable");
+        world.Call(c, static x => x.InvokeDisabled(), "disable");
         // Trigger contacts end when a side stops running, so exit is reported exactly once.
         if (c is Collider collider) world.Physics.OnColliderDisabled(collider);
     }
@@ -113,7 +113,7 @@ internal sealed class Lifecycle
             if (c.started || c.destroyed) continue;
             if (!c.running) continue; // it will be queued again when it is next enabled
             c.started = true;
-            world.Call(c, static x => x.OnFirstFrame(), "first frame");
+            world.Call(c, static x => x.InvokeFirstFrame(), "first frame");
         }
         startBatch.Clear();
     }
@@ -177,7 +177,7 @@ internal sealed class Lifecycle
         if (c.destroyed) return;
         if (c is Transform) throw new InvalidOperationException($"The transform of \"{c.owner?.Name}\" cannot be destroyed; destroy the object instead.");
         Disable(c);
-        if (c.awoken) world.Call(c, static x => x.OnDestroyed(), "destroyed");
+        if (c.awoken) world.Call(c, static x => x.InvokeDestroyed(), "destroyed");
         c.destroyed = true;
         c.owner?.RemoveComponent(c);
         c.routines = null;
@@ -200,7 +200,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.awoken && !c.destroyed) world.Call(c, static x => x.OnDestroyed(), "destroyed");
+            if (c.awoken && !c.destroyed) world.Call(c, static x => x.InvokeDestroyed(), "destroyed");
         }
     }
 

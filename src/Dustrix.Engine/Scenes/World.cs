@@ -126,7 +126,7 @@ public sealed class World
             foreach (var root in scene.RootList)
                 CollectPauseReceivers(root);
         foreach (var c in pauseReceivers)
-            if (c.running) Call(c, paused, static (x, p) => x.OnApplicationPause(p), "application pause");
+            if (c.running) Call(c, paused, static (x, p) => x.InvokeApplicationPause(p), "application pause");
         pauseReceivers.Clear();
     }
 
@@ -275,9 +275,9 @@ public sealed class World
             {
                 switch (which)
                 {
-                    case HandlerSet.Frame: c.OnFrame(); break;
-                    case HandlerSet.LateFrame: c.OnLateFrame(); break;
-                    case HandlerSet.FixedStep: c.OnFixedStep(); break;
+                    case HandlerSet.Frame: c.InvokeFrame(); break;
+                    case HandlerSet.LateFrame: c.InvokeLateFrame(); break;
+                    case HandlerSet.FixedStep: c.InvokeFixedStep(); break;
                 }
             }
             catch (Exception e)

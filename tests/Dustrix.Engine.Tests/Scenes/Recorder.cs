@@ -14,27 +14,27 @@ internal class Recorder : Component
 
     private void Note(string what) => Journal.Add($"{Name}:{what}");
 
-    protected internal override void OnWake() => Note("wake");
+    protected override void OnWake() => Note("wake");
 
-    protected internal override void OnEnabled() => Note("enable");
+    protected override void OnEnabled() => Note("enable");
 
-    protected internal override void OnDisabled() => Note("disable");
+    protected override void OnDisabled() => Note("disable");
 
-    protected internal override void OnFirstFrame() => Note("first");
+    protected override void OnFirstFrame() => Note("first");
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         Note("frame");
         OnFrameDo?.Invoke(this);
     }
 
-    protected internal override void OnLateFrame() => Note("late");
+    protected override void OnLateFrame() => Note("late");
 
-    protected internal override void OnFixedStep() => Note("fixed");
+    protected override void OnFixedStep() => Note("fixed");
 
-    protected internal override void OnDestroyed() => Note("destroyed");
+    protected override void OnDestroyed() => Note("destroyed");
 
-    protected internal override void OnApplicationPause(bool paused) => Note(paused ? "pause" : "resume");
+    protected override void OnApplicationPause(bool paused) => Note(paused ? "pause" : "resume");
 
-    protected internal override void OnTriggerEnter(Collider other) => Note("enter");
+    protected override void OnTriggerEnter(Collider other) => Note("enter");
 }

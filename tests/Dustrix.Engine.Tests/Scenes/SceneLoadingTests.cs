@@ -9,7 +9,7 @@ public class SceneLoadingTests
     {
         public static int Woken;
 
-        protected internal override void OnWake() => Woken++;
+        protected override void OnWake() => Woken++;
     }
 
     /// <summary>A scene built in four steps, each adding an object.</summary>

@@ -20,7 +20,7 @@ public class TemplateCopyTests
         [RuntimeState] public int Cache;
         public int Woken;
 
-        protected internal override void OnWake() => Woken++;
+        protected override void OnWake() => Woken++;
     }
 
     private readonly HeadlessHost host = new();

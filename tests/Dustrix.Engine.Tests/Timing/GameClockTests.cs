@@ -11,7 +11,7 @@ public class GameClockTests
         public int Steps;
         public float SeenDelta;
 
-        protected internal override void OnFixedStep()
+        protected override void OnFixedStep()
         {
             Steps++;
             SeenDelta = Clock.DeltaTime;
