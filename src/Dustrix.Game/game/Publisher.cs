@@ -1,0 +1,26 @@
+namespace Dustrix.Game.Match;
+
+/// <summary>
+/// Where game code reaches the publisher service, and the cohort tests. The cohort is asked for
+/// at every decision, never cached, and compared by exact, case-sensitive equality.
+/// </summary>
+public static class Publisher
+{
+    public const string IdleCohort = "Idle";
+    public const string NewBalance1Cohort = "NewBalance1";
+    public const string NewBalance2Cohort = "NewBalance2";
+    public const string AltPlayerMovement2Cohort = "AltPlayerMovement2";
+    public const string JoystickCohort = "Joystick";
+    public const string PauseButton2Cohort = "PauseButton2";
+
+    /// <summary>The service in use; until the application sets one, a service that answers no cohort and records nothing.</summary>
+    public static IPublisherService Service { get; set; } = new SilentPublisherService();
+
+    /// <summary>The player's cohort as the service reports it now, or the empty text.</summary>
+    public static string Cohort => Service.GetCohort() ?? "";
+
+    /// <summary>True when the player is in <paramref name="cohort"/> (exact, case-sensitive).</summary>
+    public static bool InCohort(string cohort) => string.Equals(Service.GetCohort(), cohort, StringComparison.Ordinal);
+
+    public static bool IsIdle => InCohort(IdleCohort);
+}
