@@ -114,6 +114,42 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Objects_switched_off_or_on_during_the_frame_phase_take_effect_at_once()
+    {
+        var first = Make("first");
+        var second = Make("second");
+        var third = Make("third", active: false);
+        host.Frame(0);
+        journal.Clear();
+
+        first.OnFrameDo = _ =>
+        {
+            second.SceneObject.SetActive(false);
+            third.SceneObject.SetActive(true);
+        };
+        host.Frame(0);
+        // The switched-off object misses its frame; the switched-on one starts next frame.
+        Assert.Equal(["first:frame", "second:disable", "third:wake", "third:enable", "first:late"], journal);
+
+        journal.Clear();
+        first.OnFrameDo = null;
+        host.Frame(0);
+        Assert.Equal(["third:first", "first:frame", "third:frame", "first:late", "third:late"], journal);
+    }
+
+    [Fact]
+    public void Destroy_now_inside_a_frame_handler_skips_the_victims_remaining_handlers()
+    {
+        var killer = Make("killer");
+        var victim = Make("victim");
+        host.Frame(0);
+        journal.Clear();
+        killer.OnFrameDo = _ => host.World.DestroyNow(victim.SceneObject);
+        host.Frame(0);
+        Assert.Equal(["killer:frame", "victim:disable", "victim:destroyed", "killer:late"], journal);
+    }
+
+    [Fact]
     public void Destroying_an_object_destroys_its_children_and_every_reference_reads_as_missing()
     {
         var parent = Make("p");
