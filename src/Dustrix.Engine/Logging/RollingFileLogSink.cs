@@ -4,7 +4,7 @@ using System.Text;
 namespace Dustrix.Engine.Logging;
 
 /// <summary>
-/// Appends time-stamped lines to a file in the data directory. When the file passes
+/// Appends time-stamped lines to a file in the data directory. When the next line would pass
 /// <see cref="MaxBytes"/> it becomes "name.1.log" (older ones shift up) and a fresh file starts,
 /// so logs never grow without bound. A file that cannot be written is given up on quietly:
 /// the log must never take the game down.
@@ -38,10 +38,16 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
             {
                 EnsureOpen();
                 var line = $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {ConsoleLogSink.LevelTag(level)} {message}";
+                int bytes = Encoding.UTF8.GetByteCount(line) + 1;
+                // Roll before a line that would pass the limit, so the current file always holds the newest line.
+                if (written > 0 && written + bytes > MaxBytes)
+                {
+                    Roll();
+                    EnsureOpen();
+                }
                 writer!.WriteLine(line);
                 writer.Flush();
-                written += Encoding.UTF8.GetByteCount(line) + 1;
-                if (written >= MaxBytes) Roll();
+                written += bytes;
             }
             catch (IOException)
             {

@@ -1,3 +1,4 @@
+using Dustrix.Engine.Logging;
 using System.Collections;
 using Dustrix.Engine.Hosting;
 using Dustrix.Engine.Routines;
@@ -152,19 +153,19 @@ public class RoutineTests
     [Fact]
     public void An_inactive_owner_cannot_start_a_routine()
     {
-        var capture = new Logging.CapturingLogSink();
+        var capture = new CapturingLogSink();
         host.World.Log.AddSink(capture);
         owner.SceneObject.SetActive(false);
         var r = owner.StartRoutine(Waits(null!));
         Assert.True(r.IsFinished);
         Assert.Empty(log);
-        Assert.Single(capture.Messages(Logging.LogLevel.Error));
+        Assert.Single(capture.Messages(LogLevel.Error));
     }
 
     [Fact]
     public void A_routine_that_throws_is_logged_and_ended()
     {
-        var capture = new Logging.CapturingLogSink();
+        var capture = new CapturingLogSink();
         host.World.Log.AddSink(capture);
         IEnumerator Throws()
         {
@@ -174,7 +175,7 @@ public class RoutineTests
         var r = owner.StartRoutine(Throws());
         host.Frames(2);
         Assert.True(r.IsFinished);
-        Assert.Contains("broken routine", Assert.Single(capture.Messages(Logging.LogLevel.Error)));
+        Assert.Contains("broken routine", Assert.Single(capture.Messages(LogLevel.Error)));
     }
 
     [Fact]

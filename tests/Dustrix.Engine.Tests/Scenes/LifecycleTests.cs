@@ -1,3 +1,4 @@
+using Dustrix.Engine.Logging;
 using Dustrix.Engine.Hosting;
 using Dustrix.Engine.Scenes;
 
@@ -185,14 +186,14 @@ public class LifecycleTests
     [Fact]
     public void A_component_that_throws_is_logged_once_and_the_frame_goes_on()
     {
-        var log = new Logging.CapturingLogSink();
+        var log = new CapturingLogSink();
         host.World.Log.AddSink(log);
         var bad = Make("bad");
         bad.OnFrameDo = _ => throw new InvalidOperationException("boom");
         Make("good");
         host.Frames(3);
         Assert.Equal(3, journal.Count(j => j == "good:frame"));
-        var errors = log.Messages(Logging.LogLevel.Error);
+        var errors = log.Messages(LogLevel.Error);
         Assert.Single(errors);
         Assert.Contains("boom", errors[0]);
     }

@@ -1,3 +1,4 @@
+using Dustrix.Engine.Logging;
 using Dustrix.Engine.Hosting;
 using Dustrix.Engine.Scenes;
 
@@ -89,7 +90,7 @@ public class SceneLoadingTests
     [Fact]
     public void A_builder_that_fails_is_logged_and_its_half_built_scene_unloaded()
     {
-        var capture = new Logging.CapturingLogSink();
+        var capture = new CapturingLogSink();
         host.World.Log.AddSink(capture);
         host.World.Scenes.Register("broken", s =>
         {
@@ -101,6 +102,6 @@ public class SceneLoadingTests
         Assert.True(op.IsDone);
         Assert.IsType<InvalidDataException>(op.Error);
         Assert.DoesNotContain(op.Scene, host.World.LoadedScenes);
-        Assert.Contains(capture.Messages(Logging.LogLevel.Error), m => m.Contains("bad map"));
+        Assert.Contains(capture.Messages(LogLevel.Error), m => m.Contains("bad map"));
     }
 }
