@@ -2,7 +2,7 @@ namespace Dustrix.Desktop.Text;
 
 /// <summary>
 /// The em sizes glyphs are rasterised at. A requested size draws from the smallest bucket at
-/// least as big, scaled down by at most about 7%, which stays crisp; sizes up to 24 px, where a
+/// least as big, scaled down by at most about 6%, which stays crisp; sizes up to 32 px, where a
 /// pixel matters most, get a bucket per whole pixel.
 /// </summary>
 public static class SizeBuckets
@@ -17,10 +17,10 @@ public static class SizeBuckets
         if (pixelSize >= Largest) return Largest;
         int step = pixelSize switch
         {
-            <= 24 => 1,
-            <= 48 => 2,
-            <= 96 => 4,
-            <= 192 => 8,
+            <= 32 => 1,
+            <= 64 => 2,
+            <= 128 => 4,
+            <= 256 => 8,
             _ => 16,
         };
         return (int)MathF.Ceiling(pixelSize / step - 1e-4f) * step;

@@ -10,12 +10,13 @@ public class LayoutRulesTests
     [InlineData(16f, 16)]
     [InlineData(16.2f, 17)]
     [InlineData(24f, 24)]
-    [InlineData(24.5f, 26)]
-    [InlineData(47f, 48)]
-    [InlineData(49f, 52)]
+    [InlineData(31.5f, 32)]
+    [InlineData(32.5f, 34)]
+    [InlineData(64f, 64)]
+    [InlineData(65f, 68)]
     [InlineData(96f, 96)]
-    [InlineData(97f, 104)]
-    [InlineData(200f, 208)]
+    [InlineData(129f, 136)]
+    [InlineData(300f, 304)]
     [InlineData(5000f, SizeBuckets.Largest)]
     public void Sizes_round_up_to_their_bucket(float size, int bucket)
     {
@@ -23,13 +24,13 @@ public class LayoutRulesTests
     }
 
     [Fact]
-    public void Every_size_draws_from_a_bucket_under_a_pixel_or_8_percent_larger_and_buckets_never_shrink()
+    public void Every_size_draws_from_a_bucket_under_a_pixel_or_7_percent_larger_and_buckets_never_shrink()
     {
         int previous = 0;
         for (float size = 1; size <= SizeBuckets.Largest; size += 0.25f)
         {
             int bucket = SizeBuckets.For(size);
-            Assert.InRange(bucket, size, MathF.Max(MathF.Ceiling(size), size * 1.08f));
+            Assert.InRange(bucket, size, MathF.Max(MathF.Ceiling(size), size * 1.07f));
             Assert.True(bucket >= previous, $"{size} px");
             previous = bucket;
         }
