@@ -38,8 +38,9 @@ internal sealed unsafe class GlyphAtlas : IGlyphSource, IDisposable
         rasterSize = Math.Max(1, (int)MathF.Round(file.LineHeight(bucket)));
         EmSize = rasterSize * (float)file.UnitsPerEm / (file.Ascender - file.Descender);
 
-        int side = Math.Clamp((int)BitOperations.RoundUpToPowerOf2((uint)(rasterSize * 12)), 256, LargestSide);
-        packer = new AtlasPacker(side, Math.Max(64, side / 4), Gap);
+        // About sixteen glyphs a row, and room to grow to thousands of glyphs at small sizes.
+        int width = Math.Clamp((int)BitOperations.RoundUpToPowerOf2((uint)(rasterSize * 16)), 256, LargestSide);
+        packer = new AtlasPacker(width, Math.Max(64, width / 4), LargestSide, Gap);
         pixels = new byte[packer.Width * packer.Height * 2];
     }
 

@@ -8,7 +8,7 @@ public class AtlasPackerTests
     public void Boxes_never_overlap_keep_their_gap_and_stay_inside_as_the_atlas_grows()
     {
         const int gap = 2;
-        var packer = new AtlasPacker(256, 32, gap);
+        var packer = new AtlasPacker(256, 32, 512, gap);
         var placed = new List<(int X, int Y, int W, int H)>();
         var random = new Random(7);
         var heights = new List<int>();
@@ -22,11 +22,11 @@ public class AtlasPackerTests
         }
 
         Assert.True(placed.Count > 50);
-        Assert.Equal(256, packer.Height);
-        Assert.All(heights, h => Assert.Contains(h, new[] { 32, 64, 128, 256 }));
+        Assert.Equal(512, packer.Height);
+        Assert.All(heights, h => Assert.Contains(h, new[] { 32, 64, 128, 256, 512 }));
         foreach (var (x, y, w, h) in placed)
         {
-            Assert.True(x >= gap && y >= gap && x + w + gap <= 256 && y + h + gap <= 256, $"({x},{y}) {w}x{h}");
+            Assert.True(x >= gap && y >= gap && x + w + gap <= 256 && y + h + gap <= 512, $"({x},{y}) {w}x{h}");
         }
 
         for (int i = 0; i < placed.Count; i++)
@@ -43,7 +43,7 @@ public class AtlasPackerTests
     [Fact]
     public void A_refused_box_leaves_the_atlas_as_it_was()
     {
-        var packer = new AtlasPacker(64, 16, 1);
+        var packer = new AtlasPacker(64, 16, 64, 1);
         Assert.False(packer.TryPlace(63, 5, out _, out _)); // wider than the atlas with its gaps
         Assert.True(packer.TryPlace(30, 30, out _, out _));
         Assert.Equal(32, packer.Height);
