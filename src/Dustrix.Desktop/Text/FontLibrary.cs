@@ -1,37 +1,170 @@
 using System.Numerics;
+using System.Text;
 using Dustrix.Engine.Logging;
 using Raylib_cs;
 
 namespace Dustrix.Desktop.Text;
 
 /// <summary>
-/// The game's fonts for drawing text in the window: one font face with the Latin and Chinese
-/// glyphs the game shows, rasterised at the pixel sizes asked for. Needs an open window.
+/// The game's fonts for drawing text in the window: one face with the Latin and Chinese glyphs
+/// the game shows, rasterised per size bucket (see <see cref="SizeBuckets"/>) as characters are
+/// first drawn, so text stays crisp at any size without holding thousands of glyphs per size.
+/// Sizes are em sizes: a Chinese character is about <c>pixelSize</c> wide and tall, and a line
+/// is <see cref="LineHeight"/> tall. Drawing needs an open window; measuring the shipped font
+/// does not. If the font file is missing or unusable, one error is logged and text is drawn
+/// with raylib's built-in font instead.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
+    /// <summary>The font file's name inside content/fonts.</summary>
+    public const string FontFileName = "NotoSansCJKsc-Regular.subset.ttf";
+
     private readonly GameLog log;
+    private readonly Dictionary<int, GlyphAtlas> atlases = [];
+    private readonly BuiltInFace builtIn = new();
+    private readonly List<int> pending = [];
+    private readonly HashSet<int> reportedMissing = [];
+    private FontFile? file;
 
     /// <param name="contentDirectory">The content/ folder (fonts are under content/fonts).</param>
     public FontLibrary(string contentDirectory, GameLog log)
     {
         ContentDirectory = contentDirectory;
         this.log = log;
+        FontPath = PathIn(contentDirectory);
+        if (FontFile.TryLoad(FontPath, out file, out var error))
+            log.Debug($"Loaded font {FontPath}: {file!.Map.Count} characters.");
+        else
+            log.Error($"{error} Text is drawn with raylib's built-in font instead, without Chinese.");
     }
 
     public string ContentDirectory { get; }
 
-    /// <summary>The font rasterised at about <paramref name="pixelSize"/> pixels.</summary>
-    public Font Get(float pixelSize) => Raylib.GetFontDefault();
+    /// <summary>The font file this library draws with, when it could be used.</summary>
+    public string FontPath { get; }
 
-    /// <summary>Width and height in pixels of <paramref name="text"/> drawn at <paramref name="pixelSize"/>.</summary>
-    public Vector2 Measure(string text, float pixelSize) => Raylib.MeasureTextEx(Get(pixelSize), text, pixelSize, 0);
+    /// <summary>True when the font file could not be used and raylib's built-in font stands in.</summary>
+    public bool UsesBuiltInFont => file is null;
 
-    /// <summary>Draws one line of text with its top-left corner at <paramref name="topLeft"/> (window pixels, y down).</summary>
-    public void Draw(string text, Vector2 topLeft, float pixelSize, Color color) =>
-        Raylib.DrawTextEx(Get(pixelSize), text, topLeft, pixelSize, 0, color);
+    /// <summary>The font file's path under <paramref name="contentDirectory"/>.</summary>
+    public static string PathIn(string contentDirectory) => Path.Combine(contentDirectory, "fonts", FontFileName);
 
-    public void Dispose()
+    /// <summary>
+    /// The font rasterised at about <paramref name="pixelSize"/> pixels, for raylib's own text
+    /// calls. It holds printable ASCII and the characters already drawn or prepared at that size
+    /// (others draw as '?'); call <see cref="Prepare"/> first for new texts. Fetch it each time:
+    /// its texture and glyph tables change when characters are added.
+    /// </summary>
+    public Font Get(float pixelSize) => file is null ? builtIn.Font : Atlas(pixelSize)?.Font ?? builtIn.Font;
+
+    /// <summary>Rasterises any characters of <paramref name="text"/> not yet held at that size, so drawing it later adds no work.</summary>
+    public void Prepare(string text, float pixelSize)
     {
+        if (file is not null && !string.IsNullOrEmpty(text) && pixelSize > 0) Atlas(pixelSize, text);
     }
+
+    /// <summary>Width of the widest line and height of all lines of <paramref name="text"/> (lines break at '\n').</summary>
+    public Vector2 Measure(string text, float pixelSize) => TextLayout.Measure(Metrics, text, pixelSize);
+
+    /// <summary>Height of one line at <paramref name="pixelSize"/>.</summary>
+    public float LineHeight(float pixelSize) => Metrics.LineHeight(pixelSize);
+
+    /// <summary>
+    /// Draws <paramref name="text"/> with its top-left corner at <paramref name="topLeft"/>
+    /// (window pixels, y down); each '\n' starts a new line under the first. Call between
+    /// BeginDrawing and EndDrawing.
+    /// </summary>
+    public void Draw(string text, Vector2 topLeft, float pixelSize, Color color)
+    {
+        if (string.IsNullOrEmpty(text) || !(pixelSize > 0)) return;
+        IGlyphSource source = file is null ? builtIn : (IGlyphSource?)Atlas(pixelSize, text) ?? builtIn;
+        var metrics = Metrics;
+        float scale = pixelSize / source.EmSize;
+        // At its own size a glyph maps texel to pixel; snapping near-misses keeps it sharp.
+        float quadScale = MathF.Abs(scale - 1) < 0.02f ? 1 : scale;
+        int pad = source.Padding;
+        float left = MathF.Round(topLeft.X), penX = left, lineTop = MathF.Round(topLeft.Y);
+        float lineAdvance = metrics.LineAdvance(pixelSize);
+
+        for (int i = 0; i < text.Length;)
+        {
+            int codepoint = TextLayout.NextCodepoint(text, ref i);
+            if (codepoint == '\n')
+            {
+                penX = left;
+                lineTop += lineAdvance;
+                continue;
+            }
+
+            if (!TextLayout.NeedsGlyph(codepoint)) continue;
+            if (source.TryGetGlyph(Drawn(codepoint), out var glyph) && !glyph.IsBlank)
+            {
+                var from = new Rectangle(glyph.Source.X - pad, glyph.Source.Y - pad, glyph.Source.Width + 2 * pad, glyph.Source.Height + 2 * pad);
+                var to = new Rectangle(
+                    MathF.Round(penX + (glyph.OffsetX - pad) * quadScale),
+                    MathF.Round(lineTop + (glyph.OffsetY - pad) * quadScale),
+                    from.Width * quadScale,
+                    from.Height * quadScale);
+                Raylib.DrawTexturePro(source.Texture, from, to, Vector2.Zero, 0, color);
+            }
+
+            penX += metrics.Advance(codepoint, pixelSize);
+        }
+    }
+
+    private ITextMetrics Metrics => file is null ? builtIn : file;
+
+    // What the font really draws for a codepoint: itself, or '?' when the font lacks it.
+    private int Drawn(int codepoint) => file is null || file.Map.Contains(codepoint) ? codepoint : '?';
+
+    private GlyphAtlas? Atlas(float pixelSize, string? text = null)
+    {
+        int bucket = SizeBuckets.For(pixelSize);
+        if (!atlases.TryGetValue(bucket, out var atlas))
+        {
+            atlas = new GlyphAtlas(file!, FontPath, bucket, log);
+            atlases.Add(bucket, atlas);
+            for (int c = 0x21; c <= 0x7E; c++) Want(atlas, c);
+        }
+
+        if (text is not null)
+        {
+            for (int i = 0; i < text.Length;)
+            {
+                int codepoint = TextLayout.NextCodepoint(text, ref i);
+                if (TextLayout.NeedsGlyph(codepoint)) Want(atlas, codepoint);
+            }
+        }
+
+        if (pending.Count == 0) return atlas;
+        bool rasterised = atlas.Add(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pending));
+        pending.Clear();
+        if (rasterised) return atlas;
+
+        log.Error($"raylib could not rasterise font file {FontPath}. Text is drawn with raylib's built-in font instead, without Chinese.");
+        DisposeAtlases();
+        file = null;
+        return null;
+    }
+
+    private void Want(GlyphAtlas atlas, int codepoint)
+    {
+        if (file!.Map.Contains(codepoint))
+        {
+            if (!atlas.Contains(codepoint) && !pending.Contains(codepoint)) pending.Add(codepoint);
+            return;
+        }
+
+        if (reportedMissing.Add(codepoint))
+            log.Warning($"Font file {FontPath} has no glyph for U+{codepoint:X4} ({new Rune(codepoint)}); it is drawn as '?'.");
+        if (!atlas.Contains('?') && !pending.Contains('?')) pending.Add('?');
+    }
+
+    private void DisposeAtlases()
+    {
+        foreach (var atlas in atlases.Values) atlas.Dispose();
+        atlases.Clear();
+    }
+
+    public void Dispose() => DisposeAtlases();
 }
