@@ -155,6 +155,3 @@ public static class SaveDocument
         }
     }
 }
-
-/// <summary>A save document that cannot be imported; the message completes "Cannot import FILE: ...".</summary>
-public sealed class SaveDocumentException(string message) : Exception(message);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Dustrix.Engine.Logging;
 using Dustrix.Engine.Storage;
@@ -63,16 +64,22 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void A_second_damaged_file_in_the_same_second_does_not_overwrite_the_first()
+    public void Setting_aside_never_overwrites_an_earlier_set_aside_file()
     {
+        // Earlier copies under every name this second (and the next) could produce.
+        var now = DateTime.Now;
+        var earlier = Enumerable.Range(-1, 4)
+            .Select(s => Path.Combine(folder.Path, $"save.db.corrupt-{now.AddSeconds(s).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}"))
+            .ToArray();
+        foreach (var file in earlier) File.WriteAllText(file, "an earlier damaged store");
         WriteFixture("text file");
-        using (folder.Open()) { }
-        WriteFixture("random bytes");
-        using (folder.Open()) { }
+        var damaged = File.ReadAllBytes(folder.StorePath);
 
-        var asides = folder.FileNames().Where(n => n.StartsWith("save.db.corrupt-", StringComparison.Ordinal)).ToArray();
-        Assert.Equal(2, asides.Length);
-        Assert.Equal(2, folder.Lines.Messages(LogLevel.Error).Count);
+        using (var store = folder.Open()) store.SetInt("level", 1);
+
+        Assert.All(earlier, file => Assert.Equal("an earlier damaged store", File.ReadAllText(file)));
+        var added = Assert.Single(folder.FileNames(), n => n.StartsWith("save.db.corrupt-", StringComparison.Ordinal) && !earlier.Contains(Path.Combine(folder.Path, n)));
+        Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(folder.Path, added)));
     }
 
     [Fact]
