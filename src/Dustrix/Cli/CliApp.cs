@@ -1,0 +1,18 @@
+using System.CommandLine;
+
+namespace Dustrix.Cli;
+
+/// <summary>The `dustrix` command line, built in one place so tests parse exactly what players type.</summary>
+public static class CliApp
+{
+    public static RootCommand Build()
+    {
+        var options = new GlobalOptions();
+        var root = new RootCommand("Dustrix: steer a vacuum cleaner, swallow the house, then the city.");
+        options.AddTo(root);
+        root.Subcommands.Add(SaveCommands.Create(options));
+        root.Subcommands.Add(WindowCommands.CreateShot(options));
+        root.SetAction(result => WindowCommands.RunWindow(options.Resolve(result), result));
+        return root;
+    }
+}

@@ -1,0 +1,263 @@
+using System.CommandLine;
+using System.Text.Json;
+using Dustrix.Cli;
+using Dustrix.Engine.Logging;
+using Dustrix.Engine.Storage;
+
+namespace Dustrix.Cli.Tests;
+
+public sealed class SaveCommandsTests : IDisposable
+{
+    private static readonly StoreEntry[] Progress =
+    [
+        StoreEntry.Integer("bestscore", 48210),
+        StoreEntry.Integer("money", int.MinValue),
+        StoreEntry.Text("name", "吸尘器大王 \"Dusty\"\n"),
+        StoreEntry.Text("skin", ""),
+        StoreEntry.Integer("unlock.map.city", 1),
+    ];
+
+    private readonly string root = Directory.CreateTempSubdirectory("dustrix-cli-").FullName;
+
+    public SaveCommandsTests()
+    {
+        Directory.CreateDirectory(DataDir("a"));
+        Directory.CreateDirectory(DataDir("b"));
+    }
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Fact]
+    public void Showing_an_empty_data_directory_says_it_is_empty_and_creates_nothing()
+    {
+        var text = Dustrix("a", "save", "show");
+        var json = Dustrix("a", "save", "show", "--json");
+
+        Assert.Equal(SaveCommands.Succeeded, text.Code);
+        Assert.Contains("empty", text.Output);
+        Assert.Equal(SaveCommands.Succeeded, json.Code);
+        Assert.Empty(SaveDocument.Read(System.Text.Encoding.UTF8.GetBytes(json.Output)));
+        Assert.False(File.Exists(StorePath("a")));
+    }
+
+    [Fact]
+    public void Show_lists_every_entry_with_its_type_and_value()
+    {
+        Seed("a", Progress);
+
+        var shown = Dustrix("a", "save", "show");
+
+        Assert.Equal(SaveCommands.Succeeded, shown.Code);
+        var lines = shown.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Contains("5 entries", lines[0]);
+        Assert.Equal(["KEY", "TYPE", "VALUE"], Words(lines[1]));
+        Assert.Equal(["bestscore", "integer", "48210"], Words(lines[2]));
+        Assert.Equal(["money", "integer", "-2147483648"], Words(lines[3]));
+        // Texts are quoted and escaped so a line break or an empty text stays visible on one line.
+        Assert.Equal("name             text     \"吸尘器大王 \\\"Dusty\\\"\\n\"", lines[4]);
+        Assert.Equal(["skin", "text", "\"\""], Words(lines[5]));
+        Assert.Equal(7, lines.Length);
+    }
+
+    [Fact]
+    public void Show_as_json_prints_the_export_document()
+    {
+        Seed("a", Progress);
+
+        var shown = Dustrix("a", "save", "show", "--json");
+
+        using var document = JsonDocument.Parse(shown.Output);
+        Assert.Equal(SaveDocument.FormatName, document.RootElement.GetProperty("format").GetString());
+        Assert.Equal(SaveDocument.FormatVersion, document.RootElement.GetProperty("version").GetInt32());
+        var name = document.RootElement.GetProperty("entries")[2];
+        Assert.Equal("text", name.GetProperty("type").GetString());
+        Assert.Equal("吸尘器大王 \"Dusty\"\n", name.GetProperty("value").GetString());
+        Assert.Equal(Progress, SaveDocument.Read(System.Text.Encoding.UTF8.GetBytes(shown.Output)));
+    }
+
+    [Fact]
+    public void Progress_exported_from_one_data_directory_imports_into_another_replacing_what_was_there()
+    {
+        Seed("a", Progress);
+        Seed("b", [StoreEntry.Integer("level", 30), StoreEntry.Text("name", "someone else")]);
+        var file = Path.Combine(root, "backup.json");
+
+        var export = Dustrix("a", "save", "export", file);
+        var import = Dustrix("b", "save", "import", file);
+
+        Assert.Equal(SaveCommands.Succeeded, export.Code);
+        Assert.Equal(SaveCommands.Succeeded, import.Code);
+        Assert.Contains("5 entries", import.Output);
+        Assert.Equal(Progress, Entries("b"));
+        // The file keeps non-Latin text readable rather than escaped.
+        Assert.Contains("吸尘器大王", File.ReadAllText(file));
+    }
+
+    public static TheoryData<string, string> MalformedFiles => new()
+    {
+        { "{ \"format\": \"dustrix-save\", \"version\": 1, \"entries\": [ ", "not valid JSON at line 1" },
+        { "", "not valid JSON" },
+        { "[]", "must be a JSON object" },
+        { """{ "format": "other-game", "version": 1, "entries": [] }""", "\"format\" must be \"dustrix-save\"" },
+        { """{ "version": 1, "entries": [] }""", "\"format\" must be" },
+        { """{ "format": "dustrix-save", "version": 2, "entries": [] }""", "newer version of the game (format version 2" },
+        { """{ "format": "dustrix-save", "version": "1", "entries": [] }""", "\"version\" must be a whole number" },
+        { """{ "format": "dustrix-save", "version": 1 }""", "\"entries\" must be a list" },
+        { """{ "format": "dustrix-save", "version": 1, "entries": [], "extra": true }""", "unknown property \"extra\"" },
+        { """{ "format": "dustrix-save", "version": 1, "version": 1, "entries": [] }""", "not valid JSON" },
+        { Doc("""{ "key": "level", "type": "integer", "value": 2 }, 7"""), "entry 2 must be an object" },
+        { Doc("""{ "type": "integer", "value": 2 }"""), "entry 1 needs a \"key\"" },
+        { Doc("""{ "key": "", "type": "integer", "value": 2 }"""), "entry 1 needs a \"key\" that is a non-empty text" },
+        { Doc("""{ "key": "level", "value": 2 }"""), "entry 1 (\"level\") needs a \"type\"" },
+        { Doc("""{ "key": "level", "type": "float", "value": 2 }"""), "entry 1 (\"level\") has the type \"float\"" },
+        { Doc("""{ "key": "level", "type": "integer" }"""), "entry 1 (\"level\") has no \"value\"" },
+        { Doc("""{ "key": "level", "type": "integer", "value": 2.5 }"""), "whole number from -2147483648 to 2147483647" },
+        { Doc("""{ "key": "level", "type": "integer", "value": 2147483648 }"""), "whole number from -2147483648" },
+        { Doc("""{ "key": "level", "type": "integer", "value": "2" }"""), "whole number" },
+        { Doc("""{ "key": "name", "type": "text", "value": 5 }"""), "entry 1 (\"name\") is a text, so its value must be a JSON string" },
+        { Doc("""{ "key": "name", "type": "text", "value": "x", "vaule": "y" }"""), "entry 1 has an unknown property \"vaule\"" },
+        { Doc("""{ "key": "a", "type": "integer", "value": 1 }, { "key": "b", "type": "integer", "value": 1 }, { "key": "a", "type": "text", "value": "x" }"""), "entry 3 repeats the key \"a\" of entry 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedFiles))]
+    public void A_malformed_import_file_is_refused_with_its_problem_and_changes_nothing(string content, string problem)
+    {
+        Seed("a", Progress);
+        var file = Path.Combine(root, "broken.json");
+        File.WriteAllText(file, content);
+
+        var import = Dustrix("a", "save", "import", file);
+
+        Assert.Equal(SaveCommands.Refused, import.Code);
+        Assert.Contains($"Cannot import {file}:", import.Error);
+        Assert.Contains(problem, import.Error);
+        Assert.Contains("Nothing was changed", import.Error);
+        Assert.Equal(Progress, Entries("a"));
+    }
+
+    [Fact]
+    public void Importing_a_missing_file_is_refused_with_its_name()
+    {
+        Seed("a", Progress);
+        var file = Path.Combine(root, "no-such-backup.json");
+
+        var import = Dustrix("a", "save", "import", file);
+
+        Assert.Equal(SaveCommands.Refused, import.Code);
+        Assert.Contains(file, import.Error);
+        Assert.Equal(Progress, Entries("a"));
+    }
+
+    [Fact]
+    public void Exporting_into_a_missing_folder_fails_with_a_message_and_leaves_no_file()
+    {
+        Seed("a", Progress);
+        var file = Path.Combine(root, "missing", "backup.json");
+
+        var export = Dustrix("a", "save", "export", file);
+
+        Assert.Equal(SaveCommands.Failed, export.Code);
+        Assert.Contains(file, export.Error);
+        Assert.False(Directory.Exists(Path.Combine(root, "missing")));
+    }
+
+    [Fact]
+    public void Reset_refuses_without_yes_and_deletes_everything_with_it()
+    {
+        Seed("a", Progress);
+
+        var refused = Dustrix("a", "save", "reset");
+
+        Assert.Equal(SaveCommands.Refused, refused.Code);
+        Assert.Contains("--yes", refused.Error);
+        Assert.Equal(Progress, Entries("a"));
+
+        var reset = Dustrix("a", "save", "reset", "--yes");
+
+        Assert.Equal(SaveCommands.Succeeded, reset.Code);
+        Assert.Contains("5 entries", reset.Output);
+        Assert.Empty(Entries("a"));
+    }
+
+    [Fact]
+    public void A_damaged_store_is_set_aside_with_a_message_and_shown_as_empty()
+    {
+        File.WriteAllText(StorePath("a"), "not a database at all");
+
+        var shown = Dustrix("a", "save", "show");
+
+        Assert.Equal(SaveCommands.Succeeded, shown.Code);
+        Assert.Contains("moved it to", shown.Error);
+        Assert.Contains("is empty", shown.Output);
+        Assert.Single(Directory.GetFiles(DataDir("a"), "save.db.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_opened_fails_every_subcommand_with_its_reason()
+    {
+        Seed("a", Progress);
+        File.SetAttributes(StorePath("a"), FileAttributes.ReadOnly);
+        try
+        {
+            var import = Path.Combine(root, "backup.json");
+            File.WriteAllText(import, Doc("""{ "key": "level", "type": "integer", "value": 2 }"""));
+
+            foreach (var args in new[] { ["save", "show"], ["save", "export", Path.Combine(root, "out.json")], ["save", "import", import], new[] { "save", "reset", "--yes" } })
+            {
+                var run = Dustrix("a", args);
+                Assert.True(run.Code == SaveCommands.Failed, $"{string.Join(' ', args)} exited with {run.Code}");
+                Assert.Contains("read-only", run.Error);
+            }
+        }
+        finally
+        {
+            File.SetAttributes(StorePath("a"), FileAttributes.Normal);
+        }
+        Assert.Equal(Progress, Entries("a"));
+    }
+
+    [Theory]
+    [InlineData("show", "List every saved value")]
+    [InlineData("export", "Write every saved value to a JSON file")]
+    [InlineData("import", "Replace all saved progress")]
+    [InlineData("reset", "Delete all saved progress")]
+    public void Every_save_subcommand_explains_itself(string subcommand, string description)
+    {
+        var help = Dustrix("a", "save", subcommand, "--help");
+
+        Assert.Equal(0, help.Code);
+        Assert.Contains(description, help.Output);
+        Assert.Contains($"save {subcommand}", help.Output);
+    }
+
+    private static string Doc(string entries) => $$"""{ "format": "dustrix-save", "version": 1, "entries": [ {{entries}} ] }""";
+
+    private static string[] Words(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    private string DataDir(string name) => Path.Combine(root, name);
+
+    private string StorePath(string name) => Path.Combine(DataDir(name), KeyValueStore.DefaultFileName);
+
+    private void Seed(string name, IReadOnlyList<StoreEntry> entries)
+    {
+        using var store = new KeyValueStore(StorePath(name), GameLog.Silent);
+        store.ImportAll(entries);
+    }
+
+    private IReadOnlyList<StoreEntry> Entries(string name)
+    {
+        using var store = new KeyValueStore(StorePath(name), GameLog.Silent);
+        return store.ReadAll();
+    }
+
+    /// <summary>Runs the command line in-process against data directory <paramref name="name"/>, as a player would type it.</summary>
+    private (int Code, string Output, string Error) Dustrix(string name, params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = CliApp.Build().Parse([.. args, "--data-dir", DataDir(name)])
+            .Invoke(new InvocationConfiguration { Output = output, Error = error });
+        return (code, output.ToString(), error.ToString());
+    }
+}
