@@ -1,6 +1,6 @@
 using Dustrix.Engine.Logging;
 
-namespace Dustrix.Engine.Tests.Logging;
+namespace Dustrix.Engine.Tests.LogFiles;
 
 public class GameLogTests : IDisposable
 {
