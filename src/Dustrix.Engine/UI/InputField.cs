@@ -137,10 +137,11 @@ public class InputField : Selectable
             edited = WithoutLast(edited);
             nextBackspace = now + RepeatDelay;
         }
-        else if (input.GetKey(Key.Backspace) && now >= nextBackspace)
+        else if (input.GetKey(Key.Backspace) && now + 1e-6 >= nextBackspace)
         {
+            // Repeats keep to their own schedule so the rate does not depend on the frame rate.
             edited = WithoutLast(edited);
-            nextBackspace = now + RepeatInterval;
+            nextBackspace = Math.Max(nextBackspace + RepeatInterval, now - RepeatInterval);
         }
 
         if (!ReferenceEquals(edited, text)) Set(edited, notify: true);

@@ -90,8 +90,8 @@ public static class UiBuilder
         var fillRect = CreateFill(fillArea.Transform, "Fill");
         AddImage(fillRect, fill);
         var handleArea = CreateFill(rect.Transform, "Handle Slide Area");
-        var handleRect = CreateRect(handleArea.Transform, "Handle", Vector2.Zero, new Vector2(size.Y * 1.2f, size.Y * 1.2f));
-        handleRect.SizeDelta = new Vector2(size.Y * 1.2f, size.Y * 0.2f);
+        // The slider drives the handle's anchors to a vertical line at the value; it is as wide as the bar is high and overhangs it a little.
+        var handleRect = CreateRect(handleArea.Transform, "Handle", Vector2.Zero, new Vector2(size.Y, size.Y * 0.4f));
         var handleImage = AddImage(handleRect, handle);
         var slider = rect.SceneObject.AddComponent<Slider>();
         slider.TargetGraphic = handleImage;
