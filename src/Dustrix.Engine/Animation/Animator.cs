@@ -257,7 +257,8 @@ public sealed class Animator : Component
             }
             catch (TargetInvocationException ex) when (ex.InnerException != null)
             {
-                Log.Error($"Animation event \"{e.MethodName}\" of state \"{current?.Name}\" failed on {receiver.GetType().Name} of \"{Name}\": {ex.InnerException}");
+                // Once per method, as the world reports failing handlers: a looping clip must not flood the log.
+                ReportOnce("failed:" + e.MethodName, $"called \"{e.MethodName}\" on {receiver.GetType().Name} for state \"{current?.Name}\" and it failed: {ex.InnerException}");
             }
             if (!receiver.Exists() || !SceneObject.Exists()) return;
         }
