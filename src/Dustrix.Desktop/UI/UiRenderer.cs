@@ -137,14 +137,17 @@ public sealed class UiRenderer : IDisposable
         Span<Vector2> points = stackalloc Vector2[FillGeometry.MaxRadialPoints];
         int count = FillGeometry.RadialFan(image.FillAmount, image.FillOrigin, image.FillClockwise, points);
         if (count < 3) return;
-        Rlgl.CheckRenderBatchLimit(3 * (count - 2));
+        // Each triangle goes in as a quad with its last corner doubled: rlgl keeps the texture across
+        // quads, while switching to triangle mode would drop it back to its plain white texture.
+        Rlgl.CheckRenderBatchLimit(4 * (count - 2));
         Rlgl.SetTexture(textured ? gpu.Id : Rlgl.GetTextureIdDefault());
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 1; i < count - 1; i++)
         {
             Vertex(points[0], rect, gpu, region, textured);
             Vertex(points[i], rect, gpu, region, textured);
+            Vertex(points[i + 1], rect, gpu, region, textured);
             Vertex(points[i + 1], rect, gpu, region, textured);
         }
         Rlgl.End();

@@ -29,7 +29,7 @@ public sealed class Animator : Component
     [RuntimeState] private HashSet<string>? triggers;
     [RuntimeState] private Dictionary<AnimationClip, Binding[]>? bindings;
     [RuntimeState] private List<(Binding Binding, Vector3 Value)>? initialValues;
-    [RuntimeState] private HashSet<string>? reported;
+    [RuntimeState] private HashSet<(string Kind, string Name)>? reported;
 
     /// <summary>The states this animator plays; shared, never changed by playing.</summary>
     public AnimatorController? Controller
@@ -88,7 +88,7 @@ public sealed class Animator : Component
         if (values == null) return;
         if (!values.ContainsKey(name))
         {
-            ReportOnce("param:" + name, $"has no bool parameter \"{name}\"");
+            if (FirstReport("param", name)) Report($"has no bool parameter \"{name}\"");
             return;
         }
         values[name] = value;
@@ -106,7 +106,7 @@ public sealed class Animator : Component
         if (controller == null) return;
         if (!controller.Triggers.Contains(name))
         {
-            ReportOnce("param:" + name, $"has no trigger \"{name}\"");
+            if (FirstReport("param", name)) Report($"has no trigger \"{name}\"");
             return;
         }
         (triggers ??= new HashSet<string>(StringComparer.Ordinal)).Add(name);
@@ -153,11 +153,11 @@ public sealed class Animator : Component
     {
         if (controller == null)
         {
-            ReportOnce("controller", $"has no controller to play \"{name}\" from");
+            if (FirstReport("controller", "")) Report($"has no controller to play \"{name}\" from");
             return null;
         }
         if (controller.States.TryGetValue(name, out var state)) return state;
-        ReportOnce("state:" + name, $"has no state \"{name}\" (controller \"{controller.Name}\")");
+        if (FirstReport("state", name)) Report($"has no state \"{name}\" (controller \"{controller.Name}\")");
         return null;
     }
 
@@ -258,12 +258,12 @@ public sealed class Animator : Component
             catch (TargetInvocationException ex) when (ex.InnerException != null)
             {
                 // Once per method, as the world reports failing handlers: a looping clip must not flood the log.
-                ReportOnce("failed:" + e.MethodName, $"called \"{e.MethodName}\" on {receiver.GetType().Name} for state \"{current?.Name}\" and it failed: {ex.InnerException}");
+                if (FirstReport("failed", e.MethodName)) Report($"called \"{e.MethodName}\" on {receiver.GetType().Name} for state \"{current?.Name}\" and it failed: {ex.InnerException}");
             }
             if (!receiver.Exists() || !SceneObject.Exists()) return;
         }
         if (!received)
-            ReportOnce("event:" + e.MethodName, $"plays state \"{current?.Name}\" whose event calls \"{e.MethodName}\", but no component on the object has that method");
+            if (FirstReport("event", e.MethodName)) Report($"plays state \"{current?.Name}\" whose event calls \"{e.MethodName}\", but no component on the object has that method");
     }
 
     private bool TakeTransition(AnimatorState state)
@@ -336,8 +336,7 @@ public sealed class Animator : Component
         {
             result[i] = Binding.Resolve(Transform, tracks[i]);
             if (!result[i].IsBound)
-                ReportOnce($"path:{clip.Name}:{tracks[i].Path}:{tracks[i].Property}",
-                    $"cannot animate {tracks[i].Property} of \"{tracks[i].Path}\" in clip \"{clip.Name}\": no such object or it lacks the component");
+                Report($"cannot animate {tracks[i].Property} of \"{tracks[i].Path}\" in clip \"{clip.Name}\": no such object or it lacks the component");
         }
         bindings[clip] = result;
         return result;
@@ -361,11 +360,14 @@ public sealed class Animator : Component
         }
     }
 
-    private void ReportOnce(string key, string problem)
+    /// <summary>True the first time a problem of this kind and name comes up on this animator, so each is logged once.</summary>
+    private bool FirstReport(string kind, string name)
     {
-        reported ??= new HashSet<string>(StringComparer.Ordinal);
-        if (reported.Add(key)) Log.Error($"Animator on \"{Name}\" {problem}.");
+        reported ??= [];
+        return reported.Add((kind, name));
     }
+
+    private void Report(string problem) => Log.Error($"Animator on \"{Name}\" {problem}.");
 
     /// <summary>A track tied to the object and component it drives.</summary>
     private readonly struct Binding

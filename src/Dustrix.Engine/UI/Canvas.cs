@@ -89,7 +89,10 @@ public sealed class Canvas : Component
 
     protected internal override void OnEnabled() => UiSystem.Of(World).Register(this);
 
-    protected internal override void OnDisabled() => UiSystem.Of(World).Unregister(this);
+    protected internal override void OnDisabled()
+    {
+        if (SceneObject.World is { } world) UiSystem.Of(world).Unregister(this);
+    }
 
     protected internal override void OnFrame() => UiSystem.Of(World).RunPointerFrame();
 }

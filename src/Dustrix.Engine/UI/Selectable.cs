@@ -45,7 +45,7 @@ public abstract class Selectable : Component, IPointerTarget
 
     protected internal override void OnDisabled()
     {
-        UiSystem.Of(World).Unregister(this);
+        if (SceneObject.World is { } world) UiSystem.Of(world).Unregister(this);
         State = SelectionState.Normal;
         ApplyTint();
     }
