@@ -20,48 +20,22 @@ public enum UiAxis
 /// </summary>
 public sealed class UiRect : Component
 {
-    private Vector2 anchorMin = new(0.5f);
-    private Vector2 anchorMax = new(0.5f);
-    private Vector2 pivot = new(0.5f);
-    private Vector2 anchoredPosition;
-    private Vector2 sizeDelta = new(100, 100);
-
     [RuntimeState] internal UiFrame laidOut;
 
     /// <summary>Lower-left anchor as a share of the parent rectangle.</summary>
-    public Vector2 AnchorMin
-    {
-        get => anchorMin;
-        set => anchorMin = value;
-    }
+    public Vector2 AnchorMin { get; set; } = new(0.5f);
 
     /// <summary>Upper-right anchor as a share of the parent rectangle; equal to <see cref="AnchorMin"/> for a fixed-size rectangle.</summary>
-    public Vector2 AnchorMax
-    {
-        get => anchorMax;
-        set => anchorMax = value;
-    }
+    public Vector2 AnchorMax { get; set; } = new(0.5f);
 
     /// <summary>The point of the rectangle (as a share of its size) that the anchored position places and that scale keeps still.</summary>
-    public Vector2 Pivot
-    {
-        get => pivot;
-        set => pivot = value;
-    }
+    public Vector2 Pivot { get; set; } = new(0.5f);
 
     /// <summary>Offset of the pivot from the anchor point, in canvas units.</summary>
-    public Vector2 AnchoredPosition
-    {
-        get => anchoredPosition;
-        set => anchoredPosition = value;
-    }
+    public Vector2 AnchoredPosition { get; set; }
 
     /// <summary>Size beyond the span of the anchors, in canvas units: the size itself when both anchors meet.</summary>
-    public Vector2 SizeDelta
-    {
-        get => sizeDelta;
-        set => sizeDelta = value;
-    }
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
 
     /// <summary>Where the rectangle is now, computed from the parents' current values.</summary>
     public UiFrame Frame => ComputeFrame();
@@ -88,10 +62,10 @@ public sealed class UiRect : Component
     /// <summary>Anchors both corners to the parent's corners with no margin, so the rectangle fills its parent.</summary>
     public void FillParent()
     {
-        anchorMin = Vector2.Zero;
-        anchorMax = Vector2.One;
-        anchoredPosition = Vector2.Zero;
-        sizeDelta = Vector2.Zero;
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        AnchoredPosition = Vector2.Zero;
+        SizeDelta = Vector2.Zero;
     }
 
     /// <summary>Sets the size along <paramref name="axis"/> to <paramref name="size"/> canvas units, keeping the anchors.</summary>
@@ -100,16 +74,16 @@ public sealed class UiRect : Component
         var parent = ParentFrame(Transform.Parent, SceneObject).Rect;
         int i = (int)axis;
         float parentSize = i == 0 ? parent.Width : parent.Height;
-        float span = (Get(anchorMax, i) - Get(anchorMin, i)) * parentSize;
-        sizeDelta = With(sizeDelta, i, size - span);
+        float span = (Get(AnchorMax, i) - Get(AnchorMin, i)) * parentSize;
+        SizeDelta = With(SizeDelta, i, size - span);
     }
 
-    /// <summary>Moves the rectangle so that its pivot lands on <paramref name="screenPixels"/> (a screen point from a camera, say).</summary>
+    /// <summary>Moves the rectangle so that its Pivot lands on <paramref name="screenPixels"/> (a screen point from a camera, say).</summary>
     public void PlaceAtScreenPoint(Vector2 screenPixels)
     {
         var parent = ParentFrame(Transform.Parent, SceneObject);
         var target = parent.ToLocal(screenPixels);
-        anchoredPosition = target - AnchorPivotPoint(parent.Rect);
+        AnchoredPosition = target - AnchorPivotPoint(parent.Rect);
     }
 
     /// <summary>Whether <paramref name="screenPixels"/> lies inside the rectangle as it is now.</summary>
@@ -119,12 +93,12 @@ public sealed class UiRect : Component
     internal UiFrame ComputeIn(in UiFrame parent)
     {
         var pr = parent.Rect;
-        var size = AnchorSpan(pr) + sizeDelta;
-        var pivotPoint = AnchorPivotPoint(pr) + anchoredPosition;
-        var rect = new RectangleF(pivotPoint.X - size.X * pivot.X, pivotPoint.Y - size.Y * pivot.Y, size.X, size.Y);
+        var size = AnchorSpan(pr) + SizeDelta;
+        var pivotPoint = AnchorPivotPoint(pr) + AnchoredPosition;
+        var rect = new RectangleF(pivotPoint.X - size.X * Pivot.X, pivotPoint.Y - size.Y * Pivot.Y, size.X, size.Y);
         var ls = Transform.LocalScale;
         var s = new Vector2(ls.X, ls.Y);
-        // Scaling about the pivot: the pivot stays where the parent puts it.
+        // Scaling about the Pivot: the Pivot stays where the parent puts it.
         var offset = parent.Offset + parent.Scale * pivotPoint * (Vector2.One - s);
         return new UiFrame(rect, offset, parent.Scale * s);
     }
@@ -154,12 +128,12 @@ public sealed class UiRect : Component
     }
 
     private Vector2 AnchorSpan(RectangleF parent) =>
-        (anchorMax - anchorMin) * new Vector2(parent.Width, parent.Height);
+        (AnchorMax - AnchorMin) * new Vector2(parent.Width, parent.Height);
 
     private Vector2 AnchorPivotPoint(RectangleF parent)
     {
-        var min = parent.Min + anchorMin * new Vector2(parent.Width, parent.Height);
-        return min + AnchorSpan(parent) * pivot;
+        var min = parent.Min + AnchorMin * new Vector2(parent.Width, parent.Height);
+        return min + AnchorSpan(parent) * Pivot;
     }
 
     private static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
