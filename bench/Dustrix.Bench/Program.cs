@@ -1,7 +1,7 @@
 using Dustrix.Bench;
 
-// One run prints every figure; pass names (physics, host, store) to run only some.
-var wanted = args.Length == 0 ? ["physics", "host", "store"] : args;
+// One run prints every figure; pass names (physics, host, store, ui) to run only some.
+var wanted = args.Length == 0 ? ["physics", "host", "store", "ui"] : args;
 foreach (var name in wanted)
 {
     switch (name)
@@ -9,7 +9,8 @@ foreach (var name in wanted)
         case "physics": PhysicsBench.Run(); break;
         case "host": HostLoopBench.Run(); break;
         case "store": StoreBench.Run(); break;
-        default: Console.Error.WriteLine($"Unknown benchmark \"{name}\"; known: physics, host, store."); return 2;
+        case "ui": UiBench.Run(); break;
+        default: Console.Error.WriteLine($"Unknown benchmark \"{name}\"; known: physics, host, store, ui."); return 2;
     }
 }
 return 0;

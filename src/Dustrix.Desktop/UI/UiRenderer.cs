@@ -1,16 +1,40 @@
+using System.Numerics;
 using Dustrix.Desktop.Text;
 using Dustrix.Engine.Logging;
+using Dustrix.Engine.Rendering;
 using Dustrix.Engine.Scenes;
+using Dustrix.Engine.UI;
+using Raylib_cs;
+using EngineColor = Dustrix.Engine.Rendering.Color;
+using RayColor = Raylib_cs.Color;
+using Image = Dustrix.Engine.UI.Image;
 
 namespace Dustrix.Desktop.UI;
 
-/// <summary>Draws every canvas of a world over the 3D picture.</summary>
-public sealed class UiRenderer
+/// <summary>
+/// Draws every canvas of a world over the 3D picture: runs the engine's layout pass for the
+/// window's size and walks its draw list: images (colour, sprite, bar and pie fills), texts
+/// through the font library at the canvas's pixel size, input carets, and masks through the
+/// stencil buffer. Engine rectangles are bottom-left, y up; raylib's are top-left, y down.
+/// Nothing is allocated per frame once textures and text layouts are built.
+/// </summary>
+public sealed class UiRenderer : IDisposable
 {
+    private const float CaretWidth = 2;
+
+    private readonly Dictionary<Engine.UI.Text, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Engine.UI.Text> staleLayouts = new(16);
+    private readonly UiTextures textures;
+    private readonly GlStencil stencil;
+    private int screenHeight;
+    private int frame;
+
     public UiRenderer(FontLibrary fonts, GameLog log)
     {
         Fonts = fonts;
         Log = log;
+        textures = new UiTextures(log);
+        stencil = new GlStencil(log);
     }
 
     public FontLibrary Fonts { get; }
@@ -20,5 +44,208 @@ public sealed class UiRenderer
     /// <summary>Draws the UI of <paramref name="world"/> on a window of the given size (call between BeginDrawing and EndDrawing, after the 3D pass).</summary>
     public void Draw(World world, int screenWidth, int screenHeight)
     {
+        this.screenHeight = screenHeight;
+        var ui = UiSystem.Of(world);
+        ui.Layout(screenWidth, screenHeight);
+        var items = ui.DrawList;
+        if (items.Length == 0) return;
+
+        Rlgl.DrawRenderBatchActive();
+        // Pie fills and mirrored rectangles may wind either way; the UI has no back faces.
+        Rlgl.DisableBackfaceCulling();
+        stencil.Begin();
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            switch (item.Kind)
+            {
+                case UiDrawKind.Graphic:
+                    var material = item.Graphic!.GetMaterialForRendering();
+                    stencil.Test(material.GetInt(StencilCompare.CompareProperty), material.GetInt(StencilCompare.ReferenceProperty));
+                    DrawGraphic(item);
+                    break;
+                case UiDrawKind.MaskBegin:
+                    stencil.Push(item.StencilDepth, item.Graphic!.SceneObject.GetComponent<Mask>()?.ShowMaskGraphic ?? true);
+                    DrawGraphic(item);
+                    break;
+                case UiDrawKind.MaskEnd:
+                    stencil.Pop(item.StencilDepth);
+                    DrawGraphic(item with { Alpha = 1 });
+                    break;
+                case UiDrawKind.Caret:
+                    stencil.Test(item.StencilDepth > 0 ? StencilCompare.Equal : StencilCompare.Always, item.StencilDepth);
+                    DrawCaret(item);
+                    break;
+            }
+        }
+        stencil.End();
+        Rlgl.EnableBackfaceCulling();
+        ForgetUnusedLayouts();
     }
+
+    public void Dispose() => textures.Dispose();
+
+    private void DrawGraphic(in UiDrawItem item)
+    {
+        var color = item.DrawColor;
+        if (item.Kind == UiDrawKind.Graphic && color.A <= 0) return;
+        switch (item.Graphic)
+        {
+            case Image image:
+                DrawImage(image, item.ScreenRect, color);
+                break;
+            case Engine.UI.Text text:
+                DrawText(text, item.ScreenRect, item.Scale, color);
+                break;
+        }
+    }
+
+    private void DrawImage(Image image, RectangleF rect, EngineColor color)
+    {
+        rect = image.GetDrawRect(rect);
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        var tint = ToRay(color);
+        Texture2D gpu = default;
+        bool textured = image.Sprite != null && textures.TryGet(image.Sprite.Texture, out gpu);
+        var region = textured ? image.Sprite!.Region ?? new RectangleF(0, 0, gpu.Width, gpu.Height) : default;
+
+        if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
+        {
+            DrawPie(image, rect, tint, textured ? gpu : default, region, textured);
+            return;
+        }
+        var unit = image.Type == ImageType.Filled ? FillGeometry.Bar(image.FillMethod, image.FillOrigin, image.FillAmount) : new RectangleF(0, 0, 1, 1);
+        if (unit.Width <= 0 || unit.Height <= 0) return;
+        var part = new RectangleF(rect.X + unit.X * rect.Width, rect.Y + unit.Y * rect.Height, unit.Width * rect.Width, unit.Height * rect.Height);
+        var destination = ToRay(part);
+        if (!textured)
+        {
+            Raylib.DrawRectangleRec(destination, tint);
+            return;
+        }
+        // Source rectangles count from the texture's top row.
+        var source = new Rectangle(
+            region.X + unit.X * region.Width,
+            gpu.Height - (region.Y + (unit.Y + unit.Height) * region.Height),
+            unit.Width * region.Width,
+            unit.Height * region.Height);
+        Raylib.DrawTexturePro(gpu, source, destination, Vector2.Zero, 0, tint);
+    }
+
+    private void DrawPie(Image image, RectangleF rect, RayColor tint, Texture2D gpu, RectangleF region, bool textured)
+    {
+        Span<Vector2> points = stackalloc Vector2[FillGeometry.MaxRadialPoints];
+        int count = FillGeometry.RadialFan(image.FillAmount, image.FillOrigin, image.FillClockwise, points);
+        if (count < 3) return;
+        // Each triangle goes in as a quad with its last corner doubled: rlgl keeps the texture across
+        // quads, while switching to triangle mode would drop it back to its plain white texture.
+        Rlgl.CheckRenderBatchLimit(4 * (count - 2));
+        Rlgl.SetTexture(textured ? gpu.Id : Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (int i = 1; i < count - 1; i++)
+        {
+            Vertex(points[0], rect, gpu, region, textured);
+            Vertex(points[i], rect, gpu, region, textured);
+            Vertex(points[i + 1], rect, gpu, region, textured);
+            Vertex(points[i + 1], rect, gpu, region, textured);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Vertex(Vector2 unit, RectangleF rect, Texture2D gpu, RectangleF region, bool textured)
+    {
+        if (textured)
+        {
+            float u = (region.X + unit.X * region.Width) / gpu.Width;
+            float v = 1 - (region.Y + unit.Y * region.Height) / gpu.Height;
+            Rlgl.TexCoord2f(u, v);
+        }
+        else
+        {
+            Rlgl.TexCoord2f(0, 0);
+        }
+        Rlgl.Vertex2f(rect.X + unit.X * rect.Width, screenHeight - (rect.Y + unit.Y * rect.Height));
+    }
+
+    private void DrawText(Engine.UI.Text text, RectangleF rect, Vector2 scale, EngineColor color)
+    {
+        if (text.Content.Length == 0) return;
+        var layout = LayoutOf(text, rect, scale, out float pixelSize);
+        float lineHeight = pixelSize * text.LineSpacing;
+        int shown = layout.Count;
+        if (text.VerticalOverflow == VerticalWrapMode.Truncate && rect.Height > 0)
+            shown = Math.Min(shown, Math.Max(0, (int)((rect.Height + 0.5f) / lineHeight)));
+        if (shown == 0) return;
+
+        float top = TextTop(text, rect, lineHeight * shown);
+        float column = Engine.UI.Text.ColumnOf(text.Alignment);
+        var tint = ToRay(color);
+        for (int i = 0; i < shown; i++)
+        {
+            float x = rect.X + (rect.Width - layout.Width(i)) * column;
+            Fonts.Draw(layout.Line(i), new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight)), pixelSize, tint);
+        }
+    }
+
+    private void DrawCaret(in UiDrawItem item)
+    {
+        if (item.Field is not { CaretVisible: true } || item.Graphic is not Engine.UI.Text text) return;
+        var rect = item.ScreenRect;
+        float pixelSize = PixelSize(text, item.Scale);
+        float lineHeight = pixelSize * text.LineSpacing;
+        float x, top;
+        if (text.Content.Length == 0)
+        {
+            x = rect.X + rect.Width * Engine.UI.Text.ColumnOf(text.Alignment);
+            top = TextTop(text, rect, lineHeight);
+        }
+        else
+        {
+            var layout = LayoutOf(text, rect, item.Scale, out _);
+            int last = layout.Count - 1;
+            x = rect.X + (rect.Width - layout.Width(last)) * Engine.UI.Text.ColumnOf(text.Alignment) + layout.Width(last);
+            top = TextTop(text, rect, lineHeight * layout.Count) + last * lineHeight;
+        }
+        var caret = new EngineColor(text.Color.R, text.Color.G, text.Color.B, text.Color.A * item.Alpha);
+        Raylib.DrawRectangleRec(new Rectangle(MathF.Round(x) + 1, top, CaretWidth, pixelSize), ToRay(caret));
+    }
+
+    /// <summary>Top of the text block in window pixels (y down) for a block of <paramref name="blockHeight"/>.</summary>
+    private float TextTop(Engine.UI.Text text, RectangleF rect, float blockHeight)
+    {
+        float rectTop = screenHeight - (rect.Y + rect.Height);
+        return rectTop + (rect.Height - blockHeight) * Engine.UI.Text.RowOf(text.Alignment);
+    }
+
+    private TextLayout LayoutOf(Engine.UI.Text text, RectangleF rect, Vector2 scale, out float pixelSize)
+    {
+        pixelSize = PixelSize(text, scale);
+        if (!layouts.TryGetValue(text, out var layout))
+        {
+            layout = new TextLayout();
+            layouts[text] = layout;
+        }
+        layout.Update(Fonts, text.Content, pixelSize, rect.Width, text.HorizontalOverflow);
+        return layout;
+    }
+
+    /// <summary>Font size in window pixels, whole so glyphs are rasterised crisp at the canvas scale.</summary>
+    private static float PixelSize(Engine.UI.Text text, Vector2 scale) => Math.Max(1, MathF.Round(text.FontSize * MathF.Abs(scale.Y)));
+
+    /// <summary>Drops layouts of texts that were destroyed, now and then, so the cache does not keep them alive.</summary>
+    private void ForgetUnusedLayouts()
+    {
+        if (++frame % 600 != 0) return;
+        foreach (var text in layouts.Keys)
+            if (!text.Exists()) staleLayouts.Add(text);
+        foreach (var text in staleLayouts) layouts.Remove(text);
+        staleLayouts.Clear();
+    }
+
+    private Rectangle ToRay(RectangleF r) => new(r.X, screenHeight - (r.Y + r.Height), r.Width, r.Height);
+
+    private static RayColor ToRay(EngineColor c) =>
+        new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
 }

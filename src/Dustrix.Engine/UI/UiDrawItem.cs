@@ -1,0 +1,52 @@
+using System.Numerics;
+using Dustrix.Engine.Rendering;
+
+namespace Dustrix.Engine.UI;
+
+/// <summary>What one entry of the draw list asks for.</summary>
+public enum UiDrawKind
+{
+    /// <summary>Draw <see cref="UiDrawItem.Graphic"/>.</summary>
+    Graphic,
+
+    /// <summary>Draw a mask's graphic into the stencil (and the screen if it shows), raising the mask depth for what follows.</summary>
+    MaskBegin,
+
+    /// <summary>Take the mask opened by the item at <see cref="UiDrawItem.MaskItem"/> out of the stencil again.</summary>
+    MaskEnd,
+
+    /// <summary>Draw the caret of a focused input field at the end of its text.</summary>
+    Caret,
+}
+
+/// <summary>
+/// One entry of the UI draw list, in drawing order (later entries are on top). Rectangles are in
+/// screen pixels, origin bottom-left, y up; <see cref="Scale"/> is pixels per canvas unit on each
+/// axis (for text sizes); <see cref="Alpha"/> is the product of the canvas groups above.
+/// </summary>
+public readonly record struct UiDrawItem(
+    UiDrawKind Kind,
+    Canvas Canvas,
+    Graphic? Graphic,
+    InputField? Field,
+    RectangleF ScreenRect,
+    Vector2 Scale,
+    float Alpha,
+    int StencilDepth,
+    int MaskItem,
+    bool BlocksRaycasts)
+{
+    /// <summary>Index of the innermost mask's <see cref="UiDrawKind.MaskBegin"/> item around this one; −1 when unmasked.</summary>
+    public int ClipItem => MaskItem;
+
+    /// <summary>The colour to draw with: the graphic's colour, its control's tint and the groups' alpha.</summary>
+    public Color DrawColor
+    {
+        get
+        {
+            if (Graphic == null) return Color.Clear;
+            var c = Graphic.Color * Graphic.TintColor;
+            return c with { A = c.A * Alpha };
+        }
+    }
+}

@@ -1,0 +1,338 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Dustrix.Engine.Scenes;
+
+namespace Dustrix.Engine.UI;
+
+/// <summary>
+/// The UI of one world: its canvases, the layout pass that places every rectangle and lists what
+/// to draw, and the pointer: each frame it finds the topmost graphic under the pointer and
+/// delivers press, release, click and drag to controls, and the keyboard to the focused field.
+/// Canvases drive it from their frame handler, once per frame; the renderer runs the layout pass
+/// again just before drawing. Nothing here allocates once its lists have grown.
+/// </summary>
+public sealed class UiSystem
+{
+    private static readonly ConditionalWeakTable<World, UiSystem> ByWorld = new();
+    private static readonly ConditionalWeakTable<World, UiSystem>.CreateValueCallback Create = w => new UiSystem(w);
+
+    private readonly World world;
+    private readonly List<Canvas> canvases = new(8);
+    private readonly List<Canvas> ordered = new(8);
+    private readonly List<Selectable> selectables = new(32);
+    private readonly List<UiDrawItem> items = new(256);
+    private int lastPointerFrame = -1;
+    private IPointerTarget? pressed;
+    private Vector2 lastPointer;
+    private InputField? focused;
+
+    private UiSystem(World world)
+    {
+        this.world = world;
+        ScreenWidth = world.Input.ScreenWidth;
+        ScreenHeight = world.Input.ScreenHeight;
+    }
+
+    /// <summary>The UI of <paramref name="world"/>.</summary>
+    public static UiSystem Of(World world) => ByWorld.GetValue(world, Create);
+
+    /// <summary>Screen size of the last layout pass, in pixels.</summary>
+    public int ScreenWidth { get; private set; }
+
+    public int ScreenHeight { get; private set; }
+
+    /// <summary>Root canvases in drawing order (as of the last layout pass).</summary>
+    public IReadOnlyList<Canvas> Canvases => ordered;
+
+    /// <summary>What to draw, in order, as of the last layout pass.</summary>
+    public ReadOnlySpan<UiDrawItem> DrawList => CollectionsMarshal.AsSpan(items);
+
+    /// <summary>The topmost graphic under the pointer this frame, if any.</summary>
+    public Graphic? Hovered { get; private set; }
+
+    /// <summary>Whether the pointer is over a graphic that catches it (so a press there is the UI's, not the game's).</summary>
+    public bool IsPointerOverUi => Hovered != null;
+
+    /// <summary>The input field that has the keyboard.</summary>
+    public InputField? FocusedField => focused;
+
+    /// <summary>
+    /// Places every rectangle of every canvas for a screen of the given size, runs layout groups
+    /// and safe areas, and rebuilds the draw list.
+    /// </summary>
+    public void Layout(int screenWidth, int screenHeight)
+    {
+        ScreenWidth = Math.Max(1, screenWidth);
+        ScreenHeight = Math.Max(1, screenHeight);
+        SortCanvases();
+        items.Clear();
+        foreach (var canvas in ordered)
+        {
+            var frame = canvas.ScreenFrame;
+            Visit(canvas, canvas.SceneObject, frame, isCanvasRoot: true, alpha: 1, blocks: true, stencilDepth: 0, maskItem: -1);
+        }
+    }
+
+    /// <summary>The topmost graphic that catches the pointer at <paramref name="screen"/>, as of the last layout pass.</summary>
+    public Graphic? Raycast(Vector2 screen)
+    {
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            var item = items[i];
+            if (item.Kind is not (UiDrawKind.Graphic or UiDrawKind.MaskBegin)) continue;
+            if (!item.BlocksRaycasts || item.Graphic == null || !item.Graphic.RaycastTarget) continue;
+            if (!item.ScreenRect.Contains(screen) || !InsideMasks(item.MaskItem, screen)) continue;
+            return item.Graphic;
+        }
+        return null;
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas)) canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        canvases.Remove(canvas);
+        ordered.Remove(canvas);
+    }
+
+    internal void Register(Selectable selectable)
+    {
+        if (!selectables.Contains(selectable)) selectables.Add(selectable);
+    }
+
+    internal void Unregister(Selectable selectable)
+    {
+        selectables.Remove(selectable);
+        if (ReferenceEquals(pressed, selectable)) pressed = null;
+    }
+
+    internal void Focus(InputField field)
+    {
+        if (ReferenceEquals(focused, field)) return;
+        var previous = focused;
+        focused = field;
+        previous?.DeactivateInputField();
+    }
+
+    internal void Blur(InputField field)
+    {
+        if (ReferenceEquals(focused, field)) focused = null;
+    }
+
+    /// <summary>Lays out <paramref name="rect"/>'s subtree in place, from its current frame.</summary>
+    internal void LayoutSubtree(UiRect rect)
+    {
+        var o = rect.SceneObject;
+        var canvas = o.GetComponent<Canvas>();
+        bool isRoot = canvas != null && canvas.IsRootCanvas;
+        var parentFrame = isRoot ? canvas!.ScreenFrame : UiRect.ParentFrame(o.Transform.Parent, o);
+        LayoutOnly(o, parentFrame, isRoot);
+    }
+
+    /// <summary>The pointer and keyboard work of one frame; the first canvas to run its frame handler does it.</summary>
+    internal void RunPointerFrame()
+    {
+        int frame = world.Clock.FrameCount;
+        if (frame == lastPointerFrame) return;
+        lastPointerFrame = frame;
+
+        var input = world.Input;
+        Layout(input.ScreenWidth, input.ScreenHeight);
+        var position = input.PointerPosition;
+        Hovered = Raycast(position);
+        var hoverTarget = TargetOf(Hovered);
+
+        if (input.GetButtonDown(0))
+        {
+            pressed = hoverTarget != null && hoverTarget.AcceptsPointer ? hoverTarget : null;
+            if (focused != null && !ReferenceEquals(focused, pressed)) focused.DeactivateInputField();
+            lastPointer = position;
+            pressed?.OnPointerDown(new PointerEvent(position, Vector2.Zero, Hovered));
+        }
+        else if (input.GetButton(0) && pressed != null)
+        {
+            if (!IsRunning(pressed)) pressed = null;
+            else if (position != lastPointer)
+            {
+                var e = new PointerEvent(position, position - lastPointer, Hovered);
+                lastPointer = position;
+                pressed.OnDrag(e);
+            }
+        }
+        else if (input.GetButtonUp(0) && pressed != null)
+        {
+            var target = pressed;
+            pressed = null;
+            if (IsRunning(target))
+            {
+                var e = new PointerEvent(position, position - lastPointer, Hovered);
+                target.OnPointerUp(e);
+                if (ReferenceEquals(target, hoverTarget) && target.AcceptsPointer) target.OnPointerClick(e);
+            }
+        }
+
+        if (focused != null)
+        {
+            if (!focused.IsActiveAndEnabled) focused = null;
+            else focused.ReadKeyboard(input);
+        }
+        UpdateTints(hoverTarget);
+    }
+
+    private void UpdateTints(IPointerTarget? hoverTarget)
+    {
+        for (int i = 0; i < selectables.Count; i++)
+        {
+            var s = selectables[i];
+            SelectionState state;
+            if (!s.IsInteractable()) state = SelectionState.Disabled;
+            else if (ReferenceEquals(pressed, s)) state = ReferenceEquals(hoverTarget, s) ? SelectionState.Pressed : SelectionState.Highlighted;
+            else if (ReferenceEquals(hoverTarget, s) && pressed == null) state = SelectionState.Highlighted;
+            else state = SelectionState.Normal;
+            s.State = state;
+            s.ApplyTint();
+        }
+    }
+
+    private static bool IsRunning(IPointerTarget target) => target is not Component c || c.IsActiveAndEnabled;
+
+    /// <summary>The first running pointer target on the graphic's object or above it, up to its canvas.</summary>
+    private static IPointerTarget? TargetOf(Graphic? graphic)
+    {
+        if (graphic == null) return null;
+        for (var t = graphic.Transform; t != null; t = t.Parent)
+        {
+            var list = t.SceneObject.Components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is IPointerTarget target && list[i].IsActiveAndEnabled) return target;
+            if (t.SceneObject.GetComponent<Canvas>() is { IsRootCanvas: true }) break;
+        }
+        return null;
+    }
+
+    private bool InsideMasks(int maskItem, Vector2 screen)
+    {
+        for (int m = maskItem; m >= 0; m = items[m].MaskItem)
+            if (!items[m].ScreenRect.Contains(screen)) return false;
+        return true;
+    }
+
+    private void Visit(Canvas canvas, SceneObject o, in UiFrame parentFrame, bool isCanvasRoot, float alpha, bool blocks, int stencilDepth, int maskItem)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var frame = Place(o, parentFrame, isCanvasRoot);
+
+        var group = o.GetComponent<CanvasGroup>();
+        if (group != null && group.Enabled)
+        {
+            alpha *= group.Alpha;
+            blocks &= group.BlocksRaycasts;
+        }
+
+        var graphic = o.GetComponent<Graphic>();
+        if (graphic != null && !graphic.Enabled) graphic = null;
+        var mask = o.GetComponent<Mask>();
+        bool masking = mask != null && mask.Enabled && graphic != null;
+        var screenRect = frame.ScreenRect;
+        int beginIndex = -1;
+        if (graphic != null)
+        {
+            graphic.stencilDepth = stencilDepth;
+            beginIndex = items.Count;
+            items.Add(new UiDrawItem(masking ? UiDrawKind.MaskBegin : UiDrawKind.Graphic, canvas, graphic, null,
+                screenRect, frame.Scale, alpha, stencilDepth, maskItem, blocks));
+        }
+
+        int childDepth = masking ? stencilDepth + 1 : stencilDepth;
+        int childMask = masking ? beginIndex : maskItem;
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            Visit(canvas, children[i].SceneObject, frame, isCanvasRoot: false, alpha, blocks, childDepth, childMask);
+
+        var field = o.GetComponent<InputField>();
+        if (field != null && field.IsFocused && field.TextComponent is { } text && text.SceneObject.ActiveInHierarchy)
+        {
+            var textRect = text.SceneObject.GetComponent<UiRect>();
+            var textFrame = textRect != null ? textRect.laidOut : frame;
+            items.Add(new UiDrawItem(UiDrawKind.Caret, canvas, text, field, textFrame.ScreenRect, textFrame.Scale, alpha,
+                childDepth, childMask, false));
+        }
+
+        if (masking)
+            items.Add(new UiDrawItem(UiDrawKind.MaskEnd, canvas, graphic, null, screenRect, frame.Scale, alpha, stencilDepth, beginIndex, false));
+    }
+
+    /// <summary>Layout without drawing, for a forced rebuild of one subtree.</summary>
+    private void LayoutOnly(SceneObject o, in UiFrame parentFrame, bool isCanvasRoot)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var frame = Place(o, parentFrame, isCanvasRoot);
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) LayoutOnly(children[i].SceneObject, frame, false);
+    }
+
+    /// <summary>Computes an object's frame, fits safe areas and arranges its children if it is a layout group.</summary>
+    private UiFrame Place(SceneObject o, in UiFrame parentFrame, bool isCanvasRoot)
+    {
+        var rect = o.GetComponent<UiRect>();
+        UiFrame frame = parentFrame;
+        if (rect != null)
+        {
+            var safe = o.GetComponent<SafeArea>();
+            if (safe != null && safe.Enabled) safe.Fit(rect, ScreenWidth, ScreenHeight);
+            frame = isCanvasRoot ? parentFrame : rect.ComputeIn(parentFrame);
+            rect.laidOut = frame;
+        }
+        var layout = o.GetComponent<LayoutGroup>();
+        if (layout != null && layout.Enabled) layout.Arrange(frame);
+        return frame;
+    }
+
+    /// <summary>Sorting order, then scene order, then order among the scene's roots; insertion sort, as the list is short and nearly sorted.</summary>
+    private void SortCanvases()
+    {
+        ordered.Clear();
+        foreach (var c in canvases)
+            if (c.IsActiveAndEnabled && c.IsRootCanvas) ordered.Add(c);
+        for (int i = 1; i < ordered.Count; i++)
+        {
+            var item = ordered[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(ordered[j], item) > 0)
+            {
+                ordered[j + 1] = ordered[j];
+                j--;
+            }
+            ordered[j + 1] = item;
+        }
+    }
+
+    private int Compare(Canvas a, Canvas b)
+    {
+        int bySort = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (bySort != 0) return bySort;
+        return HierarchyKey(a).CompareTo(HierarchyKey(b));
+    }
+
+    /// <summary>Scene index and root index, packed so that later scenes and later roots compare greater.</summary>
+    private long HierarchyKey(Canvas c)
+    {
+        var root = c.Transform.Root.SceneObject;
+        var scene = root.Scene;
+        int sceneIndex = 0, rootIndex = 0;
+        if (scene != null)
+        {
+            var scenes = world.LoadedScenes;
+            for (int i = 0; i < scenes.Count; i++)
+                if (ReferenceEquals(scenes[i], scene)) sceneIndex = i;
+            var roots = scene.RootObjects;
+            for (int i = 0; i < roots.Count; i++)
+                if (ReferenceEquals(roots[i], root)) rootIndex = i;
+        }
+        return ((long)sceneIndex << 32) | (uint)rootIndex;
+    }
+}
