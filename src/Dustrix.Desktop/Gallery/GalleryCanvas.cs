@@ -1,3 +1,4 @@
+using Dustrix.Game.UI;
 using System.Numerics;
 using Dustrix.Engine.Animation;
 using Dustrix.Engine.Rendering;
@@ -162,7 +163,7 @@ public static class GalleryCanvas
         UiBuilder.AddImage(window, MaskPanelBlue);
         window.SceneObject.AddComponent<Mask>();
         // Twenty units larger on every side: only the part outside the panel shows, as a frame.
-        var outside = new OutsideMaskImage { Color = OutsideMaskYellow, RaycastTarget = false };
+        var outside = new InvertedMaskedImage { Color = OutsideMaskYellow, RaycastTarget = false };
         At(window.Transform, "OutsideFrame", -20, -20, 240, 160).SceneObject.AddComponent(outside);
         var stripe = UiBuilder.AddImage(At(window.Transform, "MaskedStripe", -60, 40, 320, 40), MaskedMagenta);
         stripe.RaycastTarget = false;
@@ -230,16 +231,5 @@ public static class GalleryCanvas
                 texture.SetPixel(x, y, Color.White with { A = Math.Clamp(r - d, 0f, 1f) });
             }
         return texture;
-    }
-
-    /// <summary>An image that draws only outside the mask it sits in.</summary>
-    private sealed class OutsideMaskImage : Image
-    {
-        public override Material GetMaterialForRendering()
-        {
-            var material = base.GetMaterialForRendering();
-            material.SetInt(StencilCompare.CompareProperty, StencilCompare.NotEqual);
-            return material;
-        }
     }
 }

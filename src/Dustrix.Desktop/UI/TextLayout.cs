@@ -107,5 +107,5 @@ internal sealed class TextLayout
     }
 
     /// <summary>Chinese and neighbouring scripts (and their punctuation) may break between any two characters.</summary>
-    private static bool IsIdeograph(char c) => c >= '\u2E80' && !(c >= '\uFF01' && c <= '\uFF5E' && char.IsLetterOrDigit(c));
+    private static bool IsIdeograph(char c) => c >= 0x2E80 && !(c >= 0xFF01 && c <= 0xFF5E && char.IsLetterOrDigit(c));
 }

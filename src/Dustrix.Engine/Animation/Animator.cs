@@ -125,11 +125,11 @@ public sealed class Animator : Component
         EnterDefault();
     }
 
-    protected internal override void OnWake() => CaptureInitialValues();
+    protected override void OnWake() => CaptureInitialValues();
 
-    protected internal override void OnEnabled() => EnterDefault();
+    protected override void OnEnabled() => EnterDefault();
 
-    protected internal override void OnLateFrame()
+    protected override void OnLateFrame()
     {
         float dt = UseUnscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime;
         Advance(dt * Math.Max(0, Speed));

@@ -87,12 +87,12 @@ public sealed class Canvas : Component
         return MathF.Pow(2, byWidth + (byHeight - byWidth) * matchWidthOrHeight);
     }
 
-    protected internal override void OnEnabled() => UiSystem.Of(World).Register(this);
+    protected override void OnEnabled() => UiSystem.Of(World).Register(this);
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (SceneObject.World is { } world) UiSystem.Of(world).Unregister(this);
     }
 
-    protected internal override void OnFrame() => UiSystem.Of(World).RunPointerFrame();
+    protected override void OnFrame() => UiSystem.Of(World).RunPointerFrame();
 }

@@ -101,13 +101,13 @@ public class InputField : Selectable
         if (IsInteractable()) ActivateInputField();
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         base.OnEnabled();
         Show();
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         DeactivateInputField();
         base.OnDisabled();

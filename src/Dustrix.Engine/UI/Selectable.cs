@@ -41,9 +41,9 @@ public abstract class Selectable : Component, IPointerTarget
     {
     }
 
-    protected internal override void OnEnabled() => UiSystem.Of(World).Register(this);
+    protected override void OnEnabled() => UiSystem.Of(World).Register(this);
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (SceneObject.World is { } world) UiSystem.Of(world).Unregister(this);
         State = SelectionState.Normal;

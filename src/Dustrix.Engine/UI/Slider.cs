@@ -94,7 +94,7 @@ public class Slider : Selectable
 
     public override void OnDrag(in PointerEvent e) => FollowPointer(e.Position);
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         base.OnEnabled();
         UpdateVisuals();

@@ -53,14 +53,14 @@ public class Toggle : Selectable
         IsOn = !isOn;
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         base.OnEnabled();
         group?.Add(this);
         ShowGraphic();
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         group?.Remove(this);
         base.OnDisabled();
