@@ -342,30 +342,26 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (n < 2 || (camera.CullingMask & (1 << line.SceneObject.Layer)) == 0) continue;
             float total = 0;
             for (int i = 1; i < n; i++) total += Vector3.Distance(line.GetWorldPosition(i - 1), line.GetWorldPosition(i));
+            // Each point gets one side vector from its neighbours, so consecutive quads share an edge and bends show no notches.
             float along = 0;
             var a = line.GetWorldPosition(0);
+            var sideA = Side(line, a, a, line.GetWorldPosition(1), cameraPosition, 0);
             for (int i = 1; i < n; i++)
             {
                 var b = line.GetWorldPosition(i);
                 float segment = Vector3.Distance(a, b);
                 float ta = total > 0 ? along / total : 0, tb = total > 0 ? (along + segment) / total : 1;
                 along += segment;
-                var side = Vector3.Cross(b - a, cameraPosition - (a + b) * 0.5f);
-                if (side.LengthSquared() < 1e-12f)
-                {
-                    a = b;
-                    continue;
-                }
-                side = Vector3.Normalize(side);
-                var sa = side * (line.WidthAt(ta) * 0.5f);
-                var sb = side * (line.WidthAt(tb) * 0.5f);
+                var next = i + 1 < n ? line.GetWorldPosition(i + 1) : b;
+                var sideB = Side(line, b, a, next, cameraPosition, tb);
                 var ca = ToRaylib(line.ColorAt(ta));
                 var cb = ToRaylib(line.ColorAt(tb));
-                Vertex(a - sa, ca, 0, 0);
-                Vertex(a + sa, ca, 0, 1);
-                Vertex(b + sb, cb, 1, 1);
-                Vertex(b - sb, cb, 1, 0);
+                Vertex(a - sideA, ca, 0, 0);
+                Vertex(a + sideA, ca, 0, 1);
+                Vertex(b + sideB, cb, 1, 1);
+                Vertex(b - sideB, cb, 1, 0);
                 a = b;
+                sideA = sideB;
             }
         }
         Rlgl.End();
@@ -374,6 +370,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         Stats.DrawCalls++;
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Half the ribbon's width at <paramref name="point"/>, across the line and facing the camera.</summary>
+    private static Vector3 Side(LineRenderer line, Vector3 point, Vector3 previous, Vector3 next, Vector3 cameraPosition, float t)
+    {
+        var tangent = next - previous;
+        var side = Vector3.Cross(tangent, cameraPosition - point);
+        if (side.LengthSquared() < 1e-12f) return Vector3.Zero;
+        return Vector3.Normalize(side) * (line.WidthAt(t) * 0.5f);
     }
 
     private void DrawParticles(World world, Camera camera)
