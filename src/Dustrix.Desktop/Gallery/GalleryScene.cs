@@ -16,6 +16,9 @@ public static class GalleryScene
 {
     public const string Name = "gallery";
 
+    /// <summary>The same gallery seen through the greyscale camera effect.</summary>
+    public const string GreyName = "gallery-grey";
+
     public static readonly Color GroundColor = new(0.42f, 0.6f, 0.38f);
     public static readonly Color RedBoxColor = new(0.86f, 0.12f, 0.1f);
     public static readonly Color BlueSphereColor = new(0.15f, 0.35f, 0.9f);
@@ -25,9 +28,15 @@ public static class GalleryScene
     public static readonly Vector3 BlueSpherePosition = new(3.2f, 0.75f, 0f);
     public static readonly Vector3 YellowCylinderPosition = new(0f, 1f, 4f);
 
-    public static ISceneBuilder Builder { get; } = new SceneDefinition(Name, Build);
+    public static ISceneBuilder Builder { get; } = new SceneDefinition(Name, scene => Build(scene));
 
-    private static void Build(Scene scene)
+    public static ISceneBuilder GreyBuilder { get; } = new SceneDefinition(GreyName, scene =>
+    {
+        Build(scene).SceneObject.AddComponent<GalleryGreyscale>();
+    });
+
+    /// <summary>Builds the gallery into <paramref name="scene"/> and returns its camera.</summary>
+    private static Camera Build(Scene scene)
     {
         var world = scene.World;
 
@@ -63,6 +72,7 @@ public static class GalleryScene
         BuildFountain(world);
 
         GalleryCanvas.Build(world);
+        return camera;
     }
 
     private static SceneObject Solid(World world, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
