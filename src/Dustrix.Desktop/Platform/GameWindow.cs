@@ -18,9 +18,10 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Opens the window with an OpenGL 3.3 context.</summary>
     /// <exception cref="InvalidOperationException">No window could be opened (no display, no OpenGL 3.3).</exception>
-    public static GameWindow Open(int width = DefaultWidth, int height = DefaultHeight, bool vsync = true, bool resizable = true)
+    public static GameWindow Open(int width = DefaultWidth, int height = DefaultHeight, bool vsync = true, bool resizable = true, bool antialias = true)
     {
-        var flags = ConfigFlags.Msaa4xHint;
+        ConfigFlags flags = 0;
+        if (antialias) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         if (resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);

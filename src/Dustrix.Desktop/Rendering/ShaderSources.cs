@@ -21,8 +21,11 @@ internal static class ShaderSources
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            // The inverse transpose keeps normals perpendicular under non-uniform scale.
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // For a rotation R times a scale S the normal matrix is R S⁻¹ = (R S) S⁻²; the squared
+            // scales are the squared lengths of the matrix's columns. Cheaper than an inverse per vertex.
+            mat3 m = mat3(instanceTransform);
+            vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = m * (vertexNormal / max(scale2, vec3(1e-8)));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = mvp * world;

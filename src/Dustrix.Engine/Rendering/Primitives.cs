@@ -16,16 +16,16 @@ public static class Primitives
     public static Mesh Box() => Cached("Box", 0, 0, static (_, _) => BuildBox());
 
     /// <summary>A sphere of diameter 1.</summary>
-    public static Mesh Sphere(int segments = 24, int rings = 16) => Cached("Sphere", segments, rings, BuildSphere);
+    public static Mesh Sphere(int segments = 16, int rings = 10) => Cached("Sphere", segments, rings, BuildSphere);
 
     /// <summary>A cylinder of diameter 1 and height 1 along Y, with caps.</summary>
-    public static Mesh Cylinder(int segments = 24) => Cached("Cylinder", segments, 0, static (s, _) => BuildCylinder(s, 0.5f));
+    public static Mesh Cylinder(int segments = 16) => Cached("Cylinder", segments, 0, static (s, _) => BuildCylinder(s, 0.5f));
 
     /// <summary>A cone of base diameter 1 and height 1 along Y, its tip up.</summary>
-    public static Mesh Cone(int segments = 24) => Cached("Cone", segments, 0, static (s, _) => BuildCylinder(s, 0f));
+    public static Mesh Cone(int segments = 16) => Cached("Cone", segments, 0, static (s, _) => BuildCylinder(s, 0f));
 
     /// <summary>A capsule of diameter 1 and total height 2 along Y.</summary>
-    public static Mesh Capsule(int segments = 24, int rings = 8) => Cached("Capsule", segments, rings, BuildCapsule);
+    public static Mesh Capsule(int segments = 16, int rings = 4) => Cached("Capsule", segments, rings, BuildCapsule);
 
     /// <summary>A flat square of 10 × 10 on the XZ plane facing up (+Y), split into <paramref name="divisions"/>² cells.</summary>
     public static Mesh Plane(int divisions = 10) => Cached("Plane", divisions, 0, static (d, _) => BuildPlane(d));
