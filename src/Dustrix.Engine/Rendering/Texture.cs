@@ -26,6 +26,16 @@ public class Texture
         pixels = new Color[width * height];
     }
 
+    /// <summary>A texture whose pixels live only on the graphics card (render textures).</summary>
+    protected Texture(string name, int width, int height, bool gpuOnly)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture \"{name}\" needs a positive size.");
+        Name = name;
+        Width = width;
+        Height = height;
+        if (!gpuOnly) pixels = new Color[width * height];
+    }
+
     public string Name { get; }
 
     /// <summary>Image file to load, for textures not made in code.</summary>

@@ -1,12 +1,123 @@
 using System.CommandLine;
+using System.Globalization;
+using Dustrix.Desktop;
+using Dustrix.Desktop.Platform;
+using Dustrix.Desktop.Shots;
+using Dustrix.Engine.Scenes;
 
 namespace Dustrix.Cli;
 
 /// <summary>Playing in a window, and `dustrix shot`.</summary>
 public static class WindowCommands
 {
-    /// <summary>Plain `dustrix`: opens the game window. Returns the exit code.</summary>
-    public static int RunWindow(RunSettings settings, ParseResult result) => 0;
+    /// <summary>Closes the window by itself after this many real seconds; for tests and soak runs.</summary>
+    public static readonly Option<double?> QuitAfter = new("--quit-after")
+    {
+        Description = "Close the window after this many seconds.",
+        Hidden = true,
+    };
 
-    public static Command CreateShot(GlobalOptions options) => new("shot", "Render a scene to a PNG picture.");
+    /// <summary>Which scene the window opens; the gallery until the game's scenes exist.</summary>
+    public static readonly Option<string> SceneOption = new("--scene")
+    {
+        Description = "Scene to open.",
+        DefaultValueFactory = _ => DesktopScenes.Default,
+        Hidden = true,
+    };
+
+    /// <summary>Adds the window's hidden options to the root command.</summary>
+    public static void AddWindowOptions(RootCommand root)
+    {
+        root.Options.Add(QuitAfter);
+        root.Options.Add(SceneOption);
+    }
+
+    /// <summary>Plain `dustrix`: opens the game window. Returns the exit code.</summary>
+    public static int RunWindow(RunSettings settings, ParseResult result)
+    {
+        var log = settings.CreateLog();
+        var scene = result.GetValue(SceneOption) ?? DesktopScenes.Default;
+        if (!DesktopScenes.Names.Contains(scene))
+        {
+            Console.Error.WriteLine(UnknownScene(scene));
+            return 2;
+        }
+        var quitAfter = result.GetValue(QuitAfter);
+        try
+        {
+            RaylibLog.Attach(log);
+            using var window = GameWindow.Open();
+            using var session = new DesktopSession(log);
+            var world = new World(log, settings.Seed);
+            DesktopScenes.Register(world);
+            world.Scenes.LoadSingle(scene);
+            new FrameDriver(window, session).Run(world, quitAfter);
+            log.Info("Window closed.");
+            return 0;
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+    }
+
+    public static Command CreateShot(GlobalOptions options)
+    {
+        var output = new Option<string>("--out") { Description = "PNG file to write.", Required = true };
+        var scene = new Option<string>("--scene") { Description = "Scene to render.", DefaultValueFactory = _ => DesktopScenes.Default };
+        var after = new Option<double>("--after") { Description = "Seconds of game time to run before the picture is taken.", DefaultValueFactory = _ => 1.0 };
+        var size = new Option<string>("--size") { Description = "Picture size as WIDTHxHEIGHT.", DefaultValueFactory = _ => "1280x720" };
+        var shot = new Command("shot", "Render a scene to a PNG picture (on $DISPLAY, or on a virtual screen when none is set).")
+        {
+            output, scene, after, size,
+        };
+        shot.SetAction(result =>
+        {
+            var sceneName = result.GetValue(scene)!;
+            if (!DesktopScenes.Names.Contains(sceneName))
+            {
+                Console.Error.WriteLine(UnknownScene(sceneName));
+                return 2;
+            }
+            if (!TryParseSize(result.GetValue(size)!, out int width, out int height))
+            {
+                Console.Error.WriteLine($"\"{result.GetValue(size)}\" is not a picture size; write WIDTHxHEIGHT, such as 1280x720, each from 16 to 8192.");
+                return 2;
+            }
+            double seconds = result.GetValue(after);
+            if (seconds < 0 || double.IsNaN(seconds) || double.IsInfinity(seconds))
+            {
+                Console.Error.WriteLine($"--after must be 0 or more seconds, not {seconds.ToString(CultureInfo.InvariantCulture)}.");
+                return 2;
+            }
+            var settings = options.Resolve(result);
+            var log = settings.CreateLog();
+            try
+            {
+                ShotRunner.Take(new ShotRequest(sceneName, result.GetValue(output)!, seconds, width, height, settings.Seed), log);
+                return 0;
+            }
+            catch (InvalidOperationException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 1;
+            }
+        });
+        return shot;
+    }
+
+    /// <summary>Parses "WIDTHxHEIGHT" with each side from 16 to 8192 pixels.</summary>
+    internal static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 16 and <= 8192 && height is >= 16 and <= 8192;
+    }
+
+    private static string UnknownScene(string name) =>
+        $"There is no scene named \"{name}\"; known scenes: {string.Join(", ", DesktopScenes.Names)}.";
 }

@@ -1,0 +1,184 @@
+using Dustrix.Engine.Audio;
+using Dustrix.Engine.Logging;
+using Dustrix.Engine.Rendering;
+using Dustrix.Engine.Scenes;
+using Raylib_cs;
+
+namespace Dustrix.Desktop.Audio;
+
+/// <summary>
+/// Plays the world's audio sources through raylib. Without a playback device the game runs
+/// silently: one log line at start, then every request is taken and dropped. A sound file that
+/// is missing or unreadable is logged once, naming the file, and stays silent.
+/// </summary>
+public sealed unsafe class AudioOutput : IDisposable
+{
+    private const int OneShotVoices = 4;
+
+    private readonly GameLog log;
+    private readonly Dictionary<AudioClip, Voices?> clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, SourceState> sources = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioSource> gone = new(8);
+
+    public AudioOutput(GameLog log)
+    {
+        this.log = log;
+        Raylib.InitAudioDevice();
+        Available = Raylib.IsAudioDeviceReady();
+        if (!Available) log.Warning("No audio playback device found; the game runs silently.");
+    }
+
+    /// <summary>Whether sound can be heard at all.</summary>
+    public bool Available { get; }
+
+    /// <summary>Starts, stops and adjusts sounds to match the sources; call once per frame after the world's frame.</summary>
+    public void Update(World world)
+    {
+        var running = ComponentSet<AudioSource>.Of(world);
+        for (int i = 0; i < running.Count; i++)
+        {
+            var source = running[i];
+            while (source.TryTakeOneShot(out var clip, out var scale))
+                if (Available) PlayOneShot(clip, source.Volume * scale);
+            if (!Available) continue;
+            if (!sources.TryGetValue(source, out var state)) state = new SourceState();
+            Sync(source, ref state);
+            sources[source] = state;
+        }
+        if (!Available) return;
+        // Sources that were disabled or destroyed since the last frame fall silent.
+        foreach (var (source, state) in sources)
+        {
+            if (source.IsActiveAndEnabled) continue;
+            if (state.Voice is { } v) Raylib.StopSound(v);
+            gone.Add(source);
+        }
+        foreach (var source in gone) sources.Remove(source);
+        gone.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (Available)
+        {
+            foreach (var voices in clips.Values)
+            {
+                if (voices == null) continue;
+                foreach (var alias in voices.Aliases) Raylib.UnloadSoundAlias(alias);
+                Raylib.UnloadSound(voices.Main);
+            }
+            clips.Clear();
+        }
+        Raylib.CloseAudioDevice();
+    }
+
+    private void Sync(AudioSource source, ref SourceState state)
+    {
+        float volume = source.Mute || AudioListener.Paused ? 0 : source.Volume * AudioListener.Volume;
+        if (state.PlayRequests != source.PlayRequests)
+        {
+            state.PlayRequests = source.PlayRequests;
+            if (state.Voice is { } old) Raylib.StopSound(old);
+            state.Voice = source.Clip == null ? null : VoicesOf(source.Clip)?.Main;
+            state.Clip = source.Clip;
+            if (state.Voice is { } voice)
+            {
+                Raylib.SetSoundVolume(voice, volume);
+                Raylib.SetSoundPitch(voice, source.Pitch);
+                Raylib.PlaySound(voice);
+            }
+        }
+        if (state.StopRequests != source.StopRequests)
+        {
+            state.StopRequests = source.StopRequests;
+            if (state.Voice is { } v) Raylib.StopSound(v);
+        }
+        if (state.Voice is { } playing)
+        {
+            Raylib.SetSoundVolume(playing, volume);
+            Raylib.SetSoundPitch(playing, source.Pitch);
+            // raylib sounds do not loop by themselves: start again when a looping clip ends.
+            if (source.Loop && source.IsPlaying && !Raylib.IsSoundPlaying(playing)) Raylib.PlaySound(playing);
+        }
+    }
+
+    private void PlayOneShot(AudioClip clip, float volume)
+    {
+        var voices = VoicesOf(clip);
+        if (voices == null) return;
+        var alias = voices.Aliases[voices.Next];
+        voices.Next = (voices.Next + 1) % voices.Aliases.Length;
+        Raylib.SetSoundVolume(alias, AudioListener.Paused ? 0 : volume * AudioListener.Volume);
+        Raylib.PlaySound(alias);
+    }
+
+    private Voices? VoicesOf(AudioClip clip)
+    {
+        if (clips.TryGetValue(clip, out var voices)) return voices;
+        var sound = clip.SourcePath != null ? LoadFile(clip) : FromSamples(clip);
+        if (sound is { } s)
+        {
+            var aliases = new Sound[OneShotVoices];
+            for (int i = 0; i < aliases.Length; i++) aliases[i] = Raylib.LoadSoundAlias(s);
+            voices = new Voices(s, aliases);
+        }
+        clips[clip] = voices;
+        return voices;
+    }
+
+    private Sound? LoadFile(AudioClip clip)
+    {
+        var path = clip.SourcePath!;
+        if (!File.Exists(path))
+        {
+            log.Error($"Sound \"{clip.Name}\": the file {path} does not exist; it stays silent.");
+            return null;
+        }
+        var wave = Raylib.LoadWave(path);
+        if (wave.Data == null || wave.SampleCount == 0)
+        {
+            log.Error($"Sound \"{clip.Name}\": the file {path} is not a sound raylib can read; it stays silent.");
+            return null;
+        }
+        clip.SetLoadedFormat(wave.SampleCount / (float)wave.SampleRate, (int)wave.SampleRate, (int)wave.Channels);
+        var sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        return sound;
+    }
+
+    private static Sound? FromSamples(AudioClip clip)
+    {
+        var samples = clip.Samples;
+        if (samples.Length == 0) return null;
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+        fixed (short* data = pcm)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)(samples.Length / clip.Channels),
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 16,
+                Channels = (uint)clip.Channels,
+                Data = data,
+            };
+            // LoadSoundFromWave copies the samples into the audio buffer.
+            return Raylib.LoadSoundFromWave(wave);
+        }
+    }
+
+    private sealed class Voices(Sound main, Sound[] aliases)
+    {
+        public readonly Sound Main = main;
+        public readonly Sound[] Aliases = aliases;
+        public int Next;
+    }
+
+    private struct SourceState
+    {
+        public int PlayRequests;
+        public int StopRequests;
+        public Sound? Voice;
+        public AudioClip? Clip;
+    }
+}

@@ -1,0 +1,21 @@
+using Dustrix.Desktop.Gallery;
+using Dustrix.Engine.Scenes;
+
+namespace Dustrix.Desktop;
+
+/// <summary>The scenes the window can open by name.</summary>
+public static class DesktopScenes
+{
+    /// <summary>Scene the window opens when none is asked for.</summary>
+    public const string Default = GalleryScene.Name;
+
+    /// <summary>Names of every scene <see cref="Register"/> adds.</summary>
+    public static IReadOnlyList<string> Names { get; } = [GalleryScene.Name, GalleryScene.GreyName];
+
+    /// <summary>Adds the desktop's scenes to <paramref name="world"/>'s scene catalog (those it lacks).</summary>
+    public static void Register(World world)
+    {
+        if (!world.Scenes.Contains(GalleryScene.Name)) world.Scenes.Register(GalleryScene.Builder);
+        if (!world.Scenes.Contains(GalleryScene.GreyName)) world.Scenes.Register(GalleryScene.GreyBuilder);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Dustrix.Engine.Input;
+using Raylib_cs;
+
+namespace Dustrix.Desktop.Platform;
+
+/// <summary>
+/// Feeds the window's mouse, touch, keyboard and gamepad into the engine's input each frame.
+/// The left mouse button or the first touch is pointer button 0, the right button 1. raylib counts
+/// pixels from the top-left corner downwards; the engine from the bottom-left upwards.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    private static readonly (KeyboardKey Native, Key Key)[] KeyMap = BuildKeyMap();
+
+    public void Poll(InputSnapshot snapshot)
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        snapshot.ScreenWidth = width;
+        snapshot.ScreenHeight = height;
+
+        bool touching = Raylib.GetTouchPointCount() > 0;
+        var pointer = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        snapshot.PointerPosition = ToEngine(pointer, height);
+        snapshot.SetButton(0, touching || Raylib.IsMouseButtonDown(MouseButton.Left));
+        snapshot.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        snapshot.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+
+        foreach (var (native, key) in KeyMap) snapshot.SetKey(key, Raylib.IsKeyDown(native));
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            // Characters outside the basic plane arrive as one code point; the engine takes UTF-16 units.
+            if (c <= 0xFFFF) snapshot.AddTyped((char)c);
+            else foreach (var unit in char.ConvertFromUtf32(c)) snapshot.AddTyped(unit);
+        }
+
+        snapshot.Stick = Raylib.IsGamepadAvailable(0)
+            ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+            : Vector2.Zero;
+    }
+
+    /// <summary>A window point (top-left origin, y down) in engine pixels (bottom-left origin, y up).</summary>
+    public static Vector2 ToEngine(Vector2 window, int screenHeight) => new(window.X, screenHeight - window.Y);
+
+    private static (KeyboardKey, Key)[] BuildKeyMap()
+    {
+        var map = new List<(KeyboardKey, Key)>
+        {
+            (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Space, Key.Space),
+            (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab),
+            (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+            (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
+            (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
+            (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
+            (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+        };
+        for (int i = 0; i < 26; i++) map.Add((KeyboardKey.A + i, Key.A + i));
+        for (int i = 0; i < 10; i++) map.Add((KeyboardKey.Zero + i, Key.Digit0 + i));
+        for (int i = 0; i < 12; i++) map.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        return [.. map];
+    }
+}

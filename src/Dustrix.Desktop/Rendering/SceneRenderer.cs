@@ -1,0 +1,513 @@
+using System.Numerics;
+using Dustrix.Engine.Logging;
+using Dustrix.Engine.Rendering;
+using Dustrix.Engine.Scenes;
+using Raylib_cs;
+using Camera = Dustrix.Engine.Rendering.Camera;
+using EngineColor = Dustrix.Engine.Rendering.Color;
+using EngineMaterial = Dustrix.Engine.Rendering.Material;
+using EngineMesh = Dustrix.Engine.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
+using BoundingBox = Dustrix.Engine.Rendering.BoundingBox;
+
+namespace Dustrix.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's cameras: opaque meshes grouped by mesh and material into instanced draw calls,
+/// soft shadows under objects, transparent meshes back to front, lines and particles as
+/// camera-facing quads, then each screen camera's image effects. Objects outside a camera's view
+/// are skipped. Call <see cref="Render"/> between BeginDrawing and EndDrawing; it allocates
+/// nothing once every mesh, material and texture of the scene has been seen.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>Batches not drawn for this many frames are forgotten, so dropped material instances do not pile up.</summary>
+    private const int BatchLifetimeFrames = 600;
+
+    private readonly GameLog log;
+    private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> batchIndex = [];
+    private readonly List<Batch> batches = [];
+    private readonly List<ImageEffect> effectBuffer = new(4);
+    private readonly TransparentOrder transparentOrder = new();
+    private readonly EngineMaterial defaultMaterial = new("Default");
+    private Camera[] cameras = new Camera[4];
+    private TransparentItem[] transparent = new TransparentItem[64];
+    private BoundingBox[] shadowCasters = new BoundingBox[256];
+    private Matrix4x4[] single = new Matrix4x4[1];
+    private Raylib_cs.Material drawMaterial;
+    private RenderTexture2D pictureA, pictureB;
+    private Texture2D blobTexture, particleTexture;
+    private int frame;
+
+    public SceneRenderer(GameLog log)
+    {
+        this.log = log;
+        Shaders = new ShaderLibrary(log);
+        Resources = new GpuResources(log);
+        drawMaterial = Raylib.LoadMaterialDefault();
+        blobTexture = MakeSoftDot(64, 2.2f);
+        particleTexture = MakeSoftDot(32, 1.4f);
+    }
+
+    public ShaderLibrary Shaders { get; }
+
+    public GpuResources Resources { get; }
+
+    /// <summary>Figures of the last <see cref="Render"/>.</summary>
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>Draws every running camera of <paramref name="world"/> onto a screen of the given size.</summary>
+    public void Render(World world, int screenWidth, int screenHeight)
+    {
+        Stats.Reset();
+        frame++;
+        int cameraCount = CollectCameras(world);
+        if (cameraCount == 0)
+        {
+            Raylib.ClearBackground(RlColor.Black);
+            return;
+        }
+        for (int i = 0; i < cameraCount; i++)
+        {
+            var camera = cameras[i];
+            if (camera.TargetTexture is { } target)
+            {
+                var rt = Resources.GetTarget(target);
+                Raylib.BeginTextureMode(rt);
+                DrawCamera(world, camera);
+                Raylib.EndTextureMode();
+                continue;
+            }
+            CollectEffects(camera);
+            if (effectBuffer.Count == 0)
+            {
+                DrawCamera(world, camera);
+                continue;
+            }
+            EnsurePictures(screenWidth, screenHeight);
+            Raylib.BeginTextureMode(pictureA);
+            DrawCamera(world, camera);
+            Raylib.EndTextureMode();
+            ApplyEffects(screenWidth, screenHeight);
+        }
+        if (frame % BatchLifetimeFrames == 0) ForgetIdleBatches();
+    }
+
+    public void Dispose()
+    {
+        Shaders.Dispose();
+        Resources.Dispose();
+        if (pictureA.Id != 0) Raylib.UnloadRenderTexture(pictureA);
+        if (pictureB.Id != 0) Raylib.UnloadRenderTexture(pictureB);
+        Raylib.UnloadTexture(blobTexture);
+        Raylib.UnloadTexture(particleTexture);
+    }
+
+    /// <summary>Row-vector matrices (System.Numerics) as raylib's column-vector ones.</summary>
+    private static Matrix4x4 ToRaylib(in Matrix4x4 m) => Matrix4x4.Transpose(m);
+
+    private static RlColor ToRaylib(EngineColor c) =>
+        new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
+
+    private int CollectCameras(World world)
+    {
+        var all = ComponentSet<Camera>.Of(world);
+        if (cameras.Length < all.Count) cameras = new Camera[all.Count * 2];
+        int n = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            // Insertion by (draws into a texture first, then depth): a handful of cameras at most.
+            int j = n++;
+            while (j > 0 && DrawsBefore(c, cameras[j - 1]))
+            {
+                cameras[j] = cameras[j - 1];
+                j--;
+            }
+            cameras[j] = c;
+        }
+        return n;
+    }
+
+    private static bool DrawsBefore(Camera a, Camera b)
+    {
+        bool aTexture = a.TargetTexture != null, bTexture = b.TargetTexture != null;
+        if (aTexture != bTexture) return aTexture;
+        return a.Depth < b.Depth;
+    }
+
+    private void CollectEffects(Camera camera)
+    {
+        effectBuffer.Clear();
+        camera.SceneObject.GetComponents(effectBuffer);
+        for (int i = effectBuffer.Count - 1; i >= 0; i--)
+            if (!effectBuffer[i].IsActiveAndEnabled || effectBuffer[i].EffectMaterial == null) effectBuffer.RemoveAt(i);
+    }
+
+    private void DrawCamera(World world, Camera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        Raylib.ClearBackground(ToRaylib(camera.BackgroundColor with { A = 1 }));
+
+        var view = camera.ViewMatrix;
+        var viewProjection = view * camera.ProjectionMatrix;
+        Rlgl.SetMatrixProjection(ToRaylib(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        var light = Light.GetMain(world);
+        var lighting = light == null
+            ? new Lighting(new Vector3(0, -1, 0), Vector3.Zero, Vector3.One)
+            : new Lighting(light.Direction, ToVector(light.Color) * light.Intensity, ToVector(light.AmbientColor));
+        var frustum = Frustum.Of(viewProjection);
+        var cameraPosition = camera.Transform.Position;
+        var cameraForward = camera.Transform.Forward;
+
+        int transparentCount = 0, casterCount = 0;
+        var renderers = ComponentSet<MeshRenderer>.Of(world);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh == null || (camera.CullingMask & (1 << r.SceneObject.Layer)) == 0) continue;
+            var bounds = r.Bounds;
+            if (!frustum.Intersects(bounds))
+            {
+                Stats.CulledRenderers++;
+                continue;
+            }
+            Stats.VisibleRenderers++;
+            var model = ToRaylib(r.Transform.LocalToWorld);
+            var materials = r.SharedMaterials;
+            for (int m = 0; m < materials.Length; m++)
+            {
+                var material = materials[m] ?? defaultMaterial;
+                if (material.IsTransparent)
+                {
+                    if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
+                    transparent[transparentCount++] = new TransparentItem(mesh, material, model, Vector3.Dot(bounds.Center - cameraPosition, cameraForward));
+                }
+                else
+                {
+                    AddToBatch(mesh, material, model);
+                }
+            }
+            if (r.CastShadows && light != null)
+            {
+                if (casterCount == shadowCasters.Length) Array.Resize(ref shadowCasters, shadowCasters.Length * 2);
+                shadowCasters[casterCount++] = bounds;
+            }
+        }
+
+        foreach (var batch in batches)
+        {
+            if (batch.Count == 0) continue;
+            DrawInstances(batch.Mesh, batch.Material, batch.Transforms, batch.Count, lighting);
+            batch.LastDrawnFrame = frame;
+            batch.Count = 0;
+        }
+
+        if (light != null && casterCount > 0) DrawShadows(light, casterCount);
+
+        if (transparentCount > 0)
+        {
+            Array.Sort(transparent, 0, transparentCount, transparentOrder);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+            for (int i = 0; i < transparentCount; i++)
+            {
+                ref var item = ref transparent[i];
+                single[0] = item.Model;
+                DrawInstances(item.Mesh, item.Material, single, 1, lighting);
+                item = default;
+            }
+            Raylib.EndBlendMode();
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawLines(world, camera, cameraPosition);
+        DrawParticles(world, camera);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedView);
+        Rlgl.DisableDepthTest();
+    }
+
+    private void AddToBatch(EngineMesh mesh, EngineMaterial material, in Matrix4x4 model)
+    {
+        if (!batchIndex.TryGetValue((mesh, material), out var batch))
+        {
+            batch = new Batch(mesh, material);
+            batchIndex[(mesh, material)] = batch;
+            batches.Add(batch);
+        }
+        if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Transforms.Length * 2);
+        batch.Transforms[batch.Count++] = model;
+    }
+
+    private void DrawInstances(EngineMesh mesh, EngineMaterial material, Matrix4x4[] models, int count, in Lighting lighting)
+    {
+        var shader = Shaders.GetSurface(material.ShaderName);
+        drawMaterial.Shader = shader.Shader;
+        drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = Resources.GetTexture(material.MainTexture);
+        drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
+        if (shader.Color1 >= 0)
+        {
+            var c1 = material.HasProperty("_Color1") ? material.GetColor("_Color1") : EngineColor.White;
+            Raylib.SetShaderValue(shader.Shader, shader.Color1, new Vector4(c1.R, c1.G, c1.B, c1.A), ShaderUniformDataType.Vec4);
+        }
+        if (shader.LightDirection >= 0) Raylib.SetShaderValue(shader.Shader, shader.LightDirection, lighting.Direction, ShaderUniformDataType.Vec3);
+        if (shader.LightColor >= 0) Raylib.SetShaderValue(shader.Shader, shader.LightColor, lighting.Color, ShaderUniformDataType.Vec3);
+        if (shader.AmbientColor >= 0) Raylib.SetShaderValue(shader.Shader, shader.AmbientColor, lighting.Ambient, ShaderUniformDataType.Vec3);
+
+        var parts = Resources.GetMesh(mesh);
+        foreach (var part in parts)
+        {
+            if (shader.Instanced)
+            {
+                fixed (Matrix4x4* p = models) Raylib.DrawMeshInstanced(part, drawMaterial, p, count);
+                Stats.DrawCalls++;
+            }
+            else
+            {
+                for (int i = 0; i < count; i++) Raylib.DrawMesh(part, drawMaterial, models[i]);
+                Stats.DrawCalls += count;
+            }
+        }
+        Stats.Triangles += (long)mesh.TriangleCount * count;
+    }
+
+    /// <summary>A soft dark patch on the shadow plane under each caster, pushed along the light and fading with height.</summary>
+    private void DrawShadows(Light light, int casterCount)
+    {
+        var dir = light.Direction;
+        if (dir.Y > -0.05f) return; // a sun at the horizon casts no patch worth drawing
+        float planeY = light.ShadowPlaneHeight;
+        float lift = 0.02f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(blobTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < casterCount; i++)
+        {
+            var b = shadowCasters[i];
+            float height = b.Min.Y - planeY;
+            if (height < -0.05f) continue;
+            var e = b.Extents;
+            float reach = MathF.Max(e.X, e.Z);
+            float alpha = light.ShadowStrength * Math.Clamp(1f - height / (reach * 4f + 2f), 0f, 1f);
+            if (alpha <= 0.01f) continue;
+            var bottom = new Vector3(b.Center.X, b.Min.Y, b.Center.Z);
+            var centre = bottom + dir * (MathF.Max(height, 0) / -dir.Y);
+            // Grow a little with height so a falling object's shadow softens as it rises.
+            float grow = 1.25f + MathF.Max(height, 0) * 0.05f;
+            float hx = e.X * grow, hz = e.Z * grow;
+            float y = planeY + lift;
+            Rlgl.Color4ub(0, 0, 0, EngineColor.ToByte(alpha));
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(centre.X - hx, y, centre.Z - hz);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(centre.X - hx, y, centre.Z + hz);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(centre.X + hx, y, centre.Z + hz);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(centre.X + hx, y, centre.Z - hz);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Stats.DrawCalls++;
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawLines(World world, Camera camera, Vector3 cameraPosition)
+    {
+        var lines = ComponentSet<LineRenderer>.Of(world);
+        if (lines.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(Resources.White.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            int n = line.PositionCount;
+            if (n < 2 || (camera.CullingMask & (1 << line.SceneObject.Layer)) == 0) continue;
+            float total = 0;
+            for (int i = 1; i < n; i++) total += Vector3.Distance(line.GetWorldPosition(i - 1), line.GetWorldPosition(i));
+            // Each point gets one side vector from its neighbours, so consecutive quads share an edge and bends show no notches.
+            float along = 0;
+            var a = line.GetWorldPosition(0);
+            var sideA = Side(line, a, a, line.GetWorldPosition(1), cameraPosition, 0);
+            for (int i = 1; i < n; i++)
+            {
+                var b = line.GetWorldPosition(i);
+                float segment = Vector3.Distance(a, b);
+                float ta = total > 0 ? along / total : 0, tb = total > 0 ? (along + segment) / total : 1;
+                along += segment;
+                var next = i + 1 < n ? line.GetWorldPosition(i + 1) : b;
+                var sideB = Side(line, b, a, next, cameraPosition, tb);
+                var ca = ToRaylib(line.ColorAt(ta));
+                var cb = ToRaylib(line.ColorAt(tb));
+                Vertex(a - sideA, ca, 0, 0);
+                Vertex(a + sideA, ca, 0, 1);
+                Vertex(b + sideB, cb, 1, 1);
+                Vertex(b - sideB, cb, 1, 0);
+                a = b;
+                sideA = sideB;
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Stats.DrawCalls++;
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Half the ribbon's width at <paramref name="point"/>, across the line and facing the camera.</summary>
+    private static Vector3 Side(LineRenderer line, Vector3 point, Vector3 previous, Vector3 next, Vector3 cameraPosition, float t)
+    {
+        var tangent = next - previous;
+        var side = Vector3.Cross(tangent, cameraPosition - point);
+        if (side.LengthSquared() < 1e-12f) return Vector3.Zero;
+        return Vector3.Normalize(side) * (line.WidthAt(t) * 0.5f);
+    }
+
+    private void DrawParticles(World world, Camera camera)
+    {
+        var systems = ComponentSet<ParticleSystem>.Of(world);
+        if (systems.Count == 0) return;
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(particleTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        bool any = false;
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var system = systems[s];
+            if ((camera.CullingMask & (1 << system.SceneObject.Layer)) == 0) continue;
+            foreach (ref readonly var p in system.Particles)
+            {
+                any = true;
+                var r = right * (p.Size * 0.5f);
+                var u = up * (p.Size * 0.5f);
+                var c = ToRaylib(p.Color);
+                Vertex(p.Position - r - u, c, 0, 0);
+                Vertex(p.Position + r - u, c, 1, 0);
+                Vertex(p.Position + r + u, c, 1, 1);
+                Vertex(p.Position - r + u, c, 0, 1);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        if (any) Stats.DrawCalls++;
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Vertex(Vector3 p, RlColor c, float u, float v)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void EnsurePictures(int width, int height)
+    {
+        if (pictureA.Id != 0 && pictureA.Texture.Width == width && pictureA.Texture.Height == height) return;
+        if (pictureA.Id != 0) Raylib.UnloadRenderTexture(pictureA);
+        if (pictureB.Id != 0) Raylib.UnloadRenderTexture(pictureB);
+        pictureA = Raylib.LoadRenderTexture(width, height);
+        pictureB = Raylib.LoadRenderTexture(width, height);
+    }
+
+    /// <summary>Passes the picture in <see cref="pictureA"/> through each effect, the last one onto the screen.</summary>
+    private void ApplyEffects(int width, int height)
+    {
+        var source = pictureA;
+        var spare = pictureB;
+        for (int i = 0; i < effectBuffer.Count; i++)
+        {
+            bool last = i == effectBuffer.Count - 1;
+            var shader = Shaders.GetImageEffect(effectBuffer[i].EffectMaterial!.ShaderName);
+            if (!last) Raylib.BeginTextureMode(spare);
+            Raylib.BeginShaderMode(shader.Shader);
+            // Render textures are stored upside down relative to raylib's 2D coordinates.
+            Raylib.DrawTextureRec(source.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RlColor.White);
+            Raylib.EndShaderMode();
+            Stats.DrawCalls++;
+            if (!last)
+            {
+                Raylib.EndTextureMode();
+                (source, spare) = (spare, source);
+            }
+        }
+    }
+
+    private void ForgetIdleBatches()
+    {
+        for (int i = batches.Count - 1; i >= 0; i--)
+        {
+            var b = batches[i];
+            if (frame - b.LastDrawnFrame < BatchLifetimeFrames) continue;
+            batchIndex.Remove((b.Mesh, b.Material));
+            batches.RemoveAt(i);
+        }
+    }
+
+    private static Texture2D MakeSoftDot(int size, float falloff)
+    {
+        var image = Raylib.GenImageColor(size, size, RlColor.Blank);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = MathF.Pow(Math.Clamp(1 - d, 0, 1), falloff / 2) * Math.Clamp((1 - d) * 4, 0, 1);
+                Raylib.ImageDrawPixel(ref image, x, y, new RlColor((byte)255, (byte)255, (byte)255, EngineColor.ToByte(a)));
+            }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    private static Vector3 ToVector(EngineColor c) => new(c.R, c.G, c.B);
+
+    private readonly record struct Lighting(Vector3 Direction, Vector3 Color, Vector3 Ambient);
+
+    private sealed class Batch(EngineMesh mesh, EngineMaterial material)
+    {
+        public readonly EngineMesh Mesh = mesh;
+        public readonly EngineMaterial Material = material;
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public int Count;
+        public int LastDrawnFrame;
+    }
+
+    private record struct TransparentItem(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 Model, float Depth);
+
+    /// <summary>By render queue, then farthest first, so nearer glass blends over what is behind it.</summary>
+    private sealed class TransparentOrder : IComparer<TransparentItem>
+    {
+        public int Compare(TransparentItem x, TransparentItem y)
+        {
+            int queue = x.Material.RenderQueue.CompareTo(y.Material.RenderQueue);
+            return queue != 0 ? queue : y.Depth.CompareTo(x.Depth);
+        }
+    }
+}

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using Dustrix.Desktop.Platform;
+
+namespace Dustrix.Desktop.Tests;
+
+/// <summary>
+/// An X display for the window tests — $DISPLAY, or an Xvfb started here and stopped at the end —
+/// and a way to run the built `dustrix` executable on it with a fresh data directory.
+/// Window tests need Xvfb where no display exists (Debian: apt-get install xvfb).
+/// </summary>
+public sealed class WindowFixture : IDisposable
+{
+    private readonly VirtualDisplay display;
+
+    public WindowFixture()
+    {
+        // Child processes inherit DISPLAY from this process's environment, which Acquire sets.
+        display = VirtualDisplay.Acquire(1920, 1080);
+        DataRoot = Directory.CreateTempSubdirectory("dustrix-window-tests-").FullName;
+    }
+
+    public string DataRoot { get; }
+
+    /// <summary>Runs `dustrix ARGS --data-dir (fresh)`; kills it and fails after <paramref name="timeout"/>.</summary>
+    public RunResult Run(TimeSpan timeout, params string[] args)
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, "dustrix.dll");
+        var dataDir = Directory.CreateTempSubdirectory("run-").FullName;
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(exe);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(dataDir);
+        var watch = Stopwatch.StartNew();
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"dustrix {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s.");
+        }
+        process.WaitForExit();
+        return new RunResult(process.ExitCode, stdout.Result, stderr.Result, dataDir, watch.Elapsed);
+    }
+
+    public string TempPng(string name) => Path.Combine(DataRoot, name + ".png");
+
+    public void Dispose()
+    {
+        display.Dispose();
+        try
+        {
+            Directory.Delete(DataRoot, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+}
+
+public sealed record RunResult(int ExitCode, string Stdout, string Stderr, string DataDirectory, TimeSpan Elapsed);
+
+[CollectionDefinition(Name)]
+public sealed class WindowCollection : ICollectionFixture<WindowFixture>
+{
+    public const string Name = "Window";
+}

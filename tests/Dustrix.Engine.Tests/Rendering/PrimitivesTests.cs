@@ -1,0 +1,93 @@
+using System.Numerics;
+using Dustrix.Engine.Rendering;
+
+namespace Dustrix.Engine.Tests.Rendering;
+
+public class PrimitivesTests
+{
+    public static TheoryData<string, Vector3, Vector3, bool> Shapes => new()
+    {
+        { "Box", new Vector3(-0.5f), new Vector3(0.5f), true },
+        { "Sphere", new Vector3(-0.5f), new Vector3(0.5f), true },
+        { "Cylinder", new Vector3(-0.5f), new Vector3(0.5f), true },
+        { "Cone", new Vector3(-0.5f), new Vector3(0.5f), true },
+        { "Capsule", new Vector3(-0.5f, -1f, -0.5f), new Vector3(0.5f, 1f, 0.5f), true },
+        { "Plane", new Vector3(-5, 0, -5), new Vector3(5, 0, 5), false },
+    };
+
+    private static Mesh Make(string shape) => shape switch
+    {
+        "Box" => Primitives.Box(),
+        "Sphere" => Primitives.Sphere(),
+        "Cylinder" => Primitives.Cylinder(),
+        "Cone" => Primitives.Cone(),
+        "Capsule" => Primitives.Capsule(),
+        "Plane" => Primitives.Plane(),
+        _ => throw new ArgumentException(shape),
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Primitives_have_their_unit_size_and_face_outwards(string shape, Vector3 min, Vector3 max, bool closed)
+    {
+        var mesh = Make(shape);
+        Assert.Equal(min, mesh.Bounds.Min, new Near(1e-4f));
+        Assert.Equal(max, mesh.Bounds.Max, new Near(1e-4f));
+        Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 3));
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            var a = mesh.Vertices[mesh.Indices[i]];
+            var b = mesh.Vertices[mesh.Indices[i + 1]];
+            var c = mesh.Vertices[mesh.Indices[i + 2]];
+            var cross = Vector3.Cross(b - a, c - a);
+            var centre = (a + b + c) / 3;
+            var outward = closed ? centre - new Vector3(0, Math.Clamp(centre.Y, min.Y + 0.5f, max.Y - 0.5f), 0) : Vector3.UnitY;
+            if (shape == "Box" || shape == "Cylinder" || shape == "Cone") outward = mesh.Normals[mesh.Indices[i]];
+            // Counter-clockwise seen from outside in left-handed axes: the cross product points inwards.
+            Assert.True(Vector3.Dot(cross, outward) < 0, $"{shape} triangle {i / 3} faces inwards");
+            Assert.True(Vector3.Dot(mesh.Normals[mesh.Indices[i]], outward) > 0, $"{shape} normal of triangle {i / 3} points inwards");
+        }
+    }
+
+    [Theory]
+    [InlineData("Box")]
+    [InlineData("Sphere")]
+    [InlineData("Cylinder")]
+    [InlineData("Cone")]
+    [InlineData("Capsule")]
+    public void Closed_primitives_have_no_holes(string shape)
+    {
+        var mesh = Make(shape);
+        // Every edge, by position (seams repeat vertices), must be shared by exactly two triangles, once each way.
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        static Vector3 Snap(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+            for (int k = 0; k < 3; k++)
+            {
+                var from = Snap(mesh.Vertices[mesh.Indices[i + k]]);
+                var to = Snap(mesh.Vertices[mesh.Indices[i + (k + 1) % 3]]);
+                edges[(from, to)] = edges.GetValueOrDefault((from, to)) + 1;
+            }
+        foreach (var ((from, to), count) in edges)
+        {
+            Assert.Equal(1, count);
+            Assert.True(edges.ContainsKey((to, from)), $"{shape} has an open edge {from} → {to}");
+        }
+    }
+
+    [Fact]
+    public void The_same_primitive_is_one_shared_mesh_so_it_can_be_batched()
+    {
+        Assert.Same(Primitives.Box(), Primitives.Box());
+        Assert.Same(Primitives.Sphere(12, 8), Primitives.Sphere(12, 8));
+        Assert.NotSame(Primitives.Sphere(12, 8), Primitives.Sphere());
+        Assert.NotSame(Primitives.Cylinder(), Primitives.Cone());
+    }
+
+    private sealed class Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
