@@ -79,18 +79,23 @@ public class GalleryWindowTests(WindowFixture window)
     }
 
     [Fact]
-    public void The_greyscale_effect_turns_the_whole_picture_grey()
+    public void The_greyscale_effect_turns_the_scene_grey_and_leaves_the_interface_in_colour()
     {
         var red = Projection(GalleryScene.GreyName)(GalleryScene.RedBoxPosition);
         using var picture = Shot(GalleryScene.GreyName, 0.5, "grey");
+        // The columns between the gallery's left panel and its top-right mask show only the 3D scene.
         for (int y = 4; y < Height; y += 23)
-            for (int x = 4; x < Width; x += 31)
+            for (int x = 240; x < 515; x += 31)
             {
                 var c = picture.At(x, y);
                 Assert.True(MathF.Abs(c.R - c.G) < 0.02f && MathF.Abs(c.G - c.B) < 0.02f, $"pixel ({x}, {y}) is coloured: {c}");
             }
         var box = picture.At(red.X, red.Y);
+        Assert.True(MathF.Abs(box.R - box.G) < 0.02f, $"the red box still reads {box}");
         Assert.InRange(box.R, 0.15f, 0.6f); // the red box's luminance, not black and not white
+        // The start button (drawn over the effect) keeps its blue: at this size it sits at (10, 32) from the top-left.
+        var button = picture.At(16, Height - 1 - 36);
+        Assert.True(button.B > 0.8f && button.R < 0.3f, $"the start button reads {button}");
     }
 
     [Fact]

@@ -36,5 +36,18 @@ public sealed class Picture : IDisposable
         return (r / n / 255f, g / n / 255f, b / n / 255f);
     }
 
+    /// <summary>How many pixels of the rectangle (x, y from the top-left, as window layouts are written) pass <paramref name="test"/>.</summary>
+    public int CountFromTopLeft(int x, int y, int width, int height, Func<(float R, float G, float B), bool> test)
+    {
+        int count = 0;
+        for (int py = y; py < y + height; py++)
+            for (int px = x; px < x + width; px++)
+            {
+                var c = Raylib.GetImageColor(image, Math.Clamp(px, 0, Width - 1), Math.Clamp(py, 0, Height - 1));
+                if (test((c.R / 255f, c.G / 255f, c.B / 255f))) count++;
+            }
+        return count;
+    }
+
     public void Dispose() => Raylib.UnloadImage(image);
 }

@@ -1,3 +1,4 @@
+using Dustrix.Game.UI;
 using System.Numerics;
 using Dustrix.Desktop.Audio;
 using Dustrix.Engine.Audio;
@@ -32,7 +33,7 @@ public static class GalleryScene
 
     public static ISceneBuilder GreyBuilder { get; } = new SceneDefinition(GreyName, scene =>
     {
-        Build(scene).SceneObject.AddComponent<GalleryGreyscale>();
+        Build(scene).SceneObject.AddComponent<Greyscale>();
     });
 
     /// <summary>Builds the gallery into <paramref name="scene"/> and returns its camera.</summary>

@@ -21,7 +21,7 @@ internal static class ShaderSources
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            // For a rotation R times a scale S the normal matrix is R S⁻¹ = (R S) S⁻²; the squared
+            // For a rotation R times a scale S the normal matrix is R S^-1 = (R S) S^-2; the squared
             // scales are the squared lengths of the matrix's columns. Cheaper than an inverse per vertex.
             mat3 m = mat3(instanceTransform);
             vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));

@@ -173,10 +173,11 @@ public sealed class UiRenderer : IDisposable
     {
         if (text.Content.Length == 0) return;
         var layout = LayoutOf(text, rect, scale, out float pixelSize);
-        float lineHeight = pixelSize * text.LineSpacing;
+        float lineHeight = Fonts.LineHeight(pixelSize) * text.LineSpacing;
         int shown = layout.Count;
+        // A line counts as fitting when its characters (one em) fit; the line gap below may overhang.
         if (text.VerticalOverflow == VerticalWrapMode.Truncate && rect.Height > 0)
-            shown = Math.Min(shown, Math.Max(0, (int)((rect.Height + 0.5f) / lineHeight)));
+            shown = rect.Height + 0.5f < pixelSize ? 0 : Math.Min(shown, 1 + (int)((rect.Height + 0.5f - pixelSize) / lineHeight));
         if (shown == 0) return;
 
         float top = TextTop(text, rect, lineHeight * shown);
@@ -194,7 +195,7 @@ public sealed class UiRenderer : IDisposable
         if (item.Field is not { CaretVisible: true } || item.Graphic is not Engine.UI.Text text) return;
         var rect = item.ScreenRect;
         float pixelSize = PixelSize(text, item.Scale);
-        float lineHeight = pixelSize * text.LineSpacing;
+        float lineHeight = Fonts.LineHeight(pixelSize) * text.LineSpacing;
         float x, top;
         if (text.Content.Length == 0)
         {
@@ -209,7 +210,7 @@ public sealed class UiRenderer : IDisposable
             top = TextTop(text, rect, lineHeight * layout.Count) + last * lineHeight;
         }
         var caret = new EngineColor(text.Color.R, text.Color.G, text.Color.B, text.Color.A * item.Alpha);
-        Raylib.DrawRectangleRec(new Rectangle(MathF.Round(x) + 1, top, CaretWidth, pixelSize), ToRay(caret));
+        Raylib.DrawRectangleRec(new Rectangle(MathF.Round(x) + 1, top, CaretWidth, lineHeight), ToRay(caret));
     }
 
     /// <summary>Top of the text block in window pixels (y down) for a block of <paramref name="blockHeight"/>.</summary>
