@@ -99,6 +99,14 @@ public class GalleryWindowTests(WindowFixture window)
     }
 
     [Fact]
+    public void Without_a_display_the_window_refuses_clearly_instead_of_crashing()
+    {
+        var run = window.Run(Timeout, withDisplay: false, "--quit-after", "1");
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("No display", run.Stderr);
+    }
+
+    [Fact]
     public void The_window_runs_the_gallery_and_quits_cleanly()
     {
         var run = window.Run(Timeout, "--quit-after", "2");

@@ -22,7 +22,10 @@ public sealed class WindowFixture : IDisposable
     public string DataRoot { get; }
 
     /// <summary>Runs `dustrix ARGS --data-dir (fresh)`; kills it and fails after <paramref name="timeout"/>.</summary>
-    public RunResult Run(TimeSpan timeout, params string[] args)
+    public RunResult Run(TimeSpan timeout, params string[] args) => Run(timeout, withDisplay: true, args);
+
+    /// <summary>As <see cref="Run(TimeSpan, string[])"/>, optionally with no display in the child's environment.</summary>
+    public RunResult Run(TimeSpan timeout, bool withDisplay, params string[] args)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "dustrix.dll");
         var dataDir = Directory.CreateTempSubdirectory("run-").FullName;
@@ -32,6 +35,11 @@ public sealed class WindowFixture : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (!withDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
         start.ArgumentList.Add(exe);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.ArgumentList.Add("--data-dir");
