@@ -1,0 +1,42 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Dustrix.Engine.Physics;
+
+/// <summary>A box in its object's local space: <see cref="Center"/> and <see cref="Size"/> are scaled by the transform's world scale.</summary>
+public sealed class BoxCollider : Collider
+{
+    private Vector3 center;
+    private Vector3 size = Vector3.One;
+
+    /// <summary>Centre of the box in the object's local space; zero unless set.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            if (center == value) return;
+            center = value;
+            OnShapeChanged();
+        }
+    }
+
+    /// <summary>Full edge lengths in the object's local space; (1, 1, 1) unless set. Negative lengths count as their size.</summary>
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            if (size == value) return;
+            size = value;
+            OnShapeChanged();
+        }
+    }
+
+    internal override void BuildShapes(in ColliderPlacement placement, List<RigidBodyShape> into)
+    {
+        var edges = Vector3.Max(Vector3.Abs(size * placement.Scale), new Vector3(ShapeLimits.MinimumExtent));
+        var box = new BoxShape(edges.ToJitter());
+        into.Add(new ColliderShape(this, box, placement.ToBody(center).ToJitter(), placement.Rotation.ToJitterMatrix()));
+    }
+}
