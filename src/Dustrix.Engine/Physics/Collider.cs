@@ -50,7 +50,7 @@ public abstract class Collider : Component
             if (isTrigger == value) return;
             isTrigger = value;
             // Contacts Jitter2 kept as solid must go, or the pair would never be seen as a trigger pair.
-            body?.Handle.ClearContactCache();
+            body?.ForgetContacts();
         }
     }
 

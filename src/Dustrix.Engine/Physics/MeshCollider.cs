@@ -7,8 +7,8 @@ namespace Dustrix.Engine.Physics;
 /// <summary>
 /// A collider made from triangle data in its object's local space (scaled by the transform's
 /// world scale). By default the triangles are used as they are: a triangle mesh, meant for static
-/// scenery and kinematic bodies; ray casts only hit triangles from their front side (counter-
-/// clockwise when seen from the ray). With <see cref="Convex"/> the shape is the convex hull of
+/// scenery and kinematic bodies; ray casts only hit a triangle (a, b, c) from its front, the side
+/// that (b − a) × (c − a) points to. With <see cref="Convex"/> the shape is the convex hull of
 /// the vertices instead, which suits dynamic bodies and is the cheaper choice for collisions.
 /// A dynamic body whose only shapes are triangles gets its spin inertia from the mesh's bounds.
 /// </summary>

@@ -139,6 +139,26 @@ internal sealed class PhysicsBody
         }
     }
 
+    /// <summary>
+    /// Drops the contacts Jitter2 keeps for this body and wakes everything they touched, after a
+    /// change (layer, trigger flag, collision matrix) that the sleeping pairs would not notice.
+    /// </summary>
+    public void ForgetContacts()
+    {
+        foreach (var arbiter in Handle.Contacts)
+        {
+            Wake(arbiter.Body1);
+            Wake(arbiter.Body2);
+        }
+        Handle.ClearContactCache();
+        Wake(Handle);
+    }
+
+    private static void Wake(JitterBody body)
+    {
+        if (body.MotionType != MotionType.Static && !body.IsActive) body.SetActivationState(true);
+    }
+
     public void ApplyMotionType()
     {
         if (Owner == null) return;

@@ -238,6 +238,8 @@ public sealed class PhysicsWorld
     internal bool StillTouching(Collider a, Collider b)
     {
         if (a.body == null || b.body == null || ReferenceEquals(a.body, b.body)) return false;
+        // Two static colliders are never tested by the simulation, so they could not have met either.
+        if (a.body.Owner == null && b.body.Owner == null) return false;
         if (!a.IsTrigger && !b.IsTrigger) return false;
         if (!Collides(a, b)) return false;
         var sa = a.shapes;
@@ -344,7 +346,7 @@ public sealed class PhysicsWorld
     private void OnLayerChanged(Collider collider, SceneObject o)
     {
         collider.layer = o.Layer;
-        collider.body?.Handle.ClearContactCache();
+        collider.body?.ForgetContacts();
     }
 
     private void ClearContactsOnLayers(int a, int b)
@@ -360,7 +362,7 @@ public sealed class PhysicsWorld
             foreach (var c in body.Colliders)
             {
                 if (c.layer != a && c.layer != b) continue;
-                body.Handle.ClearContactCache();
+                body.ForgetContacts();
                 break;
             }
         }

@@ -53,7 +53,7 @@ internal sealed class PhysicsScene
 }
 
 /// <summary>Counts trigger calls and keeps their order as "enter:other" and "exit:other".</summary>
-internal sealed class TriggerLog : Component
+public sealed class TriggerLog : Component
 {
     public readonly List<string> Calls = [];
 
