@@ -26,9 +26,6 @@ public abstract class Collider : Component
     /// <summary>Layer cached for the broad-phase filter, which runs for every candidate pair.</summary>
     [RuntimeState] internal int layer;
 
-    /// <summary>Transform version at the last sync, so unchanged colliders are skipped.</summary>
-    [RuntimeState] internal int syncedVersion;
-
     /// <summary>Placement in the body's frame the current shapes were built for.</summary>
     [RuntimeState] internal ColliderPlacement builtPlacement;
 
@@ -87,6 +84,8 @@ public abstract class Collider : Component
     /// <summary>Subclasses call this when a shape setting (centre, size, radius, mesh) changes.</summary>
     private protected void OnShapeChanged()
     {
-        if (body != null) shapeDirty = true;
+        if (body == null) return;
+        shapeDirty = true;
+        body.MarkShapesDirty();
     }
 }

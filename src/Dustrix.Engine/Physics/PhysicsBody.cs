@@ -15,16 +15,18 @@ namespace Dustrix.Engine.Physics;
 internal sealed class PhysicsBody
 {
     private readonly List<RigidBodyShape> scratchShapes = new(4);
-    private float dampingStep = -1;
+    private readonly PhysicsWorld world;
     private JVector lastPosition;
     private JQuaternion lastOrientation;
 
-    public PhysicsBody(JitterBody handle, Transform anchor, RigidBody? owner)
+    public PhysicsBody(JitterBody handle, Transform anchor, RigidBody? owner, PhysicsWorld world)
     {
+        this.world = world;
         Handle = handle;
         Anchor = anchor;
         Owner = owner;
         handle.Tag = this;
+        TransformWatch.Add(anchor, this, isAnchor: true);
     }
 
     public JitterBody Handle { get; }
@@ -36,19 +38,37 @@ internal sealed class PhysicsBody
 
     public List<Collider> Colliders { get; } = new(2);
 
-    /// <summary>Anchor version the Jitter2 pose was last taken from or written to.</summary>
-    public int SyncedVersion { get; set; } = int.MinValue;
-
     /// <summary>Position of this body in the world's body list, for removal without a search.</summary>
     public int Slot { get; set; } = -1;
 
-    public bool IsDynamic => Owner is { IsKinematic: false };
+    /// <summary>Whether the game moved the anchor since the last sync.</summary>
+    public bool AnchorMoved { get; set; }
+
+    /// <summary>Whether the body waits in the world's list of bodies to sync before the next step.</summary>
+    public bool QueuedForRefresh { get; set; }
+
+    /// <summary>A collider's shape setting changed: the next step rebuilds.</summary>
+    public void MarkShapesDirty() => NoteMoved(isAnchor: false);
+
+    /// <summary>Called by the watches on the anchor and the colliders' transforms; the body's own write-back is not a move.</summary>
+    public void NoteMoved(bool isAnchor)
+    {
+        if (world.IsWritingBack(this)) return;
+        if (isAnchor) AnchorMoved = true;
+        if (QueuedForRefresh) return;
+        QueuedForRefresh = true;
+        world.QueueRefresh(this);
+    }
+
+    /// <summary>Stops watching the anchor, when the body leaves the simulation.</summary>
+    public void StopWatching() => TransformWatch.Remove(Anchor);
 
     public void Attach(Collider collider)
     {
         collider.body = this;
         collider.layer = collider.SceneObject.Layer;
         Colliders.Add(collider);
+        if (!ReferenceEquals(collider.Transform, Anchor)) TransformWatch.Add(collider.Transform, this, isAnchor: false);
         BuildShapes(collider);
         UpdateMass();
     }
@@ -57,6 +77,7 @@ internal sealed class PhysicsBody
     {
         RemoveShapes(collider);
         Colliders.Remove(collider);
+        if (!ReferenceEquals(collider.Transform, Anchor)) TransformWatch.Remove(collider.Transform);
         collider.body = null;
         UpdateMass();
     }
@@ -78,17 +99,28 @@ internal sealed class PhysicsBody
     {
         var position = Handle.Position;
         var orientation = Handle.Orientation;
-        if (!position.Equals(lastPosition))
+        bool moved = !position.Equals(lastPosition);
+        bool turned = !orientation.Equals(lastOrientation);
+        if (!moved && !turned) return;
+        world.BeginWriteBack(this);
+        try
         {
-            lastPosition = position;
-            Anchor.Position = position.ToNumerics();
+            if (moved)
+            {
+                lastPosition = position;
+                Anchor.Position = position.ToNumerics();
+            }
+            if (turned)
+            {
+                lastOrientation = orientation;
+                Anchor.Rotation = orientation.ToNumerics();
+            }
         }
-        if (!orientation.Equals(lastOrientation))
+        finally
         {
-            lastOrientation = orientation;
-            Anchor.Rotation = orientation.ToNumerics();
+            world.EndWriteBack();
         }
-        MarkSynced();
+        CleanColliderChains();
     }
 
     /// <summary>
@@ -107,35 +139,27 @@ internal sealed class PhysicsBody
                 moved.Add(c);
                 continue;
             }
-            c.syncedVersion = c.Transform.Version;
             if (!c.shapeDirty && placement == c.builtPlacement) continue;
             RemoveShapes(c);
             BuildShapes(c, placement);
             changed = true;
         }
         if (changed) UpdateMass();
+        CleanColliderChains();
         return moved.Count == 0;
     }
 
-    /// <summary>Whether any collider's transform changed since it was last read.</summary>
-    public bool CollidersChanged()
+    /// <summary>
+    /// Brings the world placement of the colliders' transforms up to date. A transform only tells
+    /// its watch about a parent's change while it is up to date itself, so this keeps later moves
+    /// of anything between the body and its colliders from going unnoticed.
+    /// </summary>
+    private void CleanColliderChains()
     {
         for (int i = 0; i < Colliders.Count; i++)
         {
-            var c = Colliders[i];
-            if (c.shapeDirty || (!ReferenceEquals(c.Transform, Anchor) && c.Transform.Version != c.syncedVersion)) return true;
-        }
-        return false;
-    }
-
-    /// <summary>Records the transform versions after the step wrote the pose, so the write is not taken for a move.</summary>
-    public void MarkSynced()
-    {
-        SyncedVersion = Anchor.Version;
-        for (int i = 0; i < Colliders.Count; i++)
-        {
-            var c = Colliders[i];
-            c.syncedVersion = c.Transform.Version;
+            var t = Colliders[i].Transform;
+            if (!ReferenceEquals(t, Anchor)) _ = t.Position;
         }
     }
 
@@ -175,13 +199,10 @@ internal sealed class PhysicsBody
         Handle.SetActivationState(true);
     }
 
-    public void InvalidateDamping() => dampingStep = -1;
-
     /// <summary>Maps the per-second drags onto Jitter2's per-step damping factors for steps of <paramref name="dt"/>.</summary>
     public void UpdateDamping(float dt)
     {
-        if (Owner == null || dampingStep == dt) return;
-        dampingStep = dt;
+        if (Owner == null) return;
         Handle.Damping = (DampingFactor(Owner.LinearDrag, dt), DampingFactor(Owner.AngularDrag, dt));
     }
 
@@ -232,8 +253,8 @@ internal sealed class PhysicsBody
 
     private void BuildShapes(Collider collider)
     {
+        _ = collider.Transform.Position; // up to date, so its watch hears of later changes above it
         if (!TryPlacement(collider, out var placement)) placement = new ColliderPlacement(Vector3.Zero, Quaternion.Identity, collider.Transform.LossyScale);
-        collider.syncedVersion = collider.Transform.Version;
         BuildShapes(collider, placement);
     }
 

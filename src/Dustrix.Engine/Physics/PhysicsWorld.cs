@@ -27,12 +27,19 @@ public sealed class PhysicsWorld
     // per-body work for the few that move.
     private readonly List<PhysicsBody> staticBodies = new(256);
     private readonly List<PhysicsBody> movingBodies = new(64);
+    // Bodies whose transforms the game changed since the last step.
+    private readonly List<PhysicsBody> toRefresh = new(64);
+    private PhysicsBody? writingBack;
+
+    // Rigid bodies with pushes, kinematic moves or new drags for the next step.
+    private readonly List<RigidBody> queued = new(64);
 
     private readonly List<Collider> scratchColliders = new(16);
     private readonly List<Collider> movedColliders = new(4);
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private int nextColliderId;
     private int stepIndex;
+    private float stepLength = GameClockStep;
 
     // Current query, read by the tree callbacks (one thread, no nesting).
     private Collider[] queryResults = [];
@@ -43,6 +50,8 @@ public sealed class PhysicsWorld
     private JVector queryCenter;
     private JVector queryHalfExtents;
     private float queryRadius;
+
+    private const float GameClockStep = Dustrix.Engine.Timing.GameClock.FixedDeltaTime;
 
     internal PhysicsWorld(World world)
     {
@@ -186,32 +195,48 @@ public sealed class PhysicsWorld
     internal void Register(RigidBody rigidBody)
     {
         if (rigidBody.body != null) return;
+
+        // Colliders below that were static (or on an outer body) move with this body from now on;
+        // they leave their old bodies first, which may follow the same transforms.
+        scratchColliders.Clear();
+        rigidBody.SceneObject.GetComponentsInChildren(scratchColliders);
+        int moving = 0;
+        for (int i = 0; i < scratchColliders.Count; i++)
+        {
+            var c = scratchColliders[i];
+            if (c.body == null || !c.running || !ReferenceEquals(FindRigidBody(c), rigidBody)) continue;
+            Detach(c);
+            scratchColliders[moving++] = c;
+        }
+        scratchColliders.RemoveRange(moving, scratchColliders.Count - moving);
+
         var handle = jitter.CreateRigidBody();
-        var body = new PhysicsBody(handle, rigidBody.Transform, rigidBody);
+        var body = new PhysicsBody(handle, rigidBody.Transform, rigidBody, this);
         rigidBody.body = body;
         handle.MotionType = rigidBody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         handle.AffectedByGravity = rigidBody.UseGravity;
         body.ApplyConstraints();
+        body.UpdateDamping(stepLength);
         body.UpdateMass();
         body.PullPose();
-        body.SyncedVersion = rigidBody.Transform.Version;
         rigidBody.TakePendingVelocities(out var velocity, out var angular);
         body.SetVelocity(velocity);
         body.SetAngularVelocity(angular);
         AddBody(body);
-
-        // Colliders below that were static (or on an outer body) now move with this body.
-        scratchColliders.Clear();
-        rigidBody.SceneObject.GetComponentsInChildren(scratchColliders);
-        foreach (var c in scratchColliders)
-        {
-            if (c.body == null || !c.running || ReferenceEquals(c.body, body)) continue;
-            if (!ReferenceEquals(FindRigidBody(c), rigidBody)) continue;
-            Detach(c);
-            body.Attach(c);
-        }
+        foreach (var c in scratchColliders) body.Attach(c);
         scratchColliders.Clear();
     }
+
+    /// <summary>Notes a body whose transforms the game changed, for the next step to take in.</summary>
+    internal void QueueRefresh(PhysicsBody body) => toRefresh.Add(body);
+
+    internal bool IsWritingBack(PhysicsBody body) => ReferenceEquals(writingBack, body);
+
+    internal void BeginWriteBack(PhysicsBody body) => writingBack = body;
+
+    internal void EndWriteBack() => writingBack = null;
+
+    internal void QueueForStep(RigidBody rigidBody) => queued.Add(rigidBody);
 
     internal void Unregister(RigidBody rigidBody)
     {
@@ -287,11 +312,16 @@ public sealed class PhysicsWorld
             if (rigidBody.body != null && collider.body == null) rigidBody.body.Attach(collider);
             return;
         }
+        // Static colliders on one object share its static body.
+        if (TransformWatch.Of(collider.Transform) is { IsAnchor: true, Body: { Owner: null } shared })
+        {
+            shared.Attach(collider);
+            return;
+        }
         var handle = jitter.CreateRigidBody();
         handle.MotionType = MotionType.Static;
-        var body = new PhysicsBody(handle, collider.Transform, null);
+        var body = new PhysicsBody(handle, collider.Transform, null, this);
         body.PullPose();
-        body.SyncedVersion = collider.Transform.Version;
         AddBody(body);
         body.Attach(collider);
     }
@@ -340,6 +370,7 @@ public sealed class PhysicsWorld
         moved.Slot = body.Slot;
         list.RemoveAt(last);
         body.Slot = -1;
+        body.StopWatching();
         jitter.Remove(body.Handle);
     }
 
@@ -370,22 +401,31 @@ public sealed class PhysicsWorld
 
     private void SyncBeforeStep(float dt)
     {
-        // Static colliders: take in moves, scale changes and shape edits made by the game.
-        for (int i = 0; i < staticBodies.Count; i++)
+        if (dt != stepLength)
         {
-            var body = staticBodies[i];
-            bool moved = body.Anchor.Version != body.SyncedVersion;
-            if (!moved && !body.CollidersChanged()) continue;
-            RefreshBody(body, moved);
+            stepLength = dt;
+            foreach (var body in movingBodies) body.UpdateDamping(dt);
         }
 
-        for (int i = 0; i < movingBodies.Count; i++)
+        // Take in moves, scale changes and shape edits made by the game; bodies nobody touched cost nothing.
+        for (int i = 0; i < toRefresh.Count; i++)
         {
-            var body = movingBodies[i];
-            var rigidBody = body.Owner!;
-            bool moved = body.Anchor.Version != body.SyncedVersion;
-            if (moved || body.CollidersChanged()) RefreshBody(body, moved && !rigidBody.hasMoveTarget && !rigidBody.hasRotateTarget);
-            body.UpdateDamping(dt);
+            var body = toRefresh[i];
+            body.QueuedForRefresh = false;
+            if (body.Slot >= 0) RefreshBody(body);
+        }
+        toRefresh.Clear();
+
+        for (int i = 0; i < queued.Count; i++)
+        {
+            var rigidBody = queued[i];
+            var body = rigidBody.body;
+            if (body == null) continue;
+            if (rigidBody.dragChanged)
+            {
+                rigidBody.dragChanged = false;
+                body.UpdateDamping(dt);
+            }
             if (rigidBody.IsKinematic) PrepareKinematicMove(body, rigidBody, dt);
             else ApplyAccumulatedPushes(body, rigidBody, dt);
         }
@@ -405,10 +445,12 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void RefreshBody(PhysicsBody body, bool takePose)
+    private void RefreshBody(PhysicsBody body)
     {
+        // A kinematic move under way owns the pose until the step ends.
+        bool takePose = body.AnchorMoved && body.Owner is not { hasMoveTarget: true } and not { hasRotateTarget: true };
+        body.AnchorMoved = false;
         if (takePose) body.PullPose();
-        body.SyncedVersion = body.Anchor.Version;
         body.RefreshColliders(movedColliders);
     }
 
@@ -448,18 +490,22 @@ public sealed class PhysicsWorld
 
     private void SyncAfterStep()
     {
-        for (int i = 0; i < movingBodies.Count; i++)
+        for (int i = 0; i < queued.Count; i++)
         {
-            var body = movingBodies[i];
-            var rigidBody = body.Owner!;
-            var handle = body.Handle;
-            if (rigidBody.hasMoveTarget || rigidBody.hasRotateTarget)
-            {
-                FinishKinematicMove(body, rigidBody);
-                continue;
-            }
-            if (!handle.IsActive) continue;
-            if (rigidBody.IsKinematic && handle.Velocity == JVector.Zero && handle.AngularVelocity == JVector.Zero) continue;
+            var rigidBody = queued[i];
+            rigidBody.queued = false;
+            var body = rigidBody.body;
+            if (body != null && (rigidBody.hasMoveTarget || rigidBody.hasRotateTarget)) FinishKinematicMove(body, rigidBody);
+        }
+        queued.Clear();
+
+        // Only bodies the simulation kept awake can have moved.
+        var active = jitter.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+        {
+            var handle = active[i];
+            if (handle.Tag is not PhysicsBody { Owner: not null } body) continue;
+            if (handle.MotionType == MotionType.Kinematic && handle.Velocity == JVector.Zero && handle.AngularVelocity == JVector.Zero) continue;
             body.PushPose();
         }
     }

@@ -33,6 +33,12 @@ public sealed class RigidBody : Component
     /// <summary>Velocity changes (m/s) from impulses and velocity changes since the last step.</summary>
     [RuntimeState] internal Vector3 accumulatedVelocityChange;
 
+    /// <summary>Whether the body waits in the world's list of bodies with work for the next step.</summary>
+    [RuntimeState] internal bool queued;
+
+    /// <summary>Drags changed: the next step maps them onto the simulation again.</summary>
+    [RuntimeState] internal bool dragChanged;
+
     [RuntimeState] internal bool hasMoveTarget;
     [RuntimeState] internal Vector3 movePosition;
     [RuntimeState] internal bool hasRotateTarget;
@@ -93,7 +99,8 @@ public sealed class RigidBody : Component
             if (!(value >= 0) || !float.IsFinite(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, $"Linear drag of \"{SafeName}\" must be zero or more.");
             linearDrag = value;
-            body?.InvalidateDamping();
+            dragChanged = true;
+            QueueForStep();
         }
     }
 
@@ -106,7 +113,8 @@ public sealed class RigidBody : Component
             if (!(value >= 0) || !float.IsFinite(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, $"Angular drag of \"{SafeName}\" must be zero or more.");
             angularDrag = value;
-            body?.InvalidateDamping();
+            dragChanged = true;
+            QueueForStep();
         }
     }
 
@@ -155,11 +163,13 @@ public sealed class RigidBody : Component
 
     /// <summary>
     /// Adds a push that the next physics step turns into velocity (see <see cref="ForceMode"/>):
-    /// a continuous force adds force × step ÷ mass. Kinematic bodies ignore it; locked axes
-    /// ignore their part. Pushes added between two steps add up.
+    /// a continuous force adds force × step ÷ mass. Kinematic bodies and bodies that are not
+    /// enabled ignore it; locked axes ignore their part. Pushes added between two steps add up.
     /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
+        if (body == null) return;
+        QueueForStep();
         switch (mode)
         {
             case ForceMode.Force: accumulatedForce += force; break;
@@ -184,6 +194,7 @@ public sealed class RigidBody : Component
         }
         hasMoveTarget = true;
         movePosition = position;
+        QueueForStep();
     }
 
     /// <summary>Turns a kinematic body to <paramref name="rotation"/> during the next step (a dynamic body at once).</summary>
@@ -196,6 +207,7 @@ public sealed class RigidBody : Component
         }
         hasRotateTarget = true;
         moveRotation = Quaternion.Normalize(rotation);
+        QueueForStep();
     }
 
     /// <summary>Locks height and rotation and turns gravity off: the body slides on the ground plane.</summary>
@@ -221,6 +233,13 @@ public sealed class RigidBody : Component
     protected override void OnEnabled() => Physics.Register(this);
 
     protected override void OnDisabled() => Physics.Unregister(this);
+
+    private void QueueForStep()
+    {
+        if (queued || body == null) return;
+        queued = true;
+        Physics.QueueForStep(this);
+    }
 
     internal void TakePendingVelocities(out Vector3 velocity, out Vector3 angularVelocity)
     {

@@ -163,4 +163,65 @@ public class ColliderTests
         Assert.Equal(2, scene.Physics.BodyCount);
         Assert.Same(b, b.GetComponent<BoxCollider>()!.AttachedRigidBody);
     }
+
+    private static readonly Dictionary<string, Func<PhysicsScene, (Vector3 Probe, Collider Expected)>> GameMoves = new()
+    {
+        ["a sleeping body is put somewhere else"] = scene =>
+        {
+            scene.Ground();
+            var crate = scene.Cube("crate", new Vector3(0, 0.5f, 0), gravity: true);
+            scene.Steps(300);
+            Assert.True(crate.IsSleeping);
+            crate.Transform.Position = new Vector3(8, 0.5f, 0);
+            return (new Vector3(8, 0.5f, 0), crate.GetComponent<BoxCollider>()!);
+        },
+        ["a node between a moving body and its collider is moved"] = scene =>
+        {
+            var body = scene.Cube("vacuum", Vector3.Zero);
+            var arm = scene.Object("arm", Vector3.Zero, body.SceneObject);
+            var nozzle = scene.Box("nozzle", new Vector3(0, 0, 1), new Vector3(0.2f, 0.2f, 0.2f), parent: arm);
+            body.Velocity = new Vector3(1, 0, 0);
+            scene.Steps(10); // the body has written its pose back each step
+            arm.Transform.LocalPosition = new Vector3(0, 3, 0);
+            return (body.Transform.Position + new Vector3(PhysicsScene.Dt, 3, 1), nozzle);
+        },
+        ["the parent of a static collider is moved"] = scene =>
+        {
+            var house = scene.Object("house", Vector3.Zero);
+            var wall = scene.Box("wall", new Vector3(2, 0, 0), Vector3.One, parent: house);
+            scene.Steps();
+            house.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2); // the wall swings to z = -2
+            return (new Vector3(0, 0, -2), wall);
+        },
+        ["a body grows"] = scene =>
+        {
+            var body = scene.Cube("vacuum", Vector3.Zero);
+            scene.Steps(2);
+            body.Transform.LocalScale = new Vector3(6, 6, 6);
+            return (new Vector3(2.8f, 0, 0), body.GetComponent<BoxCollider>()!);
+        },
+        ["a second collider on a static object is reshaped"] = scene =>
+        {
+            var post = scene.Box("post", Vector3.Zero, Vector3.One);
+            var sign = post.SceneObject.AddComponent<BoxCollider>();
+            scene.Steps();
+            sign.Center = new Vector3(0, 4, 0);
+            return (new Vector3(0, 4, 0), sign);
+        },
+    };
+
+    public static TheoryData<string> GameMoveNames => new(GameMoves.Keys);
+
+    [Theory]
+    [MemberData(nameof(GameMoveNames))]
+    public void Changes_the_game_makes_between_steps_are_taken_in_at_the_next_step(string what)
+    {
+        var (probe, expected) = GameMoves[what](scene);
+        var results = new Collider[8];
+        scene.Steps();
+
+        int count = scene.Physics.OverlapSphere(probe, 0.05f, results);
+
+        Assert.Contains(expected, results.Take(count));
+    }
 }
