@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dustrix.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 
@@ -38,7 +37,14 @@ public abstract class Collider : Component
     {
     }
 
-    /// <summary>A trigger reports enter and exit contacts to the components of both objects and never pushes anything.</summary>
+    /// <summary>
+    /// A trigger never pushes anything; it reports contacts instead. When a trigger and another
+    /// collider (a trigger too, or not) start touching, the running components of each
+    /// collider's object, and of the object of the rigid body it moves with when that is another
+    /// object, get OnTriggerEnter with the other side's collider; when they part, or either side
+    /// is disabled or destroyed, they get OnTriggerExit once. One side needs a rigid body: two
+    /// static colliders never meet.
+    /// </summary>
     public bool IsTrigger
     {
         get => isTrigger;
@@ -53,22 +59,6 @@ public abstract class Collider : Component
 
     /// <summary>The rigid body this collider moves with; null for a static collider or while disabled.</summary>
     public RigidBody? AttachedRigidBody => body?.Owner;
-
-    /// <summary>The world-space box around the collider's shapes, or an empty box while it is disabled.</summary>
-    public (Vector3 Min, Vector3 Max) WorldBounds
-    {
-        get
-        {
-            if (shapes == null || shapes.Count == 0) return (Vector3.Zero, Vector3.Zero);
-            var box = shapes[0].WorldBoundingBox;
-            for (int i = 1; i < shapes.Count; i++)
-            {
-                var other = shapes[i].WorldBoundingBox;
-                box = Jitter2.LinearMath.JBoundingBox.CreateMerged(box, other);
-            }
-            return (box.Min.ToNumerics(), box.Max.ToNumerics());
-        }
-    }
 
     protected override void OnEnabled() => Physics.Register(this);
 

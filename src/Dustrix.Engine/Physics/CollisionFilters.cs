@@ -7,7 +7,8 @@ namespace Dustrix.Engine.Physics;
 /// <summary>
 /// The two hooks into Jitter2's collision pipeline: the broad phase drops pairs whose layers do
 /// not collide; the narrow phase records pairs that involve a trigger and drops them, so triggers
-/// report contacts without pushing. Other pairs go through Jitter2's own edge filter, which keeps
+/// report contacts without pushing (pairs with no dynamic body never reach the narrow phase, so
+/// the broad phase tests and records those itself). Other pairs go through Jitter2's own edge filter, which keeps
 /// bodies from snagging on the inner edges of triangle meshes.
 /// </summary>
 internal sealed class CollisionFilters(PhysicsWorld physics) : IBroadPhaseFilter, INarrowPhaseFilter
@@ -18,8 +19,21 @@ internal sealed class CollisionFilters(PhysicsWorld physics) : IBroadPhaseFilter
     {
         var a = PhysicsWorld.ColliderOf(proxyA);
         var b = PhysicsWorld.ColliderOf(proxyB);
-        return a == null || b == null || physics.Collides(a, b);
+        if (a == null || b == null) return true;
+        if (!physics.Collides(a, b)) return false;
+        if ((a.IsTrigger || b.IsTrigger) && !IsDynamic(a) && !IsDynamic(b))
+        {
+            // The simulation never tests a pair without a dynamic body, so a kinematic body
+            // passing a static or kinematic trigger is tested here. Two static colliders never
+            // meet: a trigger pair needs a rigid body on one side.
+            bool anyBody = a.body?.Owner != null || b.body?.Owner != null;
+            if (anyBody && PhysicsWorld.Overlap((RigidBodyShape)proxyA, (RigidBodyShape)proxyB)) physics.RecordTriggerPair(a, b);
+            return false;
+        }
+        return true;
     }
+
+    private static bool IsDynamic(Collider c) => c.body is { IsDynamic: true };
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {

@@ -41,6 +41,9 @@ internal sealed class PhysicsBody
     /// <summary>Position of this body in the world's body list, for removal without a search.</summary>
     public int Slot { get; set; } = -1;
 
+    /// <summary>A rigid body that is not kinematic: the simulation moves it.</summary>
+    public bool IsDynamic => Owner is { IsKinematic: false };
+
     /// <summary>Whether the game moved the anchor since the last sync.</summary>
     public bool AnchorMoved { get; set; }
 

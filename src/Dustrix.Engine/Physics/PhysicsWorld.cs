@@ -270,25 +270,23 @@ public sealed class PhysicsWorld
         var sa = a.shapes;
         var sb = b.shapes;
         if (sa == null || sb == null) return false;
-        var ha = a.body.Handle;
-        var hb = b.body.Handle;
-        var pa = ha.Position;
-        var qa = ha.Orientation;
-        var pb = hb.Position;
-        var qb = hb.Orientation;
         for (int i = 0; i < sa.Count; i++)
         {
-            var shapeA = sa[i];
-            var boxA = shapeA.WorldBoundingBox;
             for (int j = 0; j < sb.Count; j++)
             {
-                var shapeB = sb[j];
-                var boxB = shapeB.WorldBoundingBox;
-                if (JBoundingBox.Disjoint(boxA, boxB)) continue;
-                if (NarrowPhase.Overlap(shapeA, shapeB, qa, qb, pa, pb)) return true;
+                if (Overlap(sa[i], sb[j])) return true;
             }
         }
         return false;
+    }
+
+    /// <summary>Whether two shapes on bodies overlap, tested exactly at the bodies' current poses.</summary>
+    internal static bool Overlap(RigidBodyShape a, RigidBodyShape b)
+    {
+        if (JBoundingBox.Disjoint(a.WorldBoundingBox, b.WorldBoundingBox)) return false;
+        var ha = a.RigidBody;
+        var hb = b.RigidBody;
+        return NarrowPhase.Overlap(a, b, ha.Orientation, hb.Orientation, ha.Position, hb.Position);
     }
 
     /// <summary>The broad-phase rule: the two colliders' layers collide in the matrix.</summary>
@@ -452,6 +450,23 @@ public sealed class PhysicsWorld
         body.AnchorMoved = false;
         if (takePose) body.PullPose();
         body.RefreshColliders(movedColliders);
+        if (takePose && !body.IsDynamic) WakeOverlapping(body);
+    }
+
+    /// <summary>
+    /// Wakes sleeping bodies where a static or kinematic body was put: the simulation does not
+    /// test sleeping bodies against bodies that do not move by themselves, so a wall or a trigger
+    /// placed over a resting crate would otherwise go unnoticed.
+    /// </summary>
+    private void WakeOverlapping(PhysicsBody body)
+    {
+        var shapes = body.Handle.Shapes;
+        var sink = new WakeSink();
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var box = shapes[i].WorldBoundingBox;
+            jitter.DynamicTree.Query(ref sink, box);
+        }
     }
 
     private static void ApplyAccumulatedPushes(PhysicsBody body, RigidBody rigidBody, float dt)
@@ -584,6 +599,15 @@ public sealed class PhysicsWorld
     private static void CheckLayer(int layer, string name)
     {
         if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(name, layer, "Layers are numbered 0 to 31.");
+    }
+
+    private readonly struct WakeSink : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (item is RigidBodyShape { RigidBody: { } body } && body.MotionType != MotionType.Static && !body.IsActive)
+                body.SetActivationState(true);
+        }
     }
 
     private readonly struct QuerySink(PhysicsWorld physics) : ISink<IDynamicTreeProxy>

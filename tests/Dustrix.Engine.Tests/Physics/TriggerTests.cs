@@ -34,6 +34,28 @@ public class TriggerTests
         Assert.Equal(0, scene.Physics.TriggerContactCount);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_kinematic_body_passing_a_static_or_kinematic_trigger_reports_enter_and_exit(bool kinematicZone, bool moveWithMovePosition)
+    {
+        var zone = scene.Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true).SceneObject.AddComponent<TriggerLog>();
+        if (kinematicZone) zone.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
+        var car = scene.Cube("car", new Vector3(-4, 0, 0));
+        car.IsKinematic = true;
+
+        for (int i = 1; i <= 80; i++)
+        {
+            var to = new Vector3(-4 + i * 0.1f, 0, 0);
+            if (moveWithMovePosition) car.MovePosition(to);
+            else car.Transform.Position = to;
+            scene.Steps();
+        }
+
+        Assert.Equal(["enter:car", "exit:car"], zone.Calls);
+    }
+
     [Fact]
     public void A_body_resting_inside_a_trigger_stays_entered_after_it_falls_asleep()
     {
@@ -49,6 +71,12 @@ public class TriggerTests
         zone.Transform.Position = new Vector3(10, 1, 0);
         scene.Steps(2);
         Assert.Equal(["enter:crate", "exit:crate"], zone.Calls);
+
+        // And putting it back over the sleeping crate starts a new one.
+        Assert.True(body.IsSleeping);
+        zone.Transform.Position = new Vector3(0, 1, 0);
+        scene.Steps(2);
+        Assert.Equal(["enter:crate", "exit:crate", "enter:crate"], zone.Calls);
     }
 
     private static readonly Dictionary<string, Action<World, TriggerLog, TriggerLog>> Endings = new()
