@@ -13,24 +13,14 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center == value) return;
-            center = value;
-            OnShapeChanged();
-        }
+        set => SetShape(ref center, value);
     }
 
     /// <summary>Full edge lengths in the object's local space; (1, 1, 1) unless set. Negative lengths count as their size.</summary>
     public Vector3 Size
     {
         get => size;
-        set
-        {
-            if (size == value) return;
-            size = value;
-            OnShapeChanged();
-        }
+        set => SetShape(ref size, value);
     }
 
     internal override void BuildShapes(in ColliderPlacement placement, List<RigidBodyShape> into)

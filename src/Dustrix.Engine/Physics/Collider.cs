@@ -71,6 +71,14 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract void BuildShapes(in ColliderPlacement placement, List<RigidBodyShape> into);
 
+    /// <summary>Sets a shape setting (centre, size, radius) and has the shapes rebuilt when it changed.</summary>
+    private protected void SetShape<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        OnShapeChanged();
+    }
+
     /// <summary>Subclasses call this when a shape setting (centre, size, radius, mesh) changes.</summary>
     private protected void OnShapeChanged()
     {

@@ -28,12 +28,7 @@ public sealed class MeshCollider : Collider
     public bool Convex
     {
         get => convex;
-        set
-        {
-            if (convex == value) return;
-            convex = value;
-            OnShapeChanged();
-        }
+        set => SetShape(ref convex, value);
     }
 
     /// <summary>

@@ -73,15 +73,11 @@ public sealed class PhysicsWorld
         set => jitter.Gravity = value.ToJitter();
     }
 
-    /// <summary>Number of bodies in the simulation (one per enabled rigid body and one per static collider).</summary>
+    /// <summary>Number of bodies in the simulation: one per enabled rigid body, one per object with static colliders.</summary>
     public int BodyCount => staticBodies.Count + movingBodies.Count;
 
     /// <summary>Number of trigger pairs currently touching.</summary>
     public int TriggerContactCount => triggers.Count;
-
-    internal JitterWorld Jitter => jitter;
-
-    internal int StepIndex => stepIndex;
 
     /// <summary>Whether objects on layers <paramref name="a"/> and <paramref name="b"/> collide (and trigger); all pairs do unless set.</summary>
     public void SetLayerCollision(int a, int b, bool collide)

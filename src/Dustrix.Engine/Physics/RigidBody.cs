@@ -94,28 +94,14 @@ public sealed class RigidBody : Component
     public float LinearDrag
     {
         get => linearDrag;
-        set
-        {
-            if (!(value >= 0) || !float.IsFinite(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"Linear drag of \"{SafeName}\" must be zero or more.");
-            linearDrag = value;
-            dragChanged = true;
-            QueueForStep();
-        }
+        set => SetDrag(ref linearDrag, value, "Linear");
     }
 
     /// <summary>Angular drag per second, zero or more (0.05 unless set), applied like <see cref="LinearDrag"/> to the spin.</summary>
     public float AngularDrag
     {
         get => angularDrag;
-        set
-        {
-            if (!(value >= 0) || !float.IsFinite(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"Angular drag of \"{SafeName}\" must be zero or more.");
-            angularDrag = value;
-            dragChanged = true;
-            QueueForStep();
-        }
+        set => SetDrag(ref angularDrag, value, "Angular");
     }
 
     /// <summary>Axes along or about which the body may not move; replaces the previous locks and clears the locked parts of the velocity.</summary>
@@ -233,6 +219,15 @@ public sealed class RigidBody : Component
     protected override void OnEnabled() => Physics.Register(this);
 
     protected override void OnDisabled() => Physics.Unregister(this);
+
+    private void SetDrag(ref float drag, float value, string which)
+    {
+        if (!(value >= 0) || !float.IsFinite(value))
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"{which} drag of \"{SafeName}\" must be zero or more.");
+        drag = value;
+        dragChanged = true;
+        QueueForStep();
+    }
 
     private void QueueForStep()
     {

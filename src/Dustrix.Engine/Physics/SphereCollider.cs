@@ -16,12 +16,7 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center == value) return;
-            center = value;
-            OnShapeChanged();
-        }
+        set => SetShape(ref center, value);
     }
 
     /// <summary>Radius in the object's local space, zero or more; 0.5 unless set.</summary>
@@ -32,9 +27,7 @@ public sealed class SphereCollider : Collider
         {
             if (!(value >= 0) || !float.IsFinite(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A sphere's radius must be zero or more.");
-            if (radius == value) return;
-            radius = value;
-            OnShapeChanged();
+            SetShape(ref radius, value);
         }
     }
 

@@ -20,7 +20,7 @@ public class ColliderTests
 
         Assert.Same(table, left.AttachedRigidBody);
         Assert.Same(table, right.AttachedRigidBody);
-        Assert.Equal(1, scene.Physics.BodyCount - 1); // the ground and one body for the table
+        Assert.Equal(2, scene.Physics.BodyCount); // the ground and one body for the whole table
         Assert.Equal(0.5f, table.Transform.Position.Y, 0.03f); // stands on its legs
         Assert.Equal(1, Vector3.Dot(table.Transform.Up, Vector3.UnitY), 1e-3f);
 
