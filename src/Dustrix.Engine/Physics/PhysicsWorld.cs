@@ -250,7 +250,7 @@ public sealed class PhysicsWorld
         // objects being switched off are finished by their own disable.
         foreach (var c in scratchColliders)
         {
-            if (c.running && c.SceneObject.ActiveInHierarchy) Attach(c);
+            if (c.running && c.SceneObject.ComputeLive()) Attach(c);
         }
         scratchColliders.Clear();
     }

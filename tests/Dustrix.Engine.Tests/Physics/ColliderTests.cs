@@ -28,6 +28,13 @@ public class ColliderTests
         Assert.Same(right, hit.Collider);
         Assert.Same(table, hit.RigidBody);
         Assert.False(scene.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 4.5f, out _)); // only ground below the gap
+
+        table.SceneObject.SetActive(false);
+        Assert.Equal(1, scene.Physics.BodyCount);
+        Assert.False(scene.Physics.Raycast(new Vector3(2, 5, 0), -Vector3.UnitY, 4.5f, out _));
+        table.SceneObject.SetActive(true);
+        Assert.Equal(2, scene.Physics.BodyCount);
+        Assert.Same(table, right.AttachedRigidBody);
     }
 
     [Fact]

@@ -207,4 +207,29 @@ public class RigidBodyTests
         Assert.Throws<ArgumentOutOfRangeException>(() => body.Mass = 0);
         Assert.Throws<ArgumentOutOfRangeException>(() => body.LinearDrag = -1);
     }
+
+    [Fact]
+    public void The_same_scene_stepped_twice_ends_bit_for_bit_the_same()
+    {
+        static Vector3[] Run()
+        {
+            var scene = new PhysicsScene();
+            scene.Ground();
+            var bodies = new List<RigidBody>();
+            for (int i = 0; i < 12; i++)
+            {
+                var b = scene.Cube($"c{i}", new Vector3(i % 3 * 0.7f, 1 + i * 1.1f, i % 2 * 0.4f), gravity: true);
+                b.AngularVelocity = new Vector3(i, 0, 1);
+                bodies.Add(b);
+            }
+            for (int s = 0; s < 200; s++)
+            {
+                bodies[s % 12].AddForce(new Vector3(3, 0, -2));
+                scene.Steps();
+            }
+            return bodies.Select(b => b.Transform.Position).ToArray();
+        }
+
+        Assert.Equal(Run(), Run());
+    }
 }
