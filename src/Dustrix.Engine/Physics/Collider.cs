@@ -1,9 +1,89 @@
 using Dustrix.Engine.Scenes;
+using Jitter2.Collision.Shapes;
 
 namespace Dustrix.Engine.Physics;
 
-/// <summary>A collision shape on a scene object.</summary>
+/// <summary>
+/// A collision shape on a scene object. It belongs to the nearest enabled <see cref="RigidBody"/>
+/// on its object or a parent (several colliders under one body make a compound body); without
+/// one it is a static collider that follows its transform. The object's layer decides, through
+/// the world's collision matrix, what it collides with. The transform's world scale applies.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private bool isTrigger;
+
+    /// <summary>Body the shapes sit on while the collider is enabled.</summary>
+    [RuntimeState] internal PhysicsBody? body;
+
+    /// <summary>The Jitter2 shapes built from this collider, on <see cref="body"/>.</summary>
+    [RuntimeState] internal List<RigidBodyShape>? shapes;
+
+    /// <summary>Stable identity for trigger pairs; assigned on first registration.</summary>
+    [RuntimeState] internal int id;
+
+    /// <summary>Layer cached for the broad-phase filter, which runs for every candidate pair.</summary>
+    [RuntimeState] internal int layer;
+
+    /// <summary>Placement in the body's frame the current shapes were built for.</summary>
+    [RuntimeState] internal ColliderPlacement builtPlacement;
+
+    /// <summary>Set when a shape setting changed, so the next step rebuilds the shapes.</summary>
+    [RuntimeState] internal bool shapeDirty;
+
+    [RuntimeState] internal Action<SceneObject>? layerHandler;
+
+    private protected Collider()
+    {
+    }
+
+    /// <summary>
+    /// A trigger never pushes anything; it reports contacts instead. When a trigger and another
+    /// collider (a trigger too, or not) start touching, the running components of each
+    /// collider's object, and of the object of the rigid body it moves with when that is another
+    /// object, get OnTriggerEnter with the other side's collider; when they part, or either side
+    /// is disabled or destroyed, they get OnTriggerExit once. One side needs a rigid body: two
+    /// static colliders never meet.
+    /// </summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            // Contacts Jitter2 kept as solid must go, or the pair would never be seen as a trigger pair.
+            body?.ForgetContacts();
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with; null for a static collider or while disabled.</summary>
+    public RigidBody? AttachedRigidBody => body?.Owner;
+
+    protected override void OnEnabled() => Physics.Register(this);
+
+    // Disabling is reported by the lifecycle itself (PhysicsWorld.OnColliderDisabled), after the
+    // disable handlers, so a contact ends exactly once however the collider stopped.
+
+    /// <summary>
+    /// Builds this collider's Jitter2 shapes for <paramref name="placement"/>, the collider's
+    /// placement in its body's frame, and appends them to <paramref name="into"/>.
+    /// </summary>
+    internal abstract void BuildShapes(in ColliderPlacement placement, List<RigidBodyShape> into);
+
+    /// <summary>Sets a shape setting (centre, size, radius) and has the shapes rebuilt when it changed.</summary>
+    private protected void SetShape<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        OnShapeChanged();
+    }
+
+    /// <summary>Subclasses call this when a shape setting (centre, size, radius, mesh) changes.</summary>
+    private protected void OnShapeChanged()
+    {
+        if (body == null) return;
+        shapeDirty = true;
+        body.MarkShapesDirty();
+    }
 }

@@ -1,26 +1,613 @@
+using System.Numerics;
 using Dustrix.Engine.Scenes;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JitterWorld = Jitter2.World;
 
 namespace Dustrix.Engine.Physics;
 
-/// <summary>Rigid-body physics of a world.</summary>
+/// <summary>
+/// Rigid-body physics of a world, over Jitter2: the bodies of enabled <see cref="RigidBody"/>
+/// and <see cref="Collider"/> components, a 32×32 layer collision matrix, trigger contacts, and
+/// box, sphere and ray queries. Metres, kilograms, seconds. The world steps it once per fixed
+/// step, single-threaded, so runs with the same inputs give the same results. Neither a step
+/// nor a query allocates once the scene has settled.
+/// </summary>
 public sealed class PhysicsWorld
 {
     private readonly World world;
+    private readonly JitterWorld jitter;
+    private readonly TriggerContacts triggers;
+    private readonly uint[] layerMasks = new uint[32];
+
+    // Static colliders' bodies and rigid bodies' bodies, kept apart so the step only does
+    // per-body work for the few that move.
+    private readonly List<PhysicsBody> staticBodies = new(256);
+    private readonly List<PhysicsBody> movingBodies = new(64);
+    // Bodies whose transforms the game changed since the last step.
+    private readonly List<PhysicsBody> toRefresh = new(64);
+    private PhysicsBody? writingBack;
+
+    // Rigid bodies with pushes, kinematic moves or new drags for the next step.
+    private readonly List<RigidBody> queued = new(64);
+
+    private readonly List<Collider> scratchColliders = new(16);
+    private readonly List<Collider> movedColliders = new(4);
+    private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private int nextColliderId;
+    private int stepIndex;
+    private float stepLength = GameClockStep;
+
+    // Current query, read by the tree callbacks (one thread, no nesting).
+    private Collider[] queryResults = [];
+    private int queryCount;
+    private int queryMask;
+    private bool queryTriggers;
+    private bool queryIsSphere;
+    private JVector queryCenter;
+    private JVector queryHalfExtents;
+    private float queryRadius;
+
+    private const float GameClockStep = Dustrix.Engine.Timing.GameClock.FixedDeltaTime;
 
     internal PhysicsWorld(World world)
     {
         this.world = world;
+        Array.Fill(layerMasks, uint.MaxValue);
+        jitter = new JitterWorld();
+        triggers = new TriggerContacts(world, this);
+        var filters = new CollisionFilters(this);
+        jitter.BroadPhaseFilter = filters;
+        jitter.NarrowPhaseFilter = filters;
+        rayFilter = AcceptsRayCandidate;
+        Gravity = new Vector3(0, -9.81f, 0);
     }
+
+    /// <summary>Acceleration of gravity in m/s²; (0, −9.81, 0) unless set.</summary>
+    public Vector3 Gravity
+    {
+        get => jitter.Gravity.ToNumerics();
+        set => jitter.Gravity = value.ToJitter();
+    }
+
+    /// <summary>Number of bodies in the simulation: one per enabled rigid body, one per object with static colliders.</summary>
+    public int BodyCount => staticBodies.Count + movingBodies.Count;
+
+    /// <summary>Number of trigger pairs currently touching.</summary>
+    public int TriggerContactCount => triggers.Count;
+
+    /// <summary>Whether objects on layers <paramref name="a"/> and <paramref name="b"/> collide (and trigger); all pairs do unless set.</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        CheckLayer(a, nameof(a));
+        CheckLayer(b, nameof(b));
+        if (GetLayerCollision(a, b) == collide) return;
+        if (collide)
+        {
+            layerMasks[a] |= 1u << b;
+            layerMasks[b] |= 1u << a;
+        }
+        else
+        {
+            layerMasks[a] &= ~(1u << b);
+            layerMasks[b] &= ~(1u << a);
+            // Contacts already made between the two layers would otherwise go on pushing.
+            ClearContactsOnLayers(a, b);
+        }
+    }
+
+    public bool GetLayerCollision(int a, int b)
+    {
+        CheckLayer(a, nameof(a));
+        CheckLayer(b, nameof(b));
+        return (layerMasks[a] & (1u << b)) != 0;
+    }
+
+    /// <summary>
+    /// Finds the colliders that overlap the axis-aligned box at <paramref name="center"/> with
+    /// <paramref name="halfExtents"/>, on layers in <paramref name="layerMask"/>, and writes them
+    /// to <paramref name="results"/>. Returns how many were written; hits past the buffer's length
+    /// are dropped.
+    /// </summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Collider[] results, int layerMask = ~0, bool includeTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var half = Vector3.Abs(halfExtents);
+        BeginQuery(results, layerMask, includeTriggers, center);
+        queryIsSphere = false;
+        queryHalfExtents = half.ToJitter();
+        var box = new JBoundingBox((center - half).ToJitter(), (center + half).ToJitter());
+        return RunQuery(box);
+    }
+
+    /// <summary>Like <see cref="OverlapBox"/>, for the sphere at <paramref name="center"/> with <paramref name="radius"/>.</summary>
+    public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask = ~0, bool includeTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        radius = MathF.Abs(radius);
+        BeginQuery(results, layerMask, includeTriggers, center);
+        queryIsSphere = true;
+        queryRadius = radius;
+        var r = new Vector3(radius);
+        var box = new JBoundingBox((center - r).ToJitter(), (center + r).ToJitter());
+        return RunQuery(box);
+    }
+
+    /// <summary>
+    /// Casts a ray from <paramref name="origin"/> along <paramref name="direction"/> (any length
+    /// but zero) up to <paramref name="maxDistance"/> metres and reports the nearest collider hit
+    /// on a layer in <paramref name="layerMask"/>. Triggers are skipped unless
+    /// <paramref name="includeTriggers"/>. A ray that starts inside a shape hits it at distance 0
+    /// with a zero normal.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = ~0, bool includeTriggers = false)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 0) || !(maxDistance > 0)) return false;
+        var unit = direction / length;
+        queryMask = layerMask;
+        queryTriggers = includeTriggers;
+        if (!jitter.DynamicTree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, rayFilter, null, out var proxy, out var normal, out float lambda))
+            return false;
+        var collider = proxy == null ? null : ColliderOf(proxy);
+        if (collider == null) return false;
+        hit = new RaycastHit(lambda, origin + unit * lambda, normal.ToNumerics(), collider);
+        return true;
+    }
+
+    /// <summary>Overload without a distance limit.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, int layerMask = ~0, bool includeTriggers = false) =>
+        Raycast(origin, direction, float.PositiveInfinity, out hit, layerMask, includeTriggers);
 
     internal void Step(float dt)
     {
+        stepIndex++;
+        SyncBeforeStep(dt);
+        jitter.Step(dt, multiThread: false);
+        SyncAfterStep();
     }
 
-    internal void DispatchTriggerEvents()
-    {
-    }
+    internal void DispatchTriggerEvents() => triggers.Dispatch(stepIndex);
 
     internal void OnColliderDisabled(Collider collider)
     {
+        triggers.EndAllOf(collider);
+        Unregister(collider);
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (collider.body != null) return;
+        if (collider.id == 0) collider.id = ++nextColliderId;
+        collider.layerHandler ??= o => OnLayerChanged(collider, o);
+        collider.SceneObject.LayerChanged += collider.layerHandler;
+        Attach(collider);
+    }
+
+    internal void Register(RigidBody rigidBody)
+    {
+        if (rigidBody.body != null) return;
+
+        // Colliders below that were static (or on an outer body) move with this body from now on;
+        // they leave their old bodies first, which may follow the same transforms.
+        scratchColliders.Clear();
+        rigidBody.SceneObject.GetComponentsInChildren(scratchColliders);
+        int moving = 0;
+        for (int i = 0; i < scratchColliders.Count; i++)
+        {
+            var c = scratchColliders[i];
+            if (c.body == null || !c.running || !ReferenceEquals(FindRigidBody(c), rigidBody)) continue;
+            Detach(c);
+            scratchColliders[moving++] = c;
+        }
+        scratchColliders.RemoveRange(moving, scratchColliders.Count - moving);
+
+        var handle = jitter.CreateRigidBody();
+        var body = new PhysicsBody(handle, rigidBody.Transform, rigidBody, this);
+        rigidBody.body = body;
+        handle.MotionType = rigidBody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        handle.AffectedByGravity = rigidBody.UseGravity;
+        body.ApplyConstraints();
+        body.UpdateDamping(stepLength);
+        body.UpdateMass();
+        body.PullPose();
+        rigidBody.TakePendingVelocities(out var velocity, out var angular);
+        body.SetVelocity(velocity);
+        body.SetAngularVelocity(angular);
+        AddBody(body);
+        foreach (var c in scratchColliders) body.Attach(c);
+        scratchColliders.Clear();
+    }
+
+    /// <summary>Notes a body whose transforms the game changed, for the next step to take in.</summary>
+    internal void QueueRefresh(PhysicsBody body) => toRefresh.Add(body);
+
+    internal bool IsWritingBack(PhysicsBody body) => ReferenceEquals(writingBack, body);
+
+    internal void BeginWriteBack(PhysicsBody body) => writingBack = body;
+
+    internal void EndWriteBack() => writingBack = null;
+
+    internal void QueueForStep(RigidBody rigidBody) => queued.Add(rigidBody);
+
+    internal void Unregister(RigidBody rigidBody)
+    {
+        var body = rigidBody.body;
+        if (body == null) return;
+        rigidBody.KeepVelocitiesWhileRemoved(body.Handle.Velocity.ToNumerics(), body.Handle.AngularVelocity.ToNumerics());
+        rigidBody.ClearAccumulated();
+        rigidBody.hasMoveTarget = rigidBody.hasRotateTarget = false;
+        scratchColliders.Clear();
+        scratchColliders.AddRange(body.Colliders);
+        foreach (var c in scratchColliders) body.Detach(c);
+        rigidBody.body = null;
+        RemoveBody(body);
+        // Colliders still in play fall back to an outer rigid body or become static; those on
+        // objects being switched off are finished by their own disable.
+        foreach (var c in scratchColliders)
+        {
+            if (c.running && c.SceneObject.ComputeLive()) Attach(c);
+        }
+        scratchColliders.Clear();
+    }
+
+    /// <summary>Whether two colliders of a recorded trigger pair still touch, tested exactly on their current shapes.</summary>
+    internal bool StillTouching(Collider a, Collider b)
+    {
+        if (a.body == null || b.body == null || ReferenceEquals(a.body, b.body)) return false;
+        // Two static colliders are never tested by the simulation, so they could not have met either.
+        if (a.body.Owner == null && b.body.Owner == null) return false;
+        if (!a.IsTrigger && !b.IsTrigger) return false;
+        if (!Collides(a, b)) return false;
+        var sa = a.shapes;
+        var sb = b.shapes;
+        if (sa == null || sb == null) return false;
+        for (int i = 0; i < sa.Count; i++)
+        {
+            for (int j = 0; j < sb.Count; j++)
+            {
+                if (Overlap(sa[i], sb[j])) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Whether two shapes on bodies overlap, tested exactly at the bodies' current poses.</summary>
+    internal static bool Overlap(RigidBodyShape a, RigidBodyShape b)
+    {
+        if (JBoundingBox.Disjoint(a.WorldBoundingBox, b.WorldBoundingBox)) return false;
+        var ha = a.RigidBody;
+        var hb = b.RigidBody;
+        return NarrowPhase.Overlap(a, b, ha.Orientation, hb.Orientation, ha.Position, hb.Position);
+    }
+
+    /// <summary>The broad-phase rule: the two colliders' layers collide in the matrix.</summary>
+    internal bool Collides(Collider a, Collider b) => (layerMasks[a.layer] & (1u << b.layer)) != 0;
+
+    internal void RecordTriggerPair(Collider a, Collider b) => triggers.Record(a, b, stepIndex);
+
+    internal static Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy switch
+    {
+        ColliderShape s => s.Collider,
+        MeshTriangleShape t => t.Collider,
+        _ => null,
+    };
+
+    private void Attach(Collider collider)
+    {
+        var rigidBody = FindRigidBody(collider);
+        if (rigidBody != null)
+        {
+            Register(rigidBody); // a no-op when it is already in; it may have been enabled later than this collider
+            if (rigidBody.body != null && collider.body == null) rigidBody.body.Attach(collider);
+            return;
+        }
+        // Static colliders on one object share its static body.
+        if (TransformWatch.Of(collider.Transform) is { IsAnchor: true, Body: { Owner: null } shared })
+        {
+            shared.Attach(collider);
+            return;
+        }
+        var handle = jitter.CreateRigidBody();
+        handle.MotionType = MotionType.Static;
+        var body = new PhysicsBody(handle, collider.Transform, null, this);
+        body.PullPose();
+        AddBody(body);
+        body.Attach(collider);
+    }
+
+    private void Detach(Collider collider)
+    {
+        var body = collider.body;
+        if (body == null) return;
+        body.Detach(collider);
+        if (body.Owner == null && body.Colliders.Count == 0) RemoveBody(body);
+    }
+
+    private void Unregister(Collider collider)
+    {
+        if (collider.layerHandler != null && collider.owner != null) collider.owner.LayerChanged -= collider.layerHandler;
+        Detach(collider);
+    }
+
+    /// <summary>The nearest enabled rigid body on the collider's object or its parents.</summary>
+    private static RigidBody? FindRigidBody(Collider collider)
+    {
+        for (var t = collider.Transform; t != null; t = t.Parent)
+        {
+            var list = t.SceneObject.ComponentList;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is RigidBody { running: true } rigidBody) return rigidBody;
+            }
+        }
+        return null;
+    }
+
+    private void AddBody(PhysicsBody body)
+    {
+        var list = body.Owner == null ? staticBodies : movingBodies;
+        body.Slot = list.Count;
+        list.Add(body);
+    }
+
+    private void RemoveBody(PhysicsBody body)
+    {
+        var list = body.Owner == null ? staticBodies : movingBodies;
+        int last = list.Count - 1;
+        var moved = list[last];
+        list[body.Slot] = moved;
+        moved.Slot = body.Slot;
+        list.RemoveAt(last);
+        body.Slot = -1;
+        body.StopWatching();
+        jitter.Remove(body.Handle);
+    }
+
+    private void OnLayerChanged(Collider collider, SceneObject o)
+    {
+        collider.layer = o.Layer;
+        collider.body?.ForgetContacts();
+    }
+
+    private void ClearContactsOnLayers(int a, int b)
+    {
+        ClearContacts(staticBodies, a, b);
+        ClearContacts(movingBodies, a, b);
+    }
+
+    private static void ClearContacts(List<PhysicsBody> bodies, int a, int b)
+    {
+        foreach (var body in bodies)
+        {
+            foreach (var c in body.Colliders)
+            {
+                if (c.layer != a && c.layer != b) continue;
+                body.ForgetContacts();
+                break;
+            }
+        }
+    }
+
+    private void SyncBeforeStep(float dt)
+    {
+        if (dt != stepLength)
+        {
+            stepLength = dt;
+            foreach (var body in movingBodies) body.UpdateDamping(dt);
+        }
+
+        // Take in moves, scale changes and shape edits made by the game; bodies nobody touched cost nothing.
+        for (int i = 0; i < toRefresh.Count; i++)
+        {
+            var body = toRefresh[i];
+            body.QueuedForRefresh = false;
+            if (body.Slot >= 0) RefreshBody(body);
+        }
+        toRefresh.Clear();
+
+        for (int i = 0; i < queued.Count; i++)
+        {
+            var rigidBody = queued[i];
+            var body = rigidBody.body;
+            if (body == null) continue;
+            if (rigidBody.dragChanged)
+            {
+                rigidBody.dragChanged = false;
+                body.UpdateDamping(dt);
+            }
+            if (rigidBody.IsKinematic) PrepareKinematicMove(body, rigidBody, dt);
+            else ApplyAccumulatedPushes(body, rigidBody, dt);
+        }
+
+        if (movedColliders.Count > 0)
+        {
+            // Colliders moved to another part of the scene belong to another body now.
+            scratchColliders.Clear();
+            scratchColliders.AddRange(movedColliders);
+            movedColliders.Clear();
+            foreach (var c in scratchColliders)
+            {
+                Detach(c);
+                if (c.running) Attach(c);
+            }
+            scratchColliders.Clear();
+        }
+    }
+
+    private void RefreshBody(PhysicsBody body)
+    {
+        // A kinematic move under way owns the pose until the step ends.
+        bool takePose = body.AnchorMoved && body.Owner is not { hasMoveTarget: true } and not { hasRotateTarget: true };
+        body.AnchorMoved = false;
+        if (takePose) body.PullPose();
+        body.RefreshColliders(movedColliders);
+        if (takePose && !body.IsDynamic) WakeOverlapping(body);
+    }
+
+    /// <summary>
+    /// Wakes sleeping bodies where a static or kinematic body was put: the simulation does not
+    /// test sleeping bodies against bodies that do not move by themselves, so a wall or a trigger
+    /// placed over a resting crate would otherwise go unnoticed.
+    /// </summary>
+    private void WakeOverlapping(PhysicsBody body)
+    {
+        var shapes = body.Handle.Shapes;
+        var sink = new WakeSink();
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var box = shapes[i].WorldBoundingBox;
+            jitter.DynamicTree.Query(ref sink, box);
+        }
+    }
+
+    private static void ApplyAccumulatedPushes(PhysicsBody body, RigidBody rigidBody, float dt)
+    {
+        var change = (rigidBody.accumulatedForce / rigidBody.Mass + rigidBody.accumulatedAcceleration) * dt + rigidBody.accumulatedVelocityChange;
+        rigidBody.ClearAccumulated();
+        if (change == Vector3.Zero) return;
+        var handle = body.Handle;
+        handle.Velocity = handle.Velocity + change.ToJitter();
+        if (!handle.IsActive) handle.SetActivationState(true);
+    }
+
+    private static void PrepareKinematicMove(PhysicsBody body, RigidBody rigidBody, float dt)
+    {
+        rigidBody.ClearAccumulated();
+        if (!rigidBody.hasMoveTarget && !rigidBody.hasRotateTarget) return;
+        var handle = body.Handle;
+        if (rigidBody.hasMoveTarget)
+            handle.Velocity = ((rigidBody.movePosition - handle.Position.ToNumerics()) / dt).ToJitter();
+        if (rigidBody.hasRotateTarget)
+        {
+            var current = handle.Orientation.ToNumerics();
+            var delta = rigidBody.moveRotation * Quaternion.Conjugate(current);
+            if (delta.W < 0) delta = -delta; // the short way round
+            float sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+            var spin = Vector3.Zero;
+            if (sinHalf > 1e-7f)
+            {
+                float angle = 2 * MathF.Atan2(sinHalf, delta.W);
+                spin = new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+            }
+            handle.AngularVelocity = spin.ToJitter();
+        }
+        handle.SetActivationState(true);
+    }
+
+    private void SyncAfterStep()
+    {
+        for (int i = 0; i < queued.Count; i++)
+        {
+            var rigidBody = queued[i];
+            rigidBody.queued = false;
+            var body = rigidBody.body;
+            if (body != null && (rigidBody.hasMoveTarget || rigidBody.hasRotateTarget)) FinishKinematicMove(body, rigidBody);
+        }
+        queued.Clear();
+
+        // Only bodies the simulation kept awake can have moved.
+        var active = jitter.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+        {
+            var handle = active[i];
+            if (handle.Tag is not PhysicsBody { Owner: not null } body) continue;
+            if (handle.MotionType == MotionType.Kinematic && handle.Velocity == JVector.Zero && handle.AngularVelocity == JVector.Zero) continue;
+            body.PushPose();
+        }
+    }
+
+    private static void FinishKinematicMove(PhysicsBody body, RigidBody rigidBody)
+    {
+        var handle = body.Handle;
+        if (rigidBody.hasMoveTarget)
+        {
+            handle.Position = rigidBody.movePosition.ToJitter();
+            handle.Velocity = JVector.Zero;
+        }
+        if (rigidBody.hasRotateTarget)
+        {
+            handle.Orientation = rigidBody.moveRotation.ToJitter();
+            handle.AngularVelocity = JVector.Zero;
+        }
+        rigidBody.hasMoveTarget = rigidBody.hasRotateTarget = false;
+        body.PushPose();
+    }
+
+    private void BeginQuery(Collider[] results, int layerMask, bool includeTriggers, Vector3 center)
+    {
+        queryResults = results;
+        queryCount = 0;
+        queryMask = layerMask;
+        queryTriggers = includeTriggers;
+        queryCenter = center.ToJitter();
+    }
+
+    private int RunQuery(in JBoundingBox box)
+    {
+        var sink = new QuerySink(this);
+        jitter.DynamicTree.Query(ref sink, box);
+        int count = queryCount;
+        queryResults = [];
+        return count;
+    }
+
+    private bool Accepts(Collider collider, int mask, bool triggers) =>
+        (mask & (1 << collider.layer)) != 0 && (triggers || !collider.IsTrigger);
+
+    private bool AcceptsRayCandidate(IDynamicTreeProxy proxy)
+    {
+        var collider = ColliderOf(proxy);
+        return collider != null && Accepts(collider, queryMask, queryTriggers);
+    }
+
+    private void ConsiderQueryHit(IDynamicTreeProxy proxy)
+    {
+        if (queryCount >= queryResults.Length) return;
+        if (proxy is not RigidBodyShape shape) return;
+        var collider = ColliderOf(proxy);
+        if (collider == null || !Accepts(collider, queryMask, queryTriggers)) return;
+        // A mesh collider has a shape per triangle; report it once.
+        if (shape is MeshTriangleShape && Array.IndexOf(queryResults, collider, 0, queryCount) >= 0) return;
+
+        var handle = shape.RigidBody;
+        var position = handle.Position;
+        var orientation = handle.Orientation;
+        var identity = JQuaternion.Identity;
+        bool overlaps;
+        if (queryIsSphere)
+        {
+            var sphere = new SupportPrimitives.Sphere(queryRadius);
+            overlaps = NarrowPhase.Overlap(sphere, shape, identity, orientation, queryCenter, position);
+        }
+        else
+        {
+            var box = new SupportPrimitives.Box(queryHalfExtents);
+            overlaps = NarrowPhase.Overlap(box, shape, identity, orientation, queryCenter, position);
+        }
+        if (overlaps) queryResults[queryCount++] = collider;
+    }
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(name, layer, "Layers are numbered 0 to 31.");
+    }
+
+    private readonly struct WakeSink : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (item is RigidBodyShape { RigidBody: { } body } && body.MotionType != MotionType.Static && !body.IsActive)
+                body.SetActivationState(true);
+        }
+    }
+
+    private readonly struct QuerySink(PhysicsWorld physics) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item) => physics.ConsiderQueryHit(item);
     }
 }

@@ -20,6 +20,9 @@ public sealed class Transform : Component
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
 
+    /// <summary>Set while physics follows this transform; told of every change so a step syncs only what moved.</summary>
+    internal Physics.TransformWatch? physicsWatch;
+
     internal Transform()
     {
     }
@@ -289,6 +292,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         Version++;
+        physicsWatch?.OnChanged();
         if (worldDirty) return;
         worldDirty = true;
         foreach (var child in children) child.MarkDirty();

@@ -1,0 +1,19 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Dustrix.Engine.Physics;
+
+/// <summary>
+/// A convex Jitter2 shape placed in its body's frame, carrying the collider it was built from so
+/// filters, queries and ray casts can go from a tree proxy back to the scene.
+/// </summary>
+internal sealed class ColliderShape : TransformedShape
+{
+    public ColliderShape(Collider collider, RigidBodyShape shape, JVector translation, JMatrix rotation)
+        : base(shape, in translation, in rotation)
+    {
+        Collider = collider;
+    }
+
+    public Collider Collider { get; }
+}

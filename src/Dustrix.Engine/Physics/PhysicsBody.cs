@@ -1,0 +1,323 @@
+using System.Numerics;
+using Dustrix.Engine.Scenes;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Dustrix.Engine.Physics;
+
+/// <summary>
+/// One Jitter2 body and the colliders whose shapes sit on it: either a <see cref="RigidBody"/>'s
+/// (dynamic or kinematic) or a lone static collider's. The body follows <see cref="Anchor"/>,
+/// the transform of the rigid body or of the static collider.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    private readonly List<RigidBodyShape> scratchShapes = new(4);
+    private readonly PhysicsWorld world;
+    private JVector lastPosition;
+    private JQuaternion lastOrientation;
+
+    public PhysicsBody(JitterBody handle, Transform anchor, RigidBody? owner, PhysicsWorld world)
+    {
+        this.world = world;
+        Handle = handle;
+        Anchor = anchor;
+        Owner = owner;
+        handle.Tag = this;
+        TransformWatch.Add(anchor, this, isAnchor: true);
+    }
+
+    public JitterBody Handle { get; }
+
+    public Transform Anchor { get; }
+
+    /// <summary>The rigid body component; null for a static collider's body.</summary>
+    public RigidBody? Owner { get; }
+
+    public List<Collider> Colliders { get; } = new(2);
+
+    /// <summary>Position of this body in the world's body list, for removal without a search.</summary>
+    public int Slot { get; set; } = -1;
+
+    /// <summary>A rigid body that is not kinematic: the simulation moves it.</summary>
+    public bool IsDynamic => Owner is { IsKinematic: false };
+
+    /// <summary>Whether the game moved the anchor since the last sync.</summary>
+    public bool AnchorMoved { get; set; }
+
+    /// <summary>Whether the body waits in the world's list of bodies to sync before the next step.</summary>
+    public bool QueuedForRefresh { get; set; }
+
+    /// <summary>A collider's shape setting changed: the next step rebuilds.</summary>
+    public void MarkShapesDirty() => NoteMoved(isAnchor: false);
+
+    /// <summary>Called by the watches on the anchor and the colliders' transforms; the body's own write-back is not a move.</summary>
+    public void NoteMoved(bool isAnchor)
+    {
+        if (world.IsWritingBack(this)) return;
+        if (isAnchor) AnchorMoved = true;
+        if (QueuedForRefresh) return;
+        QueuedForRefresh = true;
+        world.QueueRefresh(this);
+    }
+
+    /// <summary>Stops watching the anchor, when the body leaves the simulation.</summary>
+    public void StopWatching() => TransformWatch.Remove(Anchor);
+
+    public void Attach(Collider collider)
+    {
+        collider.body = this;
+        collider.layer = collider.SceneObject.Layer;
+        Colliders.Add(collider);
+        if (!ReferenceEquals(collider.Transform, Anchor)) TransformWatch.Add(collider.Transform, this, isAnchor: false);
+        BuildShapes(collider);
+        UpdateMass();
+    }
+
+    public void Detach(Collider collider)
+    {
+        RemoveShapes(collider);
+        Colliders.Remove(collider);
+        if (!ReferenceEquals(collider.Transform, Anchor)) TransformWatch.Remove(collider.Transform);
+        collider.body = null;
+        UpdateMass();
+    }
+
+    /// <summary>Takes the pose of the anchor into the simulation.</summary>
+    public void PullPose()
+    {
+        lastPosition = Anchor.Position.ToJitter();
+        lastOrientation = Anchor.Rotation.ToJitter();
+        Handle.Position = lastPosition;
+        Handle.Orientation = lastOrientation;
+    }
+
+    /// <summary>
+    /// Writes the simulated pose to the anchor. Only what changed is written: a body whose
+    /// rotation is locked keeps its transform's rotation bit for bit.
+    /// </summary>
+    public void PushPose()
+    {
+        var position = Handle.Position;
+        var orientation = Handle.Orientation;
+        bool moved = !position.Equals(lastPosition);
+        bool turned = !orientation.Equals(lastOrientation);
+        if (!moved && !turned) return;
+        world.BeginWriteBack(this);
+        try
+        {
+            if (moved)
+            {
+                lastPosition = position;
+                Anchor.Position = position.ToNumerics();
+            }
+            if (turned)
+            {
+                lastOrientation = orientation;
+                Anchor.Rotation = orientation.ToNumerics();
+            }
+        }
+        finally
+        {
+            world.EndWriteBack();
+        }
+        CleanColliderChains();
+    }
+
+    /// <summary>
+    /// Rebuilds the shapes of colliders whose placement in this body changed (their own or a
+    /// parent's local placement or scale, or a shape setting). Returns false when a collider has
+    /// left this body's hierarchy and must be registered again.
+    /// </summary>
+    public bool RefreshColliders(List<Collider> moved)
+    {
+        bool changed = false;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (!TryPlacement(c, out var placement))
+            {
+                moved.Add(c);
+                continue;
+            }
+            if (!c.shapeDirty && placement == c.builtPlacement) continue;
+            RemoveShapes(c);
+            BuildShapes(c, placement);
+            changed = true;
+        }
+        if (changed) UpdateMass();
+        CleanColliderChains();
+        return moved.Count == 0;
+    }
+
+    /// <summary>
+    /// Brings the world placement of the colliders' transforms up to date. A transform only tells
+    /// its watch about a parent's change while it is up to date itself, so this keeps later moves
+    /// of anything between the body and its colliders from going unnoticed.
+    /// </summary>
+    private void CleanColliderChains()
+    {
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var t = Colliders[i].Transform;
+            if (!ReferenceEquals(t, Anchor)) _ = t.Position;
+        }
+    }
+
+    /// <summary>
+    /// Drops the contacts Jitter2 keeps for this body and wakes everything they touched, after a
+    /// change (layer, trigger flag, collision matrix) that the sleeping pairs would not notice.
+    /// </summary>
+    public void ForgetContacts()
+    {
+        foreach (var arbiter in Handle.Contacts)
+        {
+            Wake(arbiter.Body1);
+            Wake(arbiter.Body2);
+        }
+        Handle.ClearContactCache();
+        Wake(Handle);
+    }
+
+    private static void Wake(JitterBody body)
+    {
+        if (body.MotionType != MotionType.Static && !body.IsActive) body.SetActivationState(true);
+    }
+
+    public void ApplyMotionType()
+    {
+        if (Owner == null) return;
+        Handle.MotionType = Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        Owner.ClearAccumulated();
+        if (!Owner.IsKinematic) UpdateMass();
+        Handle.SetActivationState(true);
+    }
+
+    public void ApplyConstraints()
+    {
+        if (Owner == null) return;
+        Handle.AllowedMotion = ToAllowedMotion(Owner.Constraints);
+        Handle.SetActivationState(true);
+    }
+
+    /// <summary>Maps the per-second drags onto Jitter2's per-step damping factors for steps of <paramref name="dt"/>.</summary>
+    public void UpdateDamping(float dt)
+    {
+        if (Owner == null) return;
+        Handle.Damping = (DampingFactor(Owner.LinearDrag, dt), DampingFactor(Owner.AngularDrag, dt));
+    }
+
+    public void SetVelocity(Vector3 velocity)
+    {
+        if (Handle.MotionType == MotionType.Static) return;
+        Handle.Velocity = velocity.ToJitter();
+        if (velocity != Vector3.Zero) Handle.SetActivationState(true);
+    }
+
+    public void SetAngularVelocity(Vector3 angularVelocity)
+    {
+        if (Handle.MotionType == MotionType.Static) return;
+        Handle.AngularVelocity = angularVelocity.ToJitter();
+        if (angularVelocity != Vector3.Zero) Handle.SetActivationState(true);
+    }
+
+    /// <summary>Sets the body's mass and inertia from its volumetric shapes, or from its bounds when it only has triangles.</summary>
+    public void UpdateMass()
+    {
+        if (Owner == null) return;
+        float mass = Owner.Mass;
+        var shapes = Handle.Shapes;
+        bool triangles = false;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i] is TriangleShape) triangles = true;
+        }
+        if (!triangles)
+        {
+            Handle.SetMassInertia(mass);
+            return;
+        }
+        // Triangles have no volume; a solid box filling the mesh's bounds gives a plausible spin.
+        var bounds = new JBoundingBox(JVector.Zero, JVector.Zero);
+        var identity = JQuaternion.Identity;
+        var origin = JVector.Zero;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            shapes[i].CalculateBoundingBox(identity, origin, out var box);
+            bounds = i == 0 ? box : JBoundingBox.CreateMerged(bounds, box);
+        }
+        var size = bounds.Max - bounds.Min;
+        float x2 = MathF.Max(size.X * size.X, 1e-4f), y2 = MathF.Max(size.Y * size.Y, 1e-4f), z2 = MathF.Max(size.Z * size.Z, 1e-4f);
+        var inertia = new JSymmetricMatrix(mass / 12f * (y2 + z2), 0, 0, mass / 12f * (x2 + z2), 0, mass / 12f * (x2 + y2));
+        Handle.SetMassInertia(inertia, mass, false);
+    }
+
+    private void BuildShapes(Collider collider)
+    {
+        _ = collider.Transform.Position; // up to date, so its watch hears of later changes above it
+        if (!TryPlacement(collider, out var placement)) placement = new ColliderPlacement(Vector3.Zero, Quaternion.Identity, collider.Transform.LossyScale);
+        BuildShapes(collider, placement);
+    }
+
+    private void BuildShapes(Collider collider, in ColliderPlacement placement)
+    {
+        scratchShapes.Clear();
+        collider.BuildShapes(placement, scratchShapes);
+        collider.builtPlacement = placement;
+        collider.shapeDirty = false;
+        var list = collider.shapes ??= new List<RigidBodyShape>(scratchShapes.Count);
+        list.AddRange(scratchShapes);
+        for (int i = 0; i < scratchShapes.Count; i++) Handle.AddShape(scratchShapes[i], MassInertiaUpdateMode.Preserve);
+        scratchShapes.Clear();
+    }
+
+    private void RemoveShapes(Collider collider)
+    {
+        var list = collider.shapes;
+        if (list == null) return;
+        for (int i = 0; i < list.Count; i++) Handle.RemoveShape(list[i], MassInertiaUpdateMode.Preserve);
+        list.Clear();
+    }
+
+    /// <summary>
+    /// The collider's placement in this body's frame, composed from local placements so that it
+    /// stays bit-identical while only the body moves. False when the collider is no longer
+    /// under the anchor.
+    /// </summary>
+    private bool TryPlacement(Collider collider, out ColliderPlacement placement)
+    {
+        var position = Vector3.Zero;
+        var rotation = Quaternion.Identity;
+        var t = collider.Transform;
+        while (!ReferenceEquals(t, Anchor))
+        {
+            if (t == null)
+            {
+                placement = default;
+                return false;
+            }
+            position = t.LocalPosition + Vector3.Transform(position * t.LocalScale, t.LocalRotation);
+            rotation = t.LocalRotation * rotation;
+            t = t.Parent;
+        }
+        // The body itself has no scale in the simulation, so the anchor's scale lands on the offsets.
+        placement = new ColliderPlacement(position * Anchor.LossyScale, Quaternion.Normalize(rotation), collider.Transform.LossyScale);
+        return true;
+    }
+
+    private static float DampingFactor(float drag, float dt) => drag <= 0 ? 0 : Math.Clamp(drag * dt / (1 + drag * dt), 0f, 1f);
+
+    private static MotionAxes ToAllowedMotion(RigidBodyConstraints c)
+    {
+        var allowed = MotionAxes.All;
+        if ((c & RigidBodyConstraints.FreezePositionX) != 0) allowed &= ~MotionAxes.LinearX;
+        if ((c & RigidBodyConstraints.FreezePositionY) != 0) allowed &= ~MotionAxes.LinearY;
+        if ((c & RigidBodyConstraints.FreezePositionZ) != 0) allowed &= ~MotionAxes.LinearZ;
+        if ((c & RigidBodyConstraints.FreezeRotationX) != 0) allowed &= ~MotionAxes.AngularX;
+        if ((c & RigidBodyConstraints.FreezeRotationY) != 0) allowed &= ~MotionAxes.AngularY;
+        if ((c & RigidBodyConstraints.FreezeRotationZ) != 0) allowed &= ~MotionAxes.AngularZ;
+        return allowed;
+    }
+}

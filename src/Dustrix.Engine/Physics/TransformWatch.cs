@@ -1,0 +1,53 @@
+using Dustrix.Engine.Scenes;
+
+namespace Dustrix.Engine.Physics;
+
+/// <summary>
+/// Hung on a transform the simulation follows (a body's anchor, or the transform of a collider
+/// below its body's anchor). The transform calls it whenever its placement, or a parent's, may
+/// have changed, so each step takes in exactly what the game moved instead of checking every
+/// resting body.
+/// </summary>
+internal sealed class TransformWatch
+{
+    private int users;
+
+    private TransformWatch(PhysicsBody body, bool isAnchor)
+    {
+        Body = body;
+        IsAnchor = isAnchor;
+    }
+
+    public PhysicsBody Body { get; }
+
+    /// <summary>True for the body's own transform; false for a transform of colliders below it.</summary>
+    public bool IsAnchor { get; }
+
+    /// <summary>The watch on <paramref name="transform"/>, if any.</summary>
+    public static TransformWatch? Of(Transform transform) => transform.physicsWatch;
+
+    /// <summary>Starts (or, for another collider on the same object, shares) the watch of <paramref name="transform"/> for <paramref name="body"/>.</summary>
+    public static void Add(Transform transform, PhysicsBody body, bool isAnchor)
+    {
+        var watch = transform.physicsWatch;
+        if (watch == null)
+        {
+            watch = new TransformWatch(body, isAnchor);
+            transform.physicsWatch = watch;
+        }
+        else if (!ReferenceEquals(watch.Body, body) || watch.IsAnchor != isAnchor)
+        {
+            throw new InvalidOperationException($"\"{transform.SceneObject.Name}\" is already followed by another physics body.");
+        }
+        watch.users++;
+    }
+
+    public static void Remove(Transform transform)
+    {
+        var watch = transform.physicsWatch;
+        if (watch == null) return;
+        if (--watch.users == 0) transform.physicsWatch = null;
+    }
+
+    public void OnChanged() => Body.NoteMoved(IsAnchor);
+}
