@@ -23,6 +23,7 @@ public sealed unsafe class AudioOutput : IDisposable
     public AudioOutput(GameLog log)
     {
         this.log = log;
+        AlsaErrorSilencer.Install();
         Raylib.InitAudioDevice();
         Available = Raylib.IsAudioDeviceReady();
         if (!Available) log.Warning("No audio playback device found; the game runs silently.");
@@ -69,7 +70,7 @@ public sealed unsafe class AudioOutput : IDisposable
             }
             clips.Clear();
         }
-        Raylib.CloseAudioDevice();
+        if (Available) Raylib.CloseAudioDevice();
     }
 
     private void Sync(AudioSource source, ref SourceState state)

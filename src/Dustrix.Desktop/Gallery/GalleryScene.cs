@@ -2,6 +2,7 @@ using Dustrix.Game.UI;
 using System.Numerics;
 using Dustrix.Desktop.Audio;
 using Dustrix.Engine.Audio;
+using Dustrix.Engine.Physics;
 using Dustrix.Engine.Rendering;
 using Dustrix.Engine.Scenes;
 
@@ -58,13 +59,16 @@ public static class GalleryScene
 
         var ground = Solid(world, "Ground", Primitives.Plane(), Paint("Ground", GroundColor), Vector3.Zero, new Vector3(1.6f, 1f, 1.6f));
         ground.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var floor = ground.AddComponent<BoxCollider>();
+        floor.Center = new Vector3(0, -0.5f, 0);
+        floor.Size = new Vector3(10, 1, 10);
 
-        Solid(world, "RedBox", Primitives.Box(), Paint("Red", RedBoxColor), RedBoxPosition, new Vector3(1.5f));
-        Solid(world, "BlueSphere", Primitives.Sphere(), Paint("Blue", BlueSphereColor), BlueSpherePosition, new Vector3(1.5f));
-        Solid(world, "YellowCylinder", Primitives.Cylinder(), Paint("Yellow", new Color(0.95f, 0.8f, 0.15f)), YellowCylinderPosition, new Vector3(1.2f, 2f, 1.2f));
+        Solid(world, "RedBox", Primitives.Box(), Paint("Red", RedBoxColor), RedBoxPosition, new Vector3(1.5f)).AddComponent<BoxCollider>();
+        Solid(world, "BlueSphere", Primitives.Sphere(), Paint("Blue", BlueSphereColor), BlueSpherePosition, new Vector3(1.5f)).AddComponent<SphereCollider>();
+        AddShape(Solid(world, "YellowCylinder", Primitives.Cylinder(), Paint("Yellow", new Color(0.95f, 0.8f, 0.15f)), YellowCylinderPosition, new Vector3(1.2f, 2f, 1.2f)), Primitives.Cylinder());
 
         var glassMaterial = new Material("Glass", Material.TransparentShader) { Color = new Color(0.55f, 0.9f, 1f, 0.45f) };
-        Solid(world, "GlassBox", Primitives.Box(), glassMaterial, new Vector3(0.4f, 0.9f, -2.6f), new Vector3(1.8f, 1.8f, 0.3f));
+        Solid(world, "GlassBox", Primitives.Box(), glassMaterial, new Vector3(0.4f, 0.9f, -2.6f), new Vector3(1.8f, 1.8f, 0.3f)).AddComponent<BoxCollider>();
 
         BuildFence(world);
         var sounds = BuildSounds(world);
@@ -128,24 +132,45 @@ public static class GalleryScene
         {
             int kind = i % meshes.Length;
             float scale = 0.7f + (i % 3) * 0.15f;
-            var height = kind == 2 ? 2f * scale : scale;
             var position = new Vector3(-4.5f + i, 3f + (i * 7 % 5) * 1.3f, 1.5f + (i * 3 % 4) * 0.8f);
-            var body = Solid(world, "Falling" + i, meshes[kind], materials[kind], position, new Vector3(scale));
-            var motion = body.AddComponent<GalleryMotion>();
-            motion.HalfHeight = height / 2;
-            motion.Spin = new Vector3(40 + i * 13, 70 - i * 9, 25);
-            motion.StartVelocity = new Vector3((i % 2 == 0 ? 1 : -1) * (0.5f + i * 0.15f), 0, i % 3 - 1);
-            motion.RestartAfter = 3f + i % 4;
-            motion.Landed += (_, speed) => effects.PlayOneShot(pop, Math.Clamp(speed / 10f, 0.1f, 1f));
+            var o = Solid(world, "Falling" + i, meshes[kind], materials[kind], position, new Vector3(scale));
+            AddShape(o, meshes[kind]);
+            o.AddComponent<RigidBody>().Mass = scale;
+            var thrown = o.AddComponent<PlaygroundBody>();
+            thrown.StartVelocity = new Vector3((i % 2 == 0 ? 1 : -1) * (0.5f + i * 0.15f), 0, i % 3 - 1);
+            thrown.StartSpin = new Vector3(0.7f + i * 0.2f, 1.2f - i * 0.15f, 0.4f);
+            thrown.RestartAfter = 3f + i % 4;
+            thrown.Landed += (_, speed) => effects.PlayOneShot(pop, Math.Clamp(speed / 10f, 0.1f, 1f));
         }
-        // Two pushed boxes sliding across the floor.
+        // Two boxes pushed back and forth across the floor by a continuous force.
         for (int i = 0; i < 2; i++)
         {
             var box = Solid(world, "Pushed" + i, Primitives.Box(), materials[0], new Vector3(i == 0 ? -6f : 6f, 0.4f, -1f + i * 4.5f), new Vector3(0.8f));
-            var motion = box.AddComponent<GalleryMotion>();
-            motion.HalfHeight = 0.4f;
-            motion.StartVelocity = new Vector3(i == 0 ? 6f : -5f, 0, 0);
-            motion.RestartAfter = 1.5f;
+            box.AddComponent<BoxCollider>();
+            var body = box.AddComponent<RigidBody>();
+            body.Mass = 2f;
+            body.LinearDrag = 0.5f;
+            body.SetFallingLock();
+            box.AddComponent<PlaygroundPusher>();
+        }
+    }
+
+    /// <summary>A collider that fits the primitive: exact for boxes and spheres, the convex hull of the mesh otherwise.</summary>
+    private static void AddShape(SceneObject o, Mesh mesh)
+    {
+        switch (mesh.Name)
+        {
+            case "Box":
+                o.AddComponent<BoxCollider>();
+                break;
+            case "Sphere":
+                o.AddComponent<SphereCollider>();
+                break;
+            default:
+                var hull = o.AddComponent<MeshCollider>();
+                hull.Convex = true;
+                hull.SetMesh(mesh.Vertices, mesh.Indices);
+                break;
         }
     }
 
