@@ -22,7 +22,7 @@ public sealed class UiRenderer : IDisposable
 {
     private const float CaretWidth = 2;
 
-    private readonly Dictionary<Engine.UI.Text, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Engine.UI.Text, WrappedText> layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Engine.UI.Text> staleLayouts = new(16);
     private readonly UiTextures textures;
     private readonly GlStencil stencil;
@@ -220,12 +220,12 @@ public sealed class UiRenderer : IDisposable
         return rectTop + (rect.Height - blockHeight) * Engine.UI.Text.RowOf(text.Alignment);
     }
 
-    private TextLayout LayoutOf(Engine.UI.Text text, RectangleF rect, Vector2 scale, out float pixelSize)
+    private WrappedText LayoutOf(Engine.UI.Text text, RectangleF rect, Vector2 scale, out float pixelSize)
     {
         pixelSize = PixelSize(text, scale);
         if (!layouts.TryGetValue(text, out var layout))
         {
-            layout = new TextLayout();
+            layout = new WrappedText();
             layouts[text] = layout;
         }
         layout.Update(Fonts, text.Content, pixelSize, rect.Width, text.HorizontalOverflow);

@@ -7,7 +7,7 @@ namespace Dustrix.Desktop.UI;
 /// The lines a UI text breaks into at a pixel size and width, with each line's width. Built when
 /// the text, size, width or wrap mode changes and reused every other frame.
 /// </summary>
-internal sealed class TextLayout
+internal sealed class WrappedText
 {
     private readonly List<string> lines = new(4);
     private readonly List<float> widths = new(4);
