@@ -157,7 +157,7 @@ internal static class PhysicsBench
     /// <summary>The same scene built on Jitter2 alone, with the same exact query tests.</summary>
     private sealed class DirectScene
     {
-        private readonly JitterWorld world = new();
+        private readonly JitterWorld world = new() { SolveMode = Jitter2.SolveMode.Deterministic };
         private readonly JitterBody[] boxes = new JitterBody[Columns * Rows];
         private readonly JitterBody[] movers = new JitterBody[Movers];
         private readonly BoxQuery query = new();

@@ -57,7 +57,8 @@ public sealed class PhysicsWorld
     {
         this.world = world;
         Array.Fill(layerMasks, uint.MaxValue);
-        jitter = new JitterWorld();
+        // Regular solving orders contacts by hash codes that change from run to run; a seeded replay must not.
+        jitter = new JitterWorld { SolveMode = Jitter2.SolveMode.Deterministic };
         triggers = new TriggerContacts(world, this);
         var filters = new CollisionFilters(this);
         jitter.BroadPhaseFilter = filters;

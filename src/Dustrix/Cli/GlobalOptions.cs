@@ -50,6 +50,17 @@ public sealed class GlobalOptions
 /// <summary>What a command runs with, after defaults and the environment are applied.</summary>
 public sealed record RunSettings(string DataDirectory, string Cohort, int? Seed, LogLevel LogLevel)
 {
+    /// <summary>
+    /// Connects the game to this machine's stand-ins for the outside services: the publisher's
+    /// cohort comes from the options, its reports go to a JSON-lines file in the data directory.
+    /// </summary>
+    public void ConnectServices(GameLog log)
+    {
+        var publisher = new Services.JsonLinesPublisherService(Cohort, DataDirectory, log);
+        Game.Match.Publisher.Service = publisher;
+        log.Info(Cohort.Length == 0 ? "Playing in no publisher cohort." : $"Playing in the publisher cohort \"{Cohort}\".");
+    }
+
     /// <summary>A log that writes to the console and to the rolling file in the data directory.</summary>
     public GameLog CreateLog(bool console = true)
     {

@@ -36,6 +36,7 @@ public static class WindowCommands
     public static int RunWindow(RunSettings settings, ParseResult result)
     {
         var log = settings.CreateLog();
+        settings.ConnectServices(log);
         var scene = result.GetValue(SceneOption) ?? DesktopScenes.Default;
         if (!DesktopScenes.Names.Contains(scene))
         {
@@ -93,6 +94,7 @@ public static class WindowCommands
             }
             var settings = options.Resolve(result);
             var log = settings.CreateLog();
+            settings.ConnectServices(log);
             try
             {
                 ShotRunner.Take(new ShotRequest(sceneName, result.GetValue(output)!, seconds, width, height, settings.Seed), log);
