@@ -30,8 +30,6 @@ internal sealed class Lifecycle
 
     public HandlerList FixedStepHandlers { get; } = new();
 
-    public void Activate(SceneObject o) => Refresh(o);
-
     /// <summary>Brings an object and its descendants in line with whether they should now be live.</summary>
     public void Refresh(SceneObject o)
     {

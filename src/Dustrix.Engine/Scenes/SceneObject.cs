@@ -24,7 +24,7 @@ public sealed class SceneObject
     public SceneObject(string name, World world)
         : this(name, (Scene?)world.SceneForNewObjects)
     {
-        world.Lifecycle.Activate(this);
+        world.Lifecycle.Refresh(this);
     }
 
     private SceneObject(string name, Scene? scene)

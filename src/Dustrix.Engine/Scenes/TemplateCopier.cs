@@ -25,19 +25,10 @@ internal static class TemplateCopier
         foreach (var c in pending) RemapFields(c, map);
 
         // Place the copy while it is still dormant, then let it wake in its scene.
-        if (position is Vector3 p) root.Transform.LocalPosition = p;
-        if (rotation is Quaternion r) root.Transform.LocalRotation = r;
-        var scene = parent?.SceneObject.Scene ?? world.SceneForNewObjects;
-        root.MoveToScene(scene);
-        if (parent != null)
-        {
-            root.Transform.SetParent(parent, keepWorldPlacement: position.HasValue);
-            if (position.HasValue)
-            {
-                root.Transform.Position = position!.Value;
-                root.Transform.Rotation = rotation ?? Quaternion.Identity;
-            }
-        }
+        root.MoveToScene(parent?.SceneObject.Scene ?? world.SceneForNewObjects);
+        if (parent != null) root.Transform.SetParent(parent, keepWorldPlacement: false);
+        if (position is Vector3 p) root.Transform.Position = p;
+        if (rotation is Quaternion r) root.Transform.Rotation = r;
         world.Lifecycle.Refresh(root);
         return root;
     }
