@@ -16,6 +16,7 @@ const int Width = 1280, Height = 720, Warmup = 120, Measured = 600;
 
 var log = new GameLog(LogLevel.Warning);
 log.AddSink(new ConsoleLogSink());
+RaylibLog.Attach(log);
 using var display = VirtualDisplay.Acquire(Width, Height);
 using var window = GameWindow.Open(Width, Height, vsync: false, resizable: false, antialias: Environment.GetEnvironmentVariable("BENCH_MSAA") == "1");
 using var session = new DesktopSession(log);
@@ -25,10 +26,11 @@ world.Scenes.Register("city", scene => City.Build(scene.World));
 world.Scenes.LoadSingle("city");
 
 for (int i = 0; i < Warmup; i++) Frame();
+var watch = new Stopwatch();
 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 int gcBefore = GC.CollectionCount(0);
 long drawCalls = 0, visible = 0, triangles = 0;
-var watch = Stopwatch.StartNew();
+watch.Start();
 for (int i = 0; i < Measured; i++)
 {
     Frame();
@@ -44,7 +46,7 @@ Console.WriteLine($"scene               {City.StaticCount} static + {City.Dynami
 Console.WriteLine($"frames per second   {Measured / watch.Elapsed.TotalSeconds:0.0}   (goal ≥ 60)");
 Console.WriteLine($"draw calls / frame  {drawCalls / (double)Measured:0.0}   (goal ≤ 150)");
 Console.WriteLine($"visible / frame     {visible / (double)Measured:0} renderers, {triangles / (double)Measured / 1000:0} k triangles");
-Console.WriteLine($"bytes / frame       {allocated / (double)Measured:0.0}   (goal 0), gen-0 collections {GC.CollectionCount(0) - gcBefore}");
+Console.WriteLine($"bytes / frame       {allocated / (double)Measured:0.0}   (goal 0; {allocated} bytes over {Measured} frames), gen-0 collections {GC.CollectionCount(0) - gcBefore}");
 
 void Frame()
 {
