@@ -29,7 +29,7 @@ for (int i = 0; i < Warmup; i++) Frame();
 var watch = new Stopwatch();
 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 int gcBefore = GC.CollectionCount(0);
-long drawCalls = 0, visible = 0, triangles = 0;
+long drawCalls = 0, visible = 0, triangles = 0, staticBatches = 0;
 watch.Start();
 for (int i = 0; i < Measured; i++)
 {
@@ -37,6 +37,7 @@ for (int i = 0; i < Measured; i++)
     drawCalls += session.Renderer.Stats.DrawCalls;
     visible += session.Renderer.Stats.VisibleRenderers;
     triangles += session.Renderer.Stats.Triangles;
+    staticBatches += session.Renderer.Stats.StaticBatches;
 }
 watch.Stop();
 long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -45,7 +46,7 @@ Console.WriteLine($"display             {display.Name}{(display.IsVirtual ? " (X
 Console.WriteLine($"scene               {City.StaticCount} static + {City.DynamicCount} moving primitives, {City.StaticMaterials} + {City.DynamicMaterials} materials, gallery canvas");
 Console.WriteLine($"frames per second   {Measured / watch.Elapsed.TotalSeconds:0.0}   (goal ≥ 60)");
 Console.WriteLine($"draw calls / frame  {drawCalls / (double)Measured:0.0}   (goal ≤ 150)");
-Console.WriteLine($"visible / frame     {visible / (double)Measured:0} renderers, {triangles / (double)Measured / 1000:0} k triangles");
+Console.WriteLine($"visible / frame     {visible / (double)Measured:0} renderers, {triangles / (double)Measured / 1000:0} k triangles, {staticBatches / (double)Measured:0} static batches");
 Console.WriteLine($"bytes / frame       {allocated / (double)Measured:0.0}   (goal 0; {allocated} bytes over {Measured} frames), gen-0 collections {GC.CollectionCount(0) - gcBefore}");
 
 void Frame()
