@@ -33,6 +33,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<ImageEffect> effectBuffer = new(4);
     private readonly EngineMaterial defaultMaterial = new("Default");
     private readonly StaticBatcher staticBatcher = new();
+    private readonly List<StreamingBatch> streams = [];
     private readonly Matrix4x4[] identity = [Matrix4x4.Identity];
     private World? batchedWorld;
     private Camera[] cameras = new Camera[4];
@@ -111,6 +112,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (pictureB.Id != 0) Raylib.UnloadRenderTexture(pictureB);
         Raylib.UnloadTexture(blobTexture);
         Raylib.UnloadTexture(particleTexture);
+        foreach (var s in streams) s.Dispose();
+        streams.Clear();
     }
 
     /// <summary>Row-vector matrices (System.Numerics) as raylib's column-vector ones.</summary>
@@ -218,7 +221,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
                     transparent[transparentCount++] = new TransparentItem(mesh, material, model, Vector3.Dot(bounds.Center - cameraPosition, cameraForward));
                 }
-                else
+                else if (!AddToStream(mesh, material, r.Transform.LocalToWorld, lighting))
                 {
                     AddToBatch(mesh, material, model);
                 }
@@ -226,6 +229,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (r.CastShadows && light != null) AddShadowCaster(ref casterCount, bounds);
         }
 
+        for (int i = 0; i < streams.Count; i++) FlushStream(streams[i], lighting);
         foreach (var batch in batches)
         {
             if (batch.Count == 0) continue;
@@ -327,6 +331,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawInstances(EngineMesh mesh, EngineMaterial material, Matrix4x4[] models, int count, in Lighting lighting)
     {
+        DrawParts(Resources.GetMesh(mesh), material, models, count, lighting);
+        Stats.Triangles += (long)mesh.TriangleCount * count;
+    }
+
+    /// <summary>Draws each uploaded part <paramref name="count"/> times, placed by <paramref name="models"/>, with <paramref name="material"/>'s shader and values.</summary>
+    private void DrawParts(ReadOnlySpan<Raylib_cs.Mesh> parts, EngineMaterial material, Matrix4x4[] models, int count, in Lighting lighting)
+    {
         var shader = Shaders.GetSurface(material.ShaderName);
         drawMaterial.Shader = shader.Shader;
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = Resources.GetTexture(material.MainTexture);
@@ -340,7 +351,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (shader.LightColor >= 0) Raylib.SetShaderValue(shader.Shader, shader.LightColor, lighting.Color, ShaderUniformDataType.Vec3);
         if (shader.AmbientColor >= 0) Raylib.SetShaderValue(shader.Shader, shader.AmbientColor, lighting.Ambient, ShaderUniformDataType.Vec3);
 
-        var parts = Resources.GetMesh(mesh);
         foreach (var part in parts)
         {
             if (shader.Instanced)
@@ -354,7 +364,42 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Stats.DrawCalls += count;
             }
         }
-        Stats.Triangles += (long)mesh.TriangleCount * count;
+    }
+
+    /// <summary>
+    /// Places a small opaque mesh into the streaming batch of its shader and texture, drawing that
+    /// batch first when it is full; false when the mesh is too big or its colours cannot be carried
+    /// in vertex colours, so it must be instanced.
+    /// </summary>
+    private bool AddToStream(EngineMesh mesh, EngineMaterial material, in Matrix4x4 worldMatrix, in Lighting lighting)
+    {
+        if (!StreamingBatch.Accepts(mesh) || !material.TryGetVertexTint(out var tint)) return false;
+        var stream = StreamFor(material);
+        if (stream.TryAppend(mesh, worldMatrix, tint)) return true;
+        FlushStream(stream, lighting);
+        return stream.TryAppend(mesh, worldMatrix, tint);
+    }
+
+    private StreamingBatch StreamFor(EngineMaterial material)
+    {
+        // A handful of shader and texture pairs at most: a list beats hashing.
+        for (int i = 0; i < streams.Count; i++)
+        {
+            var s = streams[i];
+            if (ReferenceEquals(s.MainTexture, material.MainTexture) && s.ShaderName == material.ShaderName) return s;
+        }
+        var created = new StreamingBatch(material.ShaderName, material.MainTexture);
+        streams.Add(created);
+        return created;
+    }
+
+    private void FlushStream(StreamingBatch stream, in Lighting lighting)
+    {
+        if (stream.IsEmpty) return;
+        var mesh = stream.Upload();
+        DrawParts(new ReadOnlySpan<Raylib_cs.Mesh>(in mesh), stream.Material, identity, 1, lighting);
+        Stats.Triangles += stream.TriangleCount;
+        stream.Clear();
     }
 
     /// <summary>A soft dark patch on the shadow plane under each caster, pushed along the light and fading with height.</summary>

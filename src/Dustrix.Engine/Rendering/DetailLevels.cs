@@ -5,13 +5,14 @@ namespace Dustrix.Engine.Rendering;
 /// <summary>
 /// Which detail level of a mesh (<see cref="Mesh.AtDetailLevel"/>) to draw for how large an object
 /// looks on screen: full detail from <see cref="FullDetailPixels"/> across, the first lower level
-/// down to <see cref="LowDetailPixels"/>, the next below that. A sixteen-sided sphere only pays for
-/// its triangles when its edges are far enough apart to be seen.
+/// down to <see cref="LowDetailPixels"/>, the next below that. The bounds keep the outline of the
+/// primitives' lower levels (eight and six sides around) within about a pixel and a half of a
+/// true circle, so a sixteen-sided sphere only pays for its triangles where they can be seen.
 /// </summary>
 public static class DetailLevels
 {
     /// <summary>Objects at least this many pixels across are drawn at full detail.</summary>
-    public const float FullDetailPixels = 64f;
+    public const float FullDetailPixels = 40f;
 
     /// <summary>Objects smaller than this many pixels across are drawn at the second lower level.</summary>
     public const float LowDetailPixels = 24f;

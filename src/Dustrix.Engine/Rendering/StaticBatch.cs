@@ -106,16 +106,14 @@ public sealed class StaticBatch
         }
     }
 
-    /// <summary>The colour a member's vertices get: its material's main colour times its second colour, as the surface shader would multiply them.</summary>
-    internal static Color Tint(Material m) => m.Color * m.GetColor("_Color1");
-
     private Mesh Merge(int level)
     {
         var parts = new MeshPlacement[members.Count];
         for (int i = 0; i < parts.Length; i++)
         {
             var r = members[i];
-            parts[i] = new MeshPlacement(r.Mesh!.AtDetailLevel(level), r.Transform.LocalToWorld, Tint(r.SharedMaterial!));
+            r.SharedMaterial!.TryGetVertexTint(out var tint);
+            parts[i] = new MeshPlacement(r.Mesh!.AtDetailLevel(level), r.Transform.LocalToWorld, tint);
         }
         return MeshMerger.Merge($"Static batch of {parts.Length} on layer {Layer}, level {level}", parts);
     }

@@ -131,12 +131,7 @@ public sealed class StaticBatcher
     {
         if (r.Mesh == null || r.Mesh.Vertices.Length == 0 || r.HasMaterialInstance) return false;
         var materials = r.SharedMaterials;
-        if (materials.Length != 1 || materials[0] is not { } m || m.IsTransparent) return false;
-        // Vertex colours hold 0..1; brighter colours only survive as the shader's own uniforms.
-        var a = m.Color;
-        var b = m.GetColor("_Color1");
-        return Math.Max(Math.Max(a.R, a.G), Math.Max(a.B, Math.Max(Math.Max(b.R, b.G), b.B))) <= 1f
-            && Math.Min(Math.Min(a.R, a.G), Math.Min(a.B, Math.Min(Math.Min(b.R, b.G), b.B))) >= 0f;
+        return materials.Length == 1 && materials[0] is { IsTransparent: false } m && m.TryGetVertexTint(out _);
     }
 
     private void Join(StaticBatchEntry e, MeshRenderer r)
