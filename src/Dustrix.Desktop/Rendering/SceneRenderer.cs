@@ -27,6 +27,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Batches not drawn for this many frames are forgotten, so dropped material instances do not pile up.</summary>
     private const int BatchLifetimeFrames = 600;
 
+    /// <summary>
+    /// Vertices sent between hand-overs to the driver (<see cref="GlFlush"/>): enough that each
+    /// hand-over carries real work, few enough that a software rasteriser's workers start early.
+    /// </summary>
+    private const int VerticesPerFlush = 24_000;
+
     private readonly GameLog log;
     private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> batchIndex = [];
     private readonly List<Batch> batches = [];
@@ -45,6 +51,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private RenderTexture2D pictureA, pictureB;
     private Texture2D blobTexture, particleTexture;
     private int frame;
+    private int verticesSinceFlush;
 
     public SceneRenderer(GameLog log)
     {
@@ -363,6 +370,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 for (int i = 0; i < count; i++) Raylib.DrawMesh(part, drawMaterial, models[i]);
                 Stats.DrawCalls += count;
             }
+            verticesSinceFlush += part.VertexCount * count;
+        }
+        if (verticesSinceFlush >= VerticesPerFlush)
+        {
+            GlFlush.Now();
+            verticesSinceFlush = 0;
         }
     }
 

@@ -123,6 +123,7 @@ internal sealed unsafe class StreamingBatch : IDisposable
         // change whichever vertex array object happens to be bound.
         Raylib.UpdateMeshBuffer(buffer, IndexBuffer, buffer.Indices, indexCount * sizeof(ushort), 0);
         var drawn = buffer;
+        drawn.VertexCount = vertexCount;
         drawn.TriangleCount = indexCount / 3;
         return drawn;
     }
