@@ -18,7 +18,7 @@ public static class Primitives
 
     /// <summary>A sphere of diameter 1.</summary>
     public static Mesh Sphere(int segments = 16, int rings = 10) =>
-        Cached("Sphere", segments, rings, static (s, r) => WithLowerDetail(BuildSphere(s, r), s, r, 3, static (s, r) => Sphere(s, r)));
+        Cached("Sphere", segments, rings, static (s, r) => WithLowerDetail(BuildSphere(s, r), s, r, 4, static (s, r) => Sphere(s, r), evenRings: true));
 
     /// <summary>A cylinder of diameter 1 and height 1 along Y, with caps.</summary>
     public static Mesh Cylinder(int segments = 16) =>
@@ -47,15 +47,17 @@ public static class Primitives
 
     /// <summary>
     /// Gives a round shape the same shape at half its segments and rings as its lower detail, down
-    /// to six segments and <paramref name="minimumRings"/> rings. Runs inside the cache's lock,
-    /// which the nested look-up of the lower mesh enters again.
+    /// to six segments and <paramref name="minimumRings"/> rings; <paramref name="evenRings"/>
+    /// rounds the rings up to even so a sphere keeps its equator and with it its full width. Runs
+    /// inside the cache's lock, which the nested look-up of the lower mesh enters again.
     /// </summary>
-    private static Mesh WithLowerDetail(Mesh mesh, int segments, int rings, int minimumRings, Func<int, int, Mesh> make)
+    private static Mesh WithLowerDetail(Mesh mesh, int segments, int rings, int minimumRings, Func<int, int, Mesh> make, bool evenRings = false)
     {
         // Six segments still read as round at the few pixels the coarsest level is drawn at.
         const int MinimumSegments = 6;
         int lowerSegments = Math.Max(MinimumSegments, segments / 2);
-        int lowerRings = Math.Max(minimumRings, rings / 2);
+        int halfRings = evenRings ? (rings / 2 + 1) & ~1 : rings / 2;
+        int lowerRings = Math.Max(minimumRings, halfRings);
         if (lowerSegments < segments || lowerRings < rings) mesh.LowerDetail = make(Math.Min(segments, lowerSegments), Math.Min(rings, lowerRings));
         return mesh;
     }
