@@ -16,6 +16,7 @@ const int Width = 1280, Height = 720, Warmup = 120, Measured = 600;
 
 var log = new GameLog(LogLevel.Warning);
 log.AddSink(new ConsoleLogSink());
+RaylibLog.Attach(log);
 using var display = VirtualDisplay.Acquire(Width, Height);
 using var window = GameWindow.Open(Width, Height, vsync: false, resizable: false, antialias: Environment.GetEnvironmentVariable("BENCH_MSAA") == "1");
 using var session = new DesktopSession(log);
@@ -25,16 +26,18 @@ world.Scenes.Register("city", scene => City.Build(scene.World));
 world.Scenes.LoadSingle("city");
 
 for (int i = 0; i < Warmup; i++) Frame();
+var watch = new Stopwatch();
 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 int gcBefore = GC.CollectionCount(0);
-long drawCalls = 0, visible = 0, triangles = 0;
-var watch = Stopwatch.StartNew();
+long drawCalls = 0, visible = 0, triangles = 0, staticBatches = 0;
+watch.Start();
 for (int i = 0; i < Measured; i++)
 {
     Frame();
     drawCalls += session.Renderer.Stats.DrawCalls;
     visible += session.Renderer.Stats.VisibleRenderers;
     triangles += session.Renderer.Stats.Triangles;
+    staticBatches += session.Renderer.Stats.StaticBatches;
 }
 watch.Stop();
 long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -43,8 +46,8 @@ Console.WriteLine($"display             {display.Name}{(display.IsVirtual ? " (X
 Console.WriteLine($"scene               {City.StaticCount} static + {City.DynamicCount} moving primitives, {City.StaticMaterials} + {City.DynamicMaterials} materials, gallery canvas");
 Console.WriteLine($"frames per second   {Measured / watch.Elapsed.TotalSeconds:0.0}   (goal ≥ 60)");
 Console.WriteLine($"draw calls / frame  {drawCalls / (double)Measured:0.0}   (goal ≤ 150)");
-Console.WriteLine($"visible / frame     {visible / (double)Measured:0} renderers, {triangles / (double)Measured / 1000:0} k triangles");
-Console.WriteLine($"bytes / frame       {allocated / (double)Measured:0.0}   (goal 0), gen-0 collections {GC.CollectionCount(0) - gcBefore}");
+Console.WriteLine($"visible / frame     {visible / (double)Measured:0} renderers, {triangles / (double)Measured / 1000:0} k triangles, {staticBatches / (double)Measured:0} static batches");
+Console.WriteLine($"bytes / frame       {allocated / (double)Measured:0.0}   (goal 0; {allocated} bytes over {Measured} frames), gen-0 collections {GC.CollectionCount(0) - gcBefore}");
 
 void Frame()
 {

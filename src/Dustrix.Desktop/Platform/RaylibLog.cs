@@ -6,9 +6,9 @@ using Raylib_cs;
 namespace Dustrix.Desktop.Platform;
 
 /// <summary>
-/// Routes raylib's own log lines into the game log (its chatter as debug lines, its warnings and
-/// errors as ours), and lets a caller capture the lines of one operation, such as the compiler
-/// messages of a shader that failed.
+/// Routes raylib's warnings and errors into the game log, and lets a caller capture the lines of
+/// one operation, such as the compiler messages of a shader that failed. raylib's own chatter
+/// (every texture, shader and buffer it loads or frees) is dropped inside raylib.
 /// </summary>
 public static unsafe class RaylibLog
 {
@@ -20,7 +20,8 @@ public static unsafe class RaylibLog
     {
         target = log;
         Raylib.SetTraceLogCallback(&OnLine);
-        Raylib.SetTraceLogLevel(TraceLogLevel.All);
+        // Shader compile errors arrive as warnings, so captures still see them.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     }
 
     /// <summary>Starts collecting raylib's lines (besides logging them) until <see cref="EndCapture"/>.</summary>
@@ -51,9 +52,8 @@ public static unsafe class RaylibLog
         if (log == null) return;
         var ours = (TraceLogLevel)level switch
         {
-            TraceLogLevel.Warning => LogLevel.Warning,
             TraceLogLevel.Error or TraceLogLevel.Fatal => LogLevel.Error,
-            _ => LogLevel.Debug,
+            _ => LogLevel.Warning,
         };
         log.Write(ours, "[raylib] " + message);
     }

@@ -68,6 +68,13 @@ public sealed unsafe class GpuResources : IDisposable
         return parts;
     }
 
+    /// <summary>Frees the card's copy of <paramref name="mesh"/>, if it has one; a later <see cref="GetMesh"/> uploads it again.</summary>
+    public void Release(EngineMesh mesh)
+    {
+        if (!meshes.Remove(mesh, out var parts)) return;
+        foreach (var m in parts) Raylib.UnloadMesh(m);
+    }
+
     /// <summary>The card's texture for <paramref name="texture"/> (null: white), re-uploaded when its pixels change.</summary>
     public Texture2D GetTexture(EngineTexture? texture)
     {

@@ -12,6 +12,9 @@ public sealed class RenderStats
     /// <summary>Mesh renderers skipped because the camera could not see them.</summary>
     public int CulledRenderers { get; internal set; }
 
+    /// <summary>Static batches drawn (each one draw call, standing for many of the visible renderers).</summary>
+    public int StaticBatches { get; internal set; }
+
     /// <summary>Triangles sent, counting every instance.</summary>
     public long Triangles { get; internal set; }
 
@@ -21,5 +24,6 @@ public sealed class RenderStats
         VisibleRenderers = 0;
         CulledRenderers = 0;
         Triangles = 0;
+        StaticBatches = 0;
     }
 }

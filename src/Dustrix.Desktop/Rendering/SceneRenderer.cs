@@ -13,31 +13,45 @@ using BoundingBox = Dustrix.Engine.Rendering.BoundingBox;
 namespace Dustrix.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world's cameras: opaque meshes grouped by mesh and material into instanced draw calls,
-/// soft shadows under objects, transparent meshes back to front, lines and particles as
-/// camera-facing quads, then each screen camera's image effects. Objects outside a camera's view
-/// are skipped. Call <see cref="Render"/> between BeginDrawing and EndDrawing; it allocates
-/// nothing once every mesh, material and texture of the scene has been seen.
+/// Draws a world's cameras: resting scenery merged into static batches (see
+/// <see cref="StaticBatcher"/>), the other opaque meshes grouped by mesh and material into
+/// instanced draw calls, soft shadows under objects, transparent meshes back to front, lines and
+/// particles as camera-facing quads, then each screen camera's image effects. Objects and batches
+/// outside a camera's view are skipped, and round meshes far away are drawn at a lower detail
+/// (<see cref="DetailLevels"/>). Call <see cref="Render"/> between BeginDrawing and EndDrawing; it
+/// allocates nothing once every mesh, material and texture of the scene has been seen and the
+/// scenery is at rest.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     /// <summary>Batches not drawn for this many frames are forgotten, so dropped material instances do not pile up.</summary>
     private const int BatchLifetimeFrames = 600;
 
+    /// <summary>
+    /// Vertices sent between hand-overs to the driver (<see cref="GlFlush"/>): enough that each
+    /// hand-over carries real work, few enough that a software rasteriser's workers start early.
+    /// </summary>
+    private const int VerticesPerFlush = 24_000;
+
     private readonly GameLog log;
     private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> batchIndex = [];
     private readonly List<Batch> batches = [];
     private readonly List<ImageEffect> effectBuffer = new(4);
-    private readonly TransparentOrder transparentOrder = new();
     private readonly EngineMaterial defaultMaterial = new("Default");
+    private readonly StaticBatcher staticBatcher = new();
+    private readonly List<StreamingBatch> streams = [];
+    private readonly Matrix4x4[] identity = [Matrix4x4.Identity];
+    private World? batchedWorld;
     private Camera[] cameras = new Camera[4];
     private TransparentItem[] transparent = new TransparentItem[64];
     private BoundingBox[] shadowCasters = new BoundingBox[256];
     private Matrix4x4[] single = new Matrix4x4[1];
+    private VisibleBatch[] visibleBatches = new VisibleBatch[64];
     private Raylib_cs.Material drawMaterial;
     private RenderTexture2D pictureA, pictureB;
     private Texture2D blobTexture, particleTexture;
     private int frame;
+    private int verticesSinceFlush;
 
     public SceneRenderer(GameLog log)
     {
@@ -53,6 +67,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public GpuResources Resources { get; }
 
+    /// <summary>The static batches of the world last drawn.</summary>
+    public StaticBatcher StaticBatches => staticBatcher;
+
     /// <summary>Figures of the last <see cref="Render"/>.</summary>
     public RenderStats Stats { get; } = new();
 
@@ -61,6 +78,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Stats.Reset();
         frame++;
+        UpdateStaticBatches(world);
         int cameraCount = CollectCameras(world);
         if (cameraCount == 0)
         {
@@ -74,19 +92,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 var rt = Resources.GetTarget(target);
                 Raylib.BeginTextureMode(rt);
-                DrawCamera(world, camera);
+                DrawCamera(world, camera, target.Height);
                 Raylib.EndTextureMode();
                 continue;
             }
             CollectEffects(camera);
             if (effectBuffer.Count == 0)
             {
-                DrawCamera(world, camera);
+                DrawCamera(world, camera, screenHeight);
                 continue;
             }
             EnsurePictures(screenWidth, screenHeight);
             Raylib.BeginTextureMode(pictureA);
-            DrawCamera(world, camera);
+            DrawCamera(world, camera, screenHeight);
             Raylib.EndTextureMode();
             ApplyEffects(screenWidth, screenHeight);
         }
@@ -101,6 +119,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (pictureB.Id != 0) Raylib.UnloadRenderTexture(pictureB);
         Raylib.UnloadTexture(blobTexture);
         Raylib.UnloadTexture(particleTexture);
+        foreach (var s in streams) s.Dispose();
+        streams.Clear();
     }
 
     /// <summary>Row-vector matrices (System.Numerics) as raylib's column-vector ones.</summary>
@@ -144,7 +164,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!effectBuffer[i].IsActiveAndEnabled || effectBuffer[i].EffectMaterial == null) effectBuffer.RemoveAt(i);
     }
 
-    private void DrawCamera(World world, Camera camera)
+    /// <summary>Moves renderers in and out of static batches and frees the card's copies of merged meshes that changed.</summary>
+    private void UpdateStaticBatches(World world)
+    {
+        if (!ReferenceEquals(world, batchedWorld))
+        {
+            staticBatcher.Clear();
+            batchedWorld = world;
+        }
+        staticBatcher.Update(ComponentSet<MeshRenderer>.Of(world));
+        var retired = staticBatcher.RetiredMeshes;
+        for (int i = 0; i < retired.Count; i++) Resources.Release(retired[i]);
+        staticBatcher.ForgetRetiredMeshes();
+    }
+
+    private void DrawCamera(World world, Camera camera, int pixelHeight)
     {
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -166,14 +200,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         var frustum = Frustum.Of(viewProjection);
         var cameraPosition = camera.Transform.Position;
         var cameraForward = camera.Transform.Forward;
+        float pixelsPerMetre = DetailLevels.PixelsPerMetreAtUnitDistance(camera.FieldOfView, pixelHeight);
 
-        int transparentCount = 0, casterCount = 0;
+        int casterCount = DrawStaticBatches(camera, frustum, cameraPosition, cameraForward, pixelsPerMetre, light != null, lighting);
+        int transparentCount = 0;
         var renderers = ComponentSet<MeshRenderer>.Of(world);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mesh = r.Mesh;
-            if (mesh == null || (camera.CullingMask & (1 << r.SceneObject.Layer)) == 0) continue;
+            if (mesh == null || (camera.CullingMask & (1 << r.SceneObject.Layer)) == 0 || staticBatcher.IsBatched(r)) continue;
             var bounds = r.Bounds;
             if (!frustum.Intersects(bounds))
             {
@@ -181,6 +217,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             Stats.VisibleRenderers++;
+            mesh = mesh.AtDetailLevel(DetailLevels.ForBox(bounds, DetailLevels.SizeOf(bounds), cameraPosition, pixelsPerMetre));
             var model = ToRaylib(r.Transform.LocalToWorld);
             var materials = r.SharedMaterials;
             for (int m = 0; m < materials.Length; m++)
@@ -191,18 +228,15 @@ public sealed unsafe class SceneRenderer : IDisposable
                     if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
                     transparent[transparentCount++] = new TransparentItem(mesh, material, model, Vector3.Dot(bounds.Center - cameraPosition, cameraForward));
                 }
-                else
+                else if (!AddToStream(mesh, material, r.Transform.LocalToWorld, lighting))
                 {
                     AddToBatch(mesh, material, model);
                 }
             }
-            if (r.CastShadows && light != null)
-            {
-                if (casterCount == shadowCasters.Length) Array.Resize(ref shadowCasters, shadowCasters.Length * 2);
-                shadowCasters[casterCount++] = bounds;
-            }
+            if (r.CastShadows && light != null) AddShadowCaster(ref casterCount, bounds);
         }
 
+        for (int i = 0; i < streams.Count; i++) FlushStream(streams[i], lighting);
         foreach (var batch in batches)
         {
             if (batch.Count == 0) continue;
@@ -215,7 +249,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (transparentCount > 0)
         {
-            Array.Sort(transparent, 0, transparentCount, transparentOrder);
+            // A span sort with a cached delegate: Array.Sort wraps a comparer in a new delegate each call.
+            transparent.AsSpan(0, transparentCount).Sort(TransparentOrder);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             Raylib.BeginBlendMode(BlendMode.Alpha);
@@ -239,6 +274,56 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    /// <summary>
+    /// Draws the static batches the camera sees, nearest first and large pieces last so the depth
+    /// test spares the shading of what is hidden, each at the detail of its nearest part; collects
+    /// their members' shadows and returns the caster count.
+    /// </summary>
+    private int DrawStaticBatches(Camera camera, in Frustum frustum, Vector3 cameraPosition, Vector3 cameraForward, float pixelsPerMetre, bool shadows, in Lighting lighting)
+    {
+        var all = staticBatcher.Batches;
+        if (visibleBatches.Length < all.Count) visibleBatches = new VisibleBatch[all.Count * 2];
+        int visible = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var batch = all[i];
+            if ((camera.CullingMask & (1 << batch.Layer)) == 0) continue;
+            if (!frustum.Intersects(batch.Bounds))
+            {
+                Stats.CulledRenderers += batch.Members.Count;
+                continue;
+            }
+            float depth = batch.IsLarge ? float.MaxValue : Vector3.Dot(batch.Bounds.Center - cameraPosition, cameraForward);
+            visibleBatches[visible++] = new VisibleBatch(batch, depth);
+        }
+        visibleBatches.AsSpan(0, visible).Sort(NearestFirst);
+
+        int casterCount = 0;
+        for (int i = 0; i < visible; i++)
+        {
+            var batch = visibleBatches[i].Batch;
+            visibleBatches[i] = default;
+            Stats.VisibleRenderers += batch.Members.Count;
+            Stats.StaticBatches++;
+            int level = DetailLevels.ForBox(batch.Bounds, batch.LargestMemberSize, cameraPosition, pixelsPerMetre);
+            DrawInstances(batch.GetMesh(level), batch.Material, identity, 1, lighting);
+            if (!shadows) continue;
+            var casters = batch.ShadowCasters;
+            for (int c = 0; c < casters.Count; c++)
+            {
+                var box = casters[c];
+                if (frustum.Intersects(box)) AddShadowCaster(ref casterCount, box);
+            }
+        }
+        return casterCount;
+    }
+
+    private void AddShadowCaster(ref int count, in BoundingBox bounds)
+    {
+        if (count == shadowCasters.Length) Array.Resize(ref shadowCasters, shadowCasters.Length * 2);
+        shadowCasters[count++] = bounds;
+    }
+
     private void AddToBatch(EngineMesh mesh, EngineMaterial material, in Matrix4x4 model)
     {
         if (!batchIndex.TryGetValue((mesh, material), out var batch))
@@ -253,6 +338,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawInstances(EngineMesh mesh, EngineMaterial material, Matrix4x4[] models, int count, in Lighting lighting)
     {
+        DrawParts(Resources.GetMesh(mesh), material, models, count, lighting);
+        Stats.Triangles += (long)mesh.TriangleCount * count;
+    }
+
+    /// <summary>Draws each uploaded part <paramref name="count"/> times, placed by <paramref name="models"/>, with <paramref name="material"/>'s shader and values.</summary>
+    private void DrawParts(ReadOnlySpan<Raylib_cs.Mesh> parts, EngineMaterial material, Matrix4x4[] models, int count, in Lighting lighting)
+    {
         var shader = Shaders.GetSurface(material.ShaderName);
         drawMaterial.Shader = shader.Shader;
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = Resources.GetTexture(material.MainTexture);
@@ -266,7 +358,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (shader.LightColor >= 0) Raylib.SetShaderValue(shader.Shader, shader.LightColor, lighting.Color, ShaderUniformDataType.Vec3);
         if (shader.AmbientColor >= 0) Raylib.SetShaderValue(shader.Shader, shader.AmbientColor, lighting.Ambient, ShaderUniformDataType.Vec3);
 
-        var parts = Resources.GetMesh(mesh);
         foreach (var part in parts)
         {
             if (shader.Instanced)
@@ -279,8 +370,49 @@ public sealed unsafe class SceneRenderer : IDisposable
                 for (int i = 0; i < count; i++) Raylib.DrawMesh(part, drawMaterial, models[i]);
                 Stats.DrawCalls += count;
             }
+            verticesSinceFlush += part.VertexCount * count;
         }
-        Stats.Triangles += (long)mesh.TriangleCount * count;
+        if (verticesSinceFlush >= VerticesPerFlush)
+        {
+            GlFlush.Now();
+            verticesSinceFlush = 0;
+        }
+    }
+
+    /// <summary>
+    /// Places a small opaque mesh into the streaming batch of its shader and texture, drawing that
+    /// batch first when it is full; false when the mesh is too big or its colours cannot be carried
+    /// in vertex colours, so it must be instanced.
+    /// </summary>
+    private bool AddToStream(EngineMesh mesh, EngineMaterial material, in Matrix4x4 worldMatrix, in Lighting lighting)
+    {
+        if (!StreamingBatch.Accepts(mesh) || !material.TryGetVertexTint(out var tint)) return false;
+        var stream = StreamFor(material);
+        if (stream.TryAppend(mesh, worldMatrix, tint)) return true;
+        FlushStream(stream, lighting);
+        return stream.TryAppend(mesh, worldMatrix, tint);
+    }
+
+    private StreamingBatch StreamFor(EngineMaterial material)
+    {
+        // A handful of shader and texture pairs at most: a list beats hashing.
+        for (int i = 0; i < streams.Count; i++)
+        {
+            var s = streams[i];
+            if (ReferenceEquals(s.MainTexture, material.MainTexture) && s.ShaderName == material.ShaderName) return s;
+        }
+        var created = new StreamingBatch(material.ShaderName, material.MainTexture);
+        streams.Add(created);
+        return created;
+    }
+
+    private void FlushStream(StreamingBatch stream, in Lighting lighting)
+    {
+        if (stream.IsEmpty) return;
+        var mesh = stream.Upload();
+        DrawParts(new ReadOnlySpan<Raylib_cs.Mesh>(in mesh), stream.Material, identity, 1, lighting);
+        Stats.Triangles += stream.TriangleCount;
+        stream.Clear();
     }
 
     /// <summary>A soft dark patch on the shadow plane under each caster, pushed along the light and fading with height.</summary>
@@ -499,15 +631,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         public int LastDrawnFrame;
     }
 
+    private record struct VisibleBatch(StaticBatch Batch, float Depth);
+
+    private static readonly Comparison<VisibleBatch> NearestFirst = static (x, y) => x.Depth.CompareTo(y.Depth);
+
     private record struct TransparentItem(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 Model, float Depth);
 
     /// <summary>By render queue, then farthest first, so nearer glass blends over what is behind it.</summary>
-    private sealed class TransparentOrder : IComparer<TransparentItem>
+    private static readonly Comparison<TransparentItem> TransparentOrder = static (x, y) =>
     {
-        public int Compare(TransparentItem x, TransparentItem y)
-        {
-            int queue = x.Material.RenderQueue.CompareTo(y.Material.RenderQueue);
-            return queue != 0 ? queue : y.Depth.CompareTo(x.Depth);
-        }
-    }
+        int queue = x.Material.RenderQueue.CompareTo(y.Material.RenderQueue);
+        return queue != 0 ? queue : y.Depth.CompareTo(x.Depth);
+    };
 }

@@ -239,7 +239,8 @@ public sealed class UiRenderer : IDisposable
     private void ForgetUnusedLayouts()
     {
         if (++frame % 600 != 0) return;
-        foreach (var text in layouts.Keys)
+        // Walks the pairs rather than Keys, whose collection object is made on first use.
+        foreach (var (text, _) in layouts)
             if (!text.Exists()) staleLayouts.Add(text);
         foreach (var text in staleLayouts) layouts.Remove(text);
         staleLayouts.Clear();

@@ -73,6 +73,22 @@ public sealed class Material
 
     public bool IsTransparent => shaderName == TransparentShader;
 
+    /// <summary>
+    /// The colour the surface shader multiplies in from this material ("_Color" times "_Color1"),
+    /// for renderers that carry it in vertex colours to draw many materials in one call. False when
+    /// a channel lies outside 0..1, which vertex colours cannot hold.
+    /// </summary>
+    public bool TryGetVertexTint(out Color tint)
+    {
+        var a = Color;
+        var b = GetColor("_Color1");
+        tint = a * b;
+        return InUnitRange(a) && InUnitRange(b);
+    }
+
+    private static bool InUnitRange(Color c) =>
+        c.R is >= 0f and <= 1f && c.G is >= 0f and <= 1f && c.B is >= 0f and <= 1f && c.A is >= 0f and <= 1f;
+
     public Color GetColor(string property) => colors.TryGetValue(property, out var c) ? c : Color.White;
 
     public void SetColor(string property, Color value)

@@ -27,6 +27,8 @@ public sealed class Mesh
         Bounds = BoundingBox.Of(vertices);
     }
 
+    private Mesh? lowerDetail;
+
     public string Name { get; }
 
     public Vector3[] Vertices { get; }
@@ -43,6 +45,43 @@ public sealed class Mesh
     public BoundingBox Bounds { get; }
 
     public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>
+    /// A simpler mesh of the same shape and size, drawn instead of this one when the object covers
+    /// few pixels (see <see cref="DetailLevels"/>); it may have its own lower detail in turn. Null:
+    /// this mesh is drawn at every size.
+    /// </summary>
+    /// <exception cref="ArgumentException">The chain would lead back to this mesh.</exception>
+    public Mesh? LowerDetail
+    {
+        get => lowerDetail;
+        set
+        {
+            for (var m = value; m != null; m = m.lowerDetail)
+                if (ReferenceEquals(m, this))
+                    throw new ArgumentException($"Mesh \"{Name}\" cannot be its own lower detail, directly or through \"{value!.Name}\".", nameof(value));
+            lowerDetail = value;
+        }
+    }
+
+    /// <summary>The mesh for detail <paramref name="level"/> (0 = this one), the simplest there is when the chain is shorter.</summary>
+    public Mesh AtDetailLevel(int level)
+    {
+        var m = this;
+        for (int i = 0; i < level && m.lowerDetail != null; i++) m = m.lowerDetail;
+        return m;
+    }
+
+    /// <summary>How many levels below this one the chain of <see cref="LowerDetail"/> meshes goes.</summary>
+    public int LowerDetailLevels
+    {
+        get
+        {
+            int n = 0;
+            for (var m = lowerDetail; m != null; m = m.lowerDetail) n++;
+            return n;
+        }
+    }
 
     public override string ToString() => Name;
 }

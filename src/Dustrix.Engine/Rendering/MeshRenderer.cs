@@ -15,10 +15,20 @@ public sealed class MeshRenderer : Component
     [RuntimeState] private Mesh? boundsMesh;
     [RuntimeState] private BoundingBox bounds;
 
+    /// <summary>What the static batcher last saw of this renderer, and the batch it is in.</summary>
+    [RuntimeState] internal StaticBatchEntry? Batching;
+
     public Mesh? Mesh { get; set; }
 
     /// <summary>Whether the renderer puts a shadow under this object.</summary>
     public bool CastShadows { get; set; } = true;
+
+    /// <summary>
+    /// Marks scenery that stays put: the renderer merges it into a static batch from its first
+    /// frame instead of waiting for it to rest (see <see cref="StaticBatcher"/>). Moving it anyway
+    /// is safe: it is drawn at its new place from the next frame and batched again once it rests.
+    /// </summary>
+    public bool IsStatic { get; set; }
 
     /// <summary>The first material, shared with whoever else uses it.</summary>
     public Material? SharedMaterial

@@ -5,7 +5,8 @@ namespace Dustrix.Engine.Rendering;
 /// <summary>
 /// Unit-sized meshes made in code, centred on the origin: scale the object to size them. Each
 /// call returns the same shared mesh for the same arguments, so objects of one primitive and one
-/// material can be drawn together.
+/// material can be drawn together. Round shapes come with lower-detail versions of themselves
+/// (<see cref="Mesh.LowerDetail"/>), halving the segments down to six, for objects far away.
 /// </summary>
 public static class Primitives
 {
@@ -16,16 +17,20 @@ public static class Primitives
     public static Mesh Box() => Cached("Box", 0, 0, static (_, _) => BuildBox());
 
     /// <summary>A sphere of diameter 1.</summary>
-    public static Mesh Sphere(int segments = 16, int rings = 10) => Cached("Sphere", segments, rings, BuildSphere);
+    public static Mesh Sphere(int segments = 16, int rings = 10) =>
+        Cached("Sphere", segments, rings, static (s, r) => WithLowerDetail(BuildSphere(s, r), s, r, 4, static (s, r) => Sphere(s, r), evenRings: true));
 
     /// <summary>A cylinder of diameter 1 and height 1 along Y, with caps.</summary>
-    public static Mesh Cylinder(int segments = 16) => Cached("Cylinder", segments, 0, static (s, _) => BuildCylinder(s, 0.5f));
+    public static Mesh Cylinder(int segments = 16) =>
+        Cached("Cylinder", segments, 0, static (s, _) => WithLowerDetail(BuildCylinder(s, 0.5f), s, 0, 0, static (s, _) => Cylinder(s)));
 
     /// <summary>A cone of base diameter 1 and height 1 along Y, its tip up.</summary>
-    public static Mesh Cone(int segments = 16) => Cached("Cone", segments, 0, static (s, _) => BuildCylinder(s, 0f));
+    public static Mesh Cone(int segments = 16) =>
+        Cached("Cone", segments, 0, static (s, _) => WithLowerDetail(BuildCylinder(s, 0f), s, 0, 0, static (s, _) => Cone(s)));
 
     /// <summary>A capsule of diameter 1 and total height 2 along Y.</summary>
-    public static Mesh Capsule(int segments = 16, int rings = 4) => Cached("Capsule", segments, rings, BuildCapsule);
+    public static Mesh Capsule(int segments = 16, int rings = 4) =>
+        Cached("Capsule", segments, rings, static (s, r) => WithLowerDetail(BuildCapsule(s, r), s, r, 1, static (s, r) => Capsule(s, r)));
 
     /// <summary>A flat square of 10 × 10 on the XZ plane facing up (+Y), split into <paramref name="divisions"/>² cells.</summary>
     public static Mesh Plane(int divisions = 10) => Cached("Plane", divisions, 0, static (d, _) => BuildPlane(d));
@@ -38,6 +43,23 @@ public static class Primitives
             if (!Cache.TryGetValue((kind, a, b), out var mesh)) Cache[(kind, a, b)] = mesh = build(a, b);
             return mesh;
         }
+    }
+
+    /// <summary>
+    /// Gives a round shape the same shape at half its segments and rings as its lower detail, down
+    /// to six segments and <paramref name="minimumRings"/> rings; <paramref name="evenRings"/>
+    /// rounds the rings up to even so a sphere keeps its equator and with it its full width. Runs
+    /// inside the cache's lock, which the nested look-up of the lower mesh enters again.
+    /// </summary>
+    private static Mesh WithLowerDetail(Mesh mesh, int segments, int rings, int minimumRings, Func<int, int, Mesh> make, bool evenRings = false)
+    {
+        // Six segments still read as round at the few pixels the coarsest level is drawn at.
+        const int MinimumSegments = 6;
+        int lowerSegments = Math.Max(MinimumSegments, segments / 2);
+        int halfRings = evenRings ? (rings / 2 + 1) & ~1 : rings / 2;
+        int lowerRings = Math.Max(minimumRings, halfRings);
+        if (lowerSegments < segments || lowerRings < rings) mesh.LowerDetail = make(Math.Min(segments, lowerSegments), Math.Min(rings, lowerRings));
+        return mesh;
     }
 
     private static Mesh BuildBox()

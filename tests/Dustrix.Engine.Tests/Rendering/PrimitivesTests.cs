@@ -83,11 +83,4 @@ public class PrimitivesTests
         Assert.NotSame(Primitives.Sphere(12, 8), Primitives.Sphere());
         Assert.NotSame(Primitives.Cylinder(), Primitives.Cone());
     }
-
-    private sealed class Near(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-
-        public int GetHashCode(Vector3 v) => 0;
-    }
 }

@@ -1,0 +1,182 @@
+namespace Dustrix.Engine.Rendering;
+
+/// <summary>
+/// Decides which mesh renderers are drawn merged into static batches instead of one by one, and
+/// keeps the batches. A renderer joins once nothing about it has changed for
+/// <see cref="RestFrames"/> updates (at once when marked <see cref="MeshRenderer.IsStatic"/>) and
+/// it is bakeable: one shared opaque material whose colours stay within 0..1, and a mesh. It
+/// leaves its batch in the first update after it moves, changes mesh, material, material
+/// properties, layer or shadow casting, gets its own material instance, is disabled or destroyed;
+/// then it draws alone until it has rested again. Batches are grouped by layer, shader, main
+/// texture and a cubic cell of <see cref="CellSize"/> metres (by the centre of each member's
+/// box; members larger than a cell share one batch apart), so a camera still culls the scene a
+/// cell at a time. A changed batch drops its merged
+/// meshes into <see cref="RetiredMeshes"/> and merges again when next asked.
+/// Headless and renderer-agnostic: call <see cref="Update"/> once per drawn frame before drawing.
+/// </summary>
+public sealed class StaticBatcher
+{
+    /// <summary>One second at 60 frames per second: long enough that objects moving now and then do not churn batches.</summary>
+    public const int DefaultRestFrames = 60;
+
+    /// <summary>Large enough that a city of buildings makes tens of batches, not thousands; small enough to cull.</summary>
+    public const float DefaultCellSize = 32f;
+
+    private readonly Dictionary<StaticBatchKey, StaticBatch> index = [];
+    private readonly List<StaticBatch> batches = [];
+    private readonly List<Mesh> retired = [];
+    private int frame;
+    private int generation;
+    private int batchedCount;
+
+    /// <exception cref="ArgumentOutOfRangeException">A negative rest or a cell size that is not positive.</exception>
+    public StaticBatcher(int restFrames = DefaultRestFrames, float cellSize = DefaultCellSize)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(restFrames);
+        if (!(cellSize > 0)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "A batch cell needs a positive size in metres.");
+        RestFrames = restFrames;
+        CellSize = cellSize;
+    }
+
+    /// <summary>Updates a renderer must rest, unchanged, before it joins a batch.</summary>
+    public int RestFrames { get; }
+
+    /// <summary>Side of the cubic cells of space batches are split by, in metres.</summary>
+    public float CellSize { get; }
+
+    /// <summary>The current batches, none empty.</summary>
+    public IReadOnlyList<StaticBatch> Batches => batches;
+
+    /// <summary>Merged meshes that no batch uses any more; free their graphics copies, then call <see cref="ForgetRetiredMeshes"/>.</summary>
+    public IReadOnlyList<Mesh> RetiredMeshes => retired;
+
+    /// <summary>How many renderers are in batches.</summary>
+    public int BatchedCount => batchedCount;
+
+    /// <summary>Whether <paramref name="renderer"/> is drawn by one of this batcher's batches (and so must not be drawn alone).</summary>
+    public bool IsBatched(MeshRenderer renderer) => BatchOf(renderer) != null;
+
+    /// <summary>The batch that draws <paramref name="renderer"/>, or null.</summary>
+    public StaticBatch? BatchOf(MeshRenderer renderer) =>
+        renderer.Batching is { } e && e.Owner == this && e.Generation == generation ? e.Batch : null;
+
+    /// <summary>
+    /// Looks at every running renderer (for a world: <c>ComponentSet&lt;MeshRenderer&gt;.Of(world)</c>),
+    /// moves renderers in and out of batches by the rules above and refreshes the batches that
+    /// changed. Allocates nothing while nothing changes.
+    /// </summary>
+    public void Update(IReadOnlyList<MeshRenderer> renderers)
+    {
+        frame++;
+        int seenBatched = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var e = r.Batching;
+            if (e == null || e.Owner != this || e.Generation != generation)
+            {
+                r.Batching = e = new StaticBatchEntry(this, generation);
+                e.Record(r);
+                e.RestingSince = r.IsStatic ? frame - RestFrames : frame;
+            }
+            e.SeenFrame = frame;
+            if (!e.Matches(r))
+            {
+                e.Record(r);
+                e.RestingSince = frame;
+                if (e.Batch != null) Leave(e, r);
+                continue;
+            }
+            if (e.Batch != null)
+            {
+                seenBatched++;
+                continue;
+            }
+            if (frame - e.RestingSince >= RestFrames && CanBake(r)) Join(e, r);
+            if (e.Batch != null) seenBatched++;
+        }
+        // Members that were not in the list have been disabled or destroyed.
+        if (seenBatched != batchedCount) DropUnseen();
+        for (int i = batches.Count - 1; i >= 0; i--)
+        {
+            var b = batches[i];
+            if (!b.Dirty) continue;
+            if (b.Members.Count == 0)
+            {
+                b.Retire(retired);
+                index.Remove(b.Key);
+                batches.RemoveAt(i);
+            }
+            else
+            {
+                b.Refresh(retired);
+            }
+        }
+    }
+
+    /// <summary>Empties every batch into <see cref="RetiredMeshes"/> and forgets every renderer, as for a new world.</summary>
+    public void Clear()
+    {
+        foreach (var b in batches) b.Retire(retired);
+        batches.Clear();
+        index.Clear();
+        batchedCount = 0;
+        generation++;
+    }
+
+    public void ForgetRetiredMeshes() => retired.Clear();
+
+    /// <summary>Whether the renderer's look survives baking: a mesh and one shared opaque material with colours no brighter than white.</summary>
+    private static bool CanBake(MeshRenderer r)
+    {
+        if (r.Mesh == null || r.Mesh.Vertices.Length == 0 || r.HasMaterialInstance) return false;
+        var materials = r.SharedMaterials;
+        return materials.Length == 1 && materials[0] is { IsTransparent: false } m && m.TryGetVertexTint(out _);
+    }
+
+    private void Join(StaticBatchEntry e, MeshRenderer r)
+    {
+        var material = r.SharedMaterial!;
+        var bounds = r.Bounds;
+        var centre = bounds.Center;
+        var size = bounds.Max - bounds.Min;
+        // Grounds and other pieces larger than a cell go together in a cell of their own, so
+        // they neither stretch a cell's box nor hold its small neighbours at full detail.
+        bool large = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > CellSize;
+        var key = large
+            ? new StaticBatchKey(r.SceneObject.Layer, StaticBatchKey.LargeCell, StaticBatchKey.LargeCell, StaticBatchKey.LargeCell, material.ShaderName, material.MainTexture)
+            : new StaticBatchKey(r.SceneObject.Layer, Cell(centre.X), Cell(centre.Y), Cell(centre.Z), material.ShaderName, material.MainTexture);
+        if (!index.TryGetValue(key, out var batch))
+        {
+            batch = new StaticBatch(key);
+            index[key] = batch;
+            batches.Add(batch);
+        }
+        batch.Add(r);
+        e.Batch = batch;
+        batchedCount++;
+    }
+
+    private int Cell(float coordinate) => (int)Math.Clamp(MathF.Floor(coordinate / CellSize), int.MinValue / 2, int.MaxValue / 2);
+
+    private void Leave(StaticBatchEntry e, MeshRenderer r)
+    {
+        e.Batch!.Remove(r);
+        e.Batch = null;
+        batchedCount--;
+    }
+
+    private void DropUnseen()
+    {
+        foreach (var b in batches)
+        {
+            var members = b.Members;
+            for (int i = members.Count - 1; i >= 0; i--)
+            {
+                var r = members[i];
+                var e = r.Batching!;
+                if (e.SeenFrame != frame) Leave(e, r);
+            }
+        }
+    }
+}

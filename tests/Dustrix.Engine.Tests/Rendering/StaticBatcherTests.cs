@@ -1,0 +1,259 @@
+using System.Numerics;
+using Dustrix.Engine.Hosting;
+using Dustrix.Engine.Rendering;
+using Dustrix.Engine.Scenes;
+
+namespace Dustrix.Engine.Tests.Rendering;
+
+public class StaticBatcherTests
+{
+    private const int Rest = 5;
+
+    private readonly HeadlessHost host = new();
+    private readonly StaticBatcher batcher = new(restFrames: Rest, cellSize: 10f);
+    private readonly Material red = new("Red") { Color = new Color(0.9f, 0.1f, 0.1f) };
+    private readonly Material blue = new("Blue") { Color = new Color(0.1f, 0.2f, 0.9f) };
+
+    private MeshRenderer Place(string name, Vector3 position, Material material, Mesh? mesh = null, bool isStatic = false)
+    {
+        var o = host.World.CreateObject(name);
+        o.Transform.Position = position;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh ?? Primitives.Box();
+        r.SharedMaterial = material;
+        r.IsStatic = isStatic;
+        return r;
+    }
+
+    private void Update(int times = 1)
+    {
+        for (int i = 0; i < times; i++) batcher.Update(ComponentSet<MeshRenderer>.Of(host.World));
+    }
+
+    [Theory]
+    [InlineData(false, Rest)]
+    [InlineData(true, 0)]
+    public void A_renderer_joins_once_it_has_rested_or_at_once_when_marked_static(bool isStatic, int updatesBefore)
+    {
+        var r = Place("Crate", Vector3.Zero, red, isStatic: isStatic);
+        Update(updatesBefore);
+        Assert.False(batcher.IsBatched(r));
+        Update();
+        Assert.True(batcher.IsBatched(r));
+        Assert.Same(r, Assert.Single(Assert.Single(batcher.Batches).Members));
+    }
+
+    [Fact]
+    public void Moving_keeps_a_renderer_out_until_it_rests_again()
+    {
+        var r = Place("Crate", Vector3.Zero, red);
+        Update(Rest + 1);
+        for (int i = 0; i < 3; i++)
+        {
+            r.Transform.Position += Vector3.UnitX * 0.1f;
+            Update();
+            Assert.False(batcher.IsBatched(r));
+        }
+        Update(Rest - 1);
+        Assert.False(batcher.IsBatched(r));
+        Update();
+        Assert.True(batcher.IsBatched(r));
+    }
+
+    public static TheoryData<string> Changes =>
+    [
+        "move", "move the parent", "swap the mesh", "swap the material", "recolour the material", "own material instance",
+        "change layer", "stop casting shadows", "disable the renderer", "deactivate the object", "destroy the object",
+    ];
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Any_change_that_the_baked_copy_would_miss_takes_the_renderer_out_of_its_batch_at_the_next_update(string change)
+    {
+        var parent = host.World.CreateObject("Street");
+        var changed = Place("Changed", new Vector3(1, 0, 0), red, isStatic: true);
+        var other = Place("Other", new Vector3(3, 0, 0), red, isStatic: true);
+        changed.Transform.SetParent(parent.Transform);
+        Update();
+        var batch = batcher.BatchOf(changed)!;
+        var before = batch.GetMesh(0);
+        Assert.Same(batch, batcher.BatchOf(other));
+
+        switch (change)
+        {
+            case "move": changed.Transform.Position = new Vector3(2, 0, 0); break;
+            case "move the parent": parent.Transform.Position = new Vector3(0, 1, 0); break;
+            case "swap the mesh": changed.Mesh = Primitives.Sphere(); break;
+            case "swap the material": changed.SharedMaterial = blue; break;
+            case "recolour the material": red.Color = Color.Green; break;
+            case "own material instance": changed.Material.Color = Color.Yellow; break;
+            case "change layer": changed.SceneObject.Layer = 3; break;
+            case "stop casting shadows": changed.CastShadows = false; break;
+            case "disable the renderer": changed.Enabled = false; break;
+            case "deactivate the object": changed.SceneObject.SetActive(false); break;
+            case "destroy the object": host.World.DestroyNow(changed.SceneObject); break;
+        }
+        Update();
+
+        Assert.False(batcher.IsBatched(changed));
+        Assert.DoesNotContain(changed, batch.Members);
+        // The merged mesh that still held it is handed back, and the next one is merged afresh.
+        Assert.Contains(before, batcher.RetiredMeshes);
+        if (batcher.IsBatched(other)) Assert.NotSame(before, batcher.BatchOf(other)!.GetMesh(0));
+    }
+
+    [Fact]
+    public void An_unchanged_scene_keeps_its_batches_and_their_meshes()
+    {
+        Place("A", Vector3.Zero, red, isStatic: true);
+        Place("B", Vector3.UnitX, blue, isStatic: true);
+        Update();
+        var mesh = Assert.Single(batcher.Batches).GetMesh(0);
+        batcher.ForgetRetiredMeshes();
+        Update(50);
+        Assert.Same(mesh, Assert.Single(batcher.Batches).GetMesh(0));
+        Assert.Empty(batcher.RetiredMeshes);
+    }
+
+    [Fact]
+    public void Emptied_batches_disappear()
+    {
+        var r = Place("Lonely", Vector3.Zero, red, isStatic: true);
+        Update();
+        Assert.Single(batcher.Batches);
+        host.World.DestroyNow(r.SceneObject);
+        Update();
+        Assert.Empty(batcher.Batches);
+        Assert.Equal(0, batcher.BatchedCount);
+    }
+
+    [Fact]
+    public void Colours_share_a_batch_while_layers_cells_and_shaders_split_batches()
+    {
+        var a = Place("Red", new Vector3(1, 0, 1), red, isStatic: true);
+        var b = Place("Blue", new Vector3(2, 0, 1), blue, isStatic: true);
+        var farAway = Place("Far", new Vector3(25, 0, 1), red, isStatic: true);
+        var otherLayer = Place("Layered", new Vector3(3, 0, 1), red, isStatic: true);
+        otherLayer.SceneObject.Layer = 5;
+        var lit = new Material("Custom", "Toon");
+        var otherShader = Place("Toon", new Vector3(4, 0, 1), lit, isStatic: true);
+        Update();
+
+        Assert.Same(batcher.BatchOf(a), batcher.BatchOf(b));
+        Assert.NotSame(batcher.BatchOf(a), batcher.BatchOf(farAway));
+        Assert.NotSame(batcher.BatchOf(a), batcher.BatchOf(otherLayer));
+        Assert.Equal(5, batcher.BatchOf(otherLayer)!.Layer);
+        Assert.Equal("Toon", batcher.BatchOf(otherShader)!.Material.ShaderName);
+        Assert.Equal(4, batcher.Batches.Count);
+    }
+
+    [Theory]
+    [InlineData("transparent")]
+    [InlineData("two materials")]
+    [InlineData("brighter than white")]
+    [InlineData("own instance")]
+    [InlineData("no mesh")]
+    public void Renderers_whose_look_would_not_survive_baking_are_never_batched(string kind)
+    {
+        var r = Place("Odd", Vector3.Zero, red, isStatic: true);
+        switch (kind)
+        {
+            case "transparent": r.SharedMaterial = new Material("Glass", Material.TransparentShader); break;
+            case "two materials": r.SharedMaterials = [red, blue]; break;
+            case "brighter than white": r.SharedMaterial = new Material("Glow") { Color = new Color(2f, 2f, 2f) }; break;
+            case "own instance": _ = r.Material; break;
+            case "no mesh": r.Mesh = null; break;
+        }
+        Update(Rest * 3);
+        Assert.False(batcher.IsBatched(r));
+        Assert.Empty(batcher.Batches);
+    }
+
+    [Fact]
+    public void The_merged_mesh_is_placed_in_the_world_with_each_members_colour()
+    {
+        Place("Red", new Vector3(2, 0, 0), red, isStatic: true);
+        var b = Place("Blue", new Vector3(6, 0, 0), blue, isStatic: true);
+        b.Transform.LocalScale = new Vector3(1, 3, 1);
+        b.SceneObject.Transform.EulerAngles = new Vector3(0, 90, 0);
+        Update();
+
+        var batch = Assert.Single(batcher.Batches);
+        var mesh = batch.GetMesh(0);
+        Assert.Equal(new Vector3(1.5f, -1.5f, -0.5f), mesh.Bounds.Min, new Near(1e-4f));
+        Assert.Equal(new Vector3(6.5f, 1.5f, 0.5f), mesh.Bounds.Max, new Near(1e-4f));
+        Assert.Equal(mesh.Bounds, batch.Bounds);
+        int n = Primitives.Box().Vertices.Length;
+        Assert.All(mesh.Colors!.Take(n), c => Assert.Equal(red.Color, c));
+        Assert.All(mesh.Colors!.Skip(n), c => Assert.Equal(blue.Color, c));
+        Assert.Equal(Color.White, batch.Material.Color);
+        Assert.Equal(2, batch.ShadowCasters.Count);
+        Assert.Equal(1f, batch.LargestMemberSize, 4); // the middle side: a tall pillar needs the detail of its girth
+    }
+
+    [Fact]
+    public void The_second_colour_is_baked_in_as_the_shader_would_multiply_it()
+    {
+        var tinted = new Material("Tinted") { Color = new Color(0.5f, 1f, 1f) };
+        tinted.SetColor("_Color1", new Color(1f, 0.5f, 1f));
+        Place("Tinted", Vector3.Zero, tinted, isStatic: true);
+        Update();
+        Assert.All(batcher.Batches[0].GetMesh(0).Colors!, c => Assert.Equal(new Color(0.5f, 0.5f, 1f), c));
+    }
+
+    [Fact]
+    public void Detail_levels_merge_the_members_lower_detail_meshes_down_to_the_simplest()
+    {
+        Place("Ball", Vector3.Zero, red, Primitives.Sphere(), isStatic: true);
+        Place("Crate", Vector3.UnitX * 2, red, isStatic: true);
+        Update();
+        var batch = Assert.Single(batcher.Batches);
+        var sphere = Primitives.Sphere();
+        Assert.Equal(sphere.LowerDetailLevels, batch.LowerDetailLevels);
+        int box = Primitives.Box().Vertices.Length;
+        for (int level = 0; level <= batch.LowerDetailLevels; level++)
+            Assert.Equal(sphere.AtDetailLevel(level).Vertices.Length + box, batch.GetMesh(level).Vertices.Length);
+        Assert.Same(batch.GetMesh(batch.LowerDetailLevels), batch.GetMesh(batch.LowerDetailLevels + 3));
+    }
+
+    [Fact]
+    public void Pieces_larger_than_a_cell_share_a_batch_of_their_own()
+    {
+        var ground = Place("Ground", Vector3.Zero, red, Primitives.Plane(), isStatic: true);
+        ground.Transform.LocalScale = new Vector3(20, 1, 20);
+        var crate = Place("Crate", Vector3.UnitX, red, isStatic: true);
+        Update();
+        Assert.True(batcher.BatchOf(ground)!.IsLarge);
+        Assert.False(batcher.BatchOf(crate)!.IsLarge);
+        // The crate's cell keeps a crate-sized box and detail, untouched by the ground.
+        Assert.Equal(1f, batcher.BatchOf(crate)!.LargestMemberSize, 4);
+    }
+
+    [Fact]
+    public void Clearing_hands_back_every_mesh_and_starts_counting_rest_again()
+    {
+        var r = Place("Crate", Vector3.Zero, red);
+        Update(Rest + 1);
+        var mesh = batcher.BatchOf(r)!.GetMesh(0);
+        batcher.Clear();
+        Assert.False(batcher.IsBatched(r));
+        Assert.Contains(mesh, batcher.RetiredMeshes);
+        Update(Rest);
+        Assert.False(batcher.IsBatched(r));
+        Update();
+        Assert.True(batcher.IsBatched(r));
+    }
+
+    [Fact]
+    public void A_template_copy_of_a_batched_renderer_is_seen_as_new()
+    {
+        var r = Place("Crate", Vector3.Zero, red);
+        Update(Rest + 1);
+        var copy = host.World.Instantiate(r.SceneObject).GetComponent<MeshRenderer>()!;
+        Update();
+        Assert.True(batcher.IsBatched(r));
+        Assert.False(batcher.IsBatched(copy));
+        Update(Rest);
+        Assert.Same(batcher.BatchOf(r), batcher.BatchOf(copy));
+    }
+}
