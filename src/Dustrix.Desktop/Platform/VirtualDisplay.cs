@@ -39,7 +39,7 @@ public sealed partial class VirtualDisplay : IDisposable
             ?? throw new InvalidOperationException("No X display: $DISPLAY is not set and Xvfb is not installed (apt-get install xvfb).");
         for (int number = 90; number < 190; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
+            if (!ClaimIfFree(number)) continue;
             var start = new ProcessStartInfo(xvfb)
             {
                 ArgumentList = { $":{number}", "-screen", "0", $"{Math.Max(width, 640)}x{Math.Max(height, 480)}x24", "-nolisten", "tcp" },
@@ -69,6 +69,28 @@ public sealed partial class VirtualDisplay : IDisposable
         throw new InvalidOperationException("Could not start Xvfb on any display number from :90 to :189.");
     }
 
+    /// <summary>
+    /// Whether display <paramref name="number"/> is free. A lock left by an X server that no longer
+    /// runs (one killed without the chance to clean up) is stale: it is removed and the number reused.
+    /// </summary>
+    private static bool ClaimIfFree(int number)
+    {
+        var lockFile = $"/tmp/.X{number}-lock";
+        var socket = $"/tmp/.X11-unix/X{number}";
+        if (!File.Exists(lockFile)) return !File.Exists(socket);
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists($"/proc/{pid}")) return false;
+            File.Delete(lockFile);
+            File.Delete(socket);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     public void Dispose()
     {
         if (server == null) return;
@@ -76,7 +98,8 @@ public sealed partial class VirtualDisplay : IDisposable
         {
             if (!server.HasExited)
             {
-                server.Kill();
+                // A terminated Xvfb removes its lock file and socket; a killed one leaves them behind.
+                if (kill(server.Id, SigTerm) != 0 || !server.WaitForExit(3000)) server.Kill();
                 server.WaitForExit(5000);
             }
         }
@@ -86,6 +109,11 @@ public sealed partial class VirtualDisplay : IDisposable
         }
         server.Dispose();
     }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     /// <summary>
     /// .NET keeps its own copy of the environment on Unix; native libraries (GLFW) read the C
