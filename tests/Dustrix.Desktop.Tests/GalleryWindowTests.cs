@@ -38,8 +38,10 @@ public class GalleryWindowTests(WindowFixture window)
         return picture;
     }
 
-    [Fact]
-    public void The_gallery_shows_its_landmarks_in_their_places_and_colours_unmirrored()
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(3.0)] // after the playground has landed around the landmarks
+    public void The_gallery_shows_its_landmarks_in_their_places_and_colours_unmirrored(double after)
     {
         var project = Projection();
         var red = project(GalleryScene.RedBoxPosition);
@@ -48,7 +50,7 @@ public class GalleryWindowTests(WindowFixture window)
         // The red box stands at −X and the blue sphere at +X: a mirrored picture swaps them.
         Assert.True(red.X < Width / 2f && blue.X > Width / 2f);
 
-        using var picture = Shot(GalleryScene.Name, 0, "landmarks");
+        using var picture = Shot(GalleryScene.Name, after, $"landmarks-{after}");
         var r = picture.At(red.X, red.Y);
         Assert.True(r.R > 0.45f && r.R > 2 * r.G && r.R > 2 * r.B, $"red box at {red} reads {r}");
         var b = picture.At(blue.X, blue.Y);

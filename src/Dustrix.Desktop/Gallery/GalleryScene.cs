@@ -59,13 +59,15 @@ public static class GalleryScene
 
         var ground = Solid(world, "Ground", Primitives.Plane(), Paint("Ground", GroundColor), Vector3.Zero, new Vector3(1.6f, 1f, 1.6f));
         ground.GetComponent<MeshRenderer>()!.CastShadows = false;
+        ground.GetComponent<MeshRenderer>()!.IsStatic = true;
         var floor = ground.AddComponent<BoxCollider>();
         floor.Center = new Vector3(0, -0.5f, 0);
         floor.Size = new Vector3(10, 1, 10);
 
-        Solid(world, "RedBox", Primitives.Box(), Paint("Red", RedBoxColor), RedBoxPosition, new Vector3(1.5f)).AddComponent<BoxCollider>();
-        Solid(world, "BlueSphere", Primitives.Sphere(), Paint("Blue", BlueSphereColor), BlueSpherePosition, new Vector3(1.5f)).AddComponent<SphereCollider>();
-        AddShape(Solid(world, "YellowCylinder", Primitives.Cylinder(), Paint("Yellow", new Color(0.95f, 0.8f, 0.15f)), YellowCylinderPosition, new Vector3(1.2f, 2f, 1.2f)), Primitives.Cylinder());
+        // The landmarks never move: they are drawn from the merged static batches from the first frame.
+        Scenery(Solid(world, "RedBox", Primitives.Box(), Paint("Red", RedBoxColor), RedBoxPosition, new Vector3(1.5f))).AddComponent<BoxCollider>();
+        Scenery(Solid(world, "BlueSphere", Primitives.Sphere(), Paint("Blue", BlueSphereColor), BlueSpherePosition, new Vector3(1.5f))).AddComponent<SphereCollider>();
+        AddShape(Scenery(Solid(world, "YellowCylinder", Primitives.Cylinder(), Paint("Yellow", new Color(0.95f, 0.8f, 0.15f)), YellowCylinderPosition, new Vector3(1.2f, 2f, 1.2f))), Primitives.Cylinder());
 
         var glassMaterial = new Material("Glass", Material.TransparentShader) { Color = new Color(0.55f, 0.9f, 1f, 0.45f) };
         Solid(world, "GlassBox", Primitives.Box(), glassMaterial, new Vector3(0.4f, 0.9f, -2.6f), new Vector3(1.8f, 1.8f, 0.3f)).AddComponent<BoxCollider>();
@@ -93,6 +95,12 @@ public static class GalleryScene
 
     private static Material Paint(string name, Color color) => new(name) { Color = color };
 
+    private static SceneObject Scenery(SceneObject o)
+    {
+        o.GetComponent<MeshRenderer>()!.IsStatic = true;
+        return o;
+    }
+
     /// <summary>A low fence at the back, baked into one mesh: the way static scenery is drawn in one call.</summary>
     private static void BuildFence(World world)
     {
@@ -107,6 +115,7 @@ public static class GalleryScene
         parts.Add(new MeshPlacement(Primitives.Box(), Matrix4x4.CreateScale(12.4f, 0.15f, 0.1f) * Matrix4x4.CreateTranslation(0, 0.35f, 7f), wood));
         var fence = Solid(world, "Fence", MeshMerger.Merge("Fence", parts.ToArray()), Paint("Fence", Color.White), Vector3.Zero, Vector3.One);
         fence.GetComponent<MeshRenderer>()!.CastShadows = false;
+        fence.GetComponent<MeshRenderer>()!.IsStatic = true;
     }
 
     private static AudioSource BuildSounds(World world)
