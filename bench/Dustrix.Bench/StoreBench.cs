@@ -91,18 +91,8 @@ internal static class StoreBench
             connection.Open();
             using (var setup = connection.CreateCommand())
             {
-                setup.CommandText = """
-                    PRAGMA journal_mode = WAL;
-                    PRAGMA synchronous = FULL;
-                    CREATE TABLE entries (
-                        key TEXT NOT NULL PRIMARY KEY,
-                        kind INTEGER NOT NULL,
-                        int_value INTEGER,
-                        text_value TEXT,
-                        CHECK ((kind = 1 AND int_value BETWEEN -2147483648 AND 2147483647 AND text_value IS NULL)
-                            OR (kind = 2 AND text_value IS NOT NULL AND int_value IS NULL))
-                    ) WITHOUT ROWID;
-                    """;
+                // The same table and durability as the store, so only the code around the writes differs.
+                setup.CommandText = $"PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; {StoreFile.CreateTable};";
                 setup.ExecuteNonQuery();
             }
             upsert = connection.CreateCommand();

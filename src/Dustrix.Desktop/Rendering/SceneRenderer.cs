@@ -422,12 +422,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (dir.Y > -0.05f) return; // a sun at the horizon casts no patch worth drawing
         float planeY = light.ShadowPlaneHeight;
         float lift = 0.02f;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Raylib.BeginBlendMode(BlendMode.Alpha);
-        Rlgl.SetTexture(blobTexture.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        BeginBlendedQuads(blobTexture.Id, writeDepth: false);
         for (int i = 0; i < casterCount; i++)
         {
             var b = shadowCasters[i];
@@ -449,24 +444,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(centre.X + hx, y, centre.Z + hz);
             Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(centre.X + hx, y, centre.Z - hz);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Stats.DrawCalls++;
-        Raylib.EndBlendMode();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
+        EndBlendedQuads(drew: true);
     }
 
     private void DrawLines(World world, Camera camera, Vector3 cameraPosition)
     {
         var lines = ComponentSet<LineRenderer>.Of(world);
         if (lines.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Raylib.BeginBlendMode(BlendMode.Alpha);
-        Rlgl.SetTexture(Resources.White.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        BeginBlendedQuads(Resources.White.Id, writeDepth: true);
         for (int l = 0; l < lines.Count; l++)
         {
             var line = lines[l];
@@ -496,12 +481,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 sideA = sideB;
             }
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Stats.DrawCalls++;
-        Raylib.EndBlendMode();
-        Rlgl.EnableBackfaceCulling();
+        EndBlendedQuads(drew: true);
     }
 
     /// <summary>Half the ribbon's width at <paramref name="point"/>, across the line and facing the camera.</summary>
@@ -519,12 +499,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (systems.Count == 0) return;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Raylib.BeginBlendMode(BlendMode.Alpha);
-        Rlgl.SetTexture(particleTexture.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        BeginBlendedQuads(particleTexture.Id, writeDepth: false);
         bool any = false;
         for (int s = 0; s < systems.Count; s++)
         {
@@ -542,10 +517,27 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Vertex(p.Position - r + u, c, 0, 1);
             }
         }
+        EndBlendedQuads(drew: any);
+    }
+
+    /// <summary>Starts a run of alpha-blended, two-sided quads (shadow patches, ribbons, particles) over the opaque scene.</summary>
+    private static void BeginBlendedQuads(uint textureId, bool writeDepth)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!writeDepth) Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+    }
+
+    /// <summary>Sends the quads begun by <see cref="BeginBlendedQuads"/> and puts the opaque state back.</summary>
+    private void EndBlendedQuads(bool drew)
+    {
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
-        if (any) Stats.DrawCalls++;
+        if (drew) Stats.DrawCalls++;
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

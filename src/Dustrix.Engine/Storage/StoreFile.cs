@@ -28,7 +28,7 @@ internal static class StoreFile
     // Files SQLite keeps beside the store; they belong to it and move with it.
     private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
 
-    private const string CreateTable = """
+    internal const string CreateTable = """
         CREATE TABLE IF NOT EXISTS entries (
             key TEXT NOT NULL PRIMARY KEY,
             kind INTEGER NOT NULL,
