@@ -11,18 +11,11 @@ public class GalleryCanvasWindowTests(WindowFixture window)
 {
     // At the canvas's reference size the layout is in whole pixels, so positions can be written as laid out.
     private const int Width = 1280, Height = 720;
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
     private static bool Near((float R, float G, float B) actual, Color expected, float tolerance = 0.06f) =>
         MathF.Abs(actual.R - expected.R) < tolerance && MathF.Abs(actual.G - expected.G) < tolerance && MathF.Abs(actual.B - expected.B) < tolerance;
 
-    private (Picture Picture, RunResult Run) Shot(string scene, string name)
-    {
-        var png = window.TempPng(name);
-        var run = window.Run(Timeout, "shot", "--scene", scene, "--after", "0.5", "--size", $"{Width}x{Height}", "--out", png);
-        Assert.True(run.ExitCode == 0, $"shot failed with {run.ExitCode}: {run.Stderr}\n{run.Stdout}");
-        return (new Picture(png), run);
-    }
+    private (Picture Picture, RunResult Run) Shot(string scene) => window.Shot(scene, 0.5, Width, Height);
 
     /// <summary>A point given from the top-left, as the layout is written, read from the picture.</summary>
     private static (float R, float G, float B) At(Picture picture, float x, float yFromTop) => picture.At(x, Height - 1 - yFromTop);
@@ -42,7 +35,7 @@ public class GalleryCanvasWindowTests(WindowFixture window)
     [MemberData(nameof(Landmarks))]
     public void Widgets_appear_at_their_places_in_their_colours(string what, int x, int yFromTop, string colour)
     {
-        var (picture, _) = Shot(GalleryScene.Name, "ui-" + what.Replace(' ', '-').Replace(',', '-'));
+        var (picture, _) = Shot(GalleryScene.Name);
         using (picture)
         {
             var seen = At(picture, x, yFromTop);
@@ -53,7 +46,7 @@ public class GalleryCanvasWindowTests(WindowFixture window)
     [Fact]
     public void Chinese_labels_are_drawn_with_the_shipped_font()
     {
-        var (picture, run) = Shot(GalleryScene.Name, "ui-chinese");
+        var (picture, run) = Shot(GalleryScene.Name);
         using (picture)
         {
             Assert.DoesNotContain("font", run.Stderr, StringComparison.OrdinalIgnoreCase);

@@ -28,15 +28,7 @@ public class GalleryWindowTests(WindowFixture window)
         };
     }
 
-    private Picture Shot(string scene, double after, string name)
-    {
-        var png = window.TempPng(name);
-        var run = window.Run(Timeout, "shot", "--scene", scene, "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture), "--size", $"{Width}x{Height}", "--out", png);
-        Assert.True(run.ExitCode == 0, $"shot failed with {run.ExitCode}: {run.Stderr}\n{run.Stdout}");
-        var picture = new Picture(png);
-        Assert.Equal((Width, Height), (picture.Width, picture.Height));
-        return picture;
-    }
+    private Picture Shot(string scene, double after) => window.Shot(scene, after, Width, Height).Picture;
 
     [Theory]
     [InlineData(0.0)]
@@ -50,7 +42,7 @@ public class GalleryWindowTests(WindowFixture window)
         // The red box stands at −X and the blue sphere at +X: a mirrored picture swaps them.
         Assert.True(red.X < Width / 2f && blue.X > Width / 2f);
 
-        using var picture = Shot(GalleryScene.Name, after, $"landmarks-{after}");
+        using var picture = Shot(GalleryScene.Name, after);
         var r = picture.At(red.X, red.Y);
         Assert.True(r.R > 0.45f && r.R > 2 * r.G && r.R > 2 * r.B, $"red box at {red} reads {r}");
         var b = picture.At(blue.X, blue.Y);
@@ -64,8 +56,8 @@ public class GalleryWindowTests(WindowFixture window)
     [Fact]
     public void Game_time_moves_the_playground_before_the_picture_is_taken()
     {
-        using var start = Shot(GalleryScene.Name, 0, "at0");
-        using var later = Shot(GalleryScene.Name, 2, "at2");
+        using var start = Shot(GalleryScene.Name, 0);
+        using var later = Shot(GalleryScene.Name, 2);
         int changed = 0, samples = 0;
         for (int y = Height / 3; y < Height * 5 / 6; y += 6)
             for (int x = 0; x < Width; x += 6)
@@ -84,7 +76,7 @@ public class GalleryWindowTests(WindowFixture window)
     public void The_greyscale_effect_turns_the_scene_grey_and_leaves_the_interface_in_colour()
     {
         var red = Projection(GalleryScene.GreyName)(GalleryScene.RedBoxPosition);
-        using var picture = Shot(GalleryScene.GreyName, 0.5, "grey");
+        using var picture = Shot(GalleryScene.GreyName, 0.5);
         // The columns between the gallery's left panel and its top-right mask show only the 3D scene.
         for (int y = 4; y < Height; y += 23)
             for (int x = 240; x < 515; x += 31)

@@ -59,6 +59,29 @@ public sealed class WindowFixture : IDisposable
 
     public string TempPng(string name) => Path.Combine(DataRoot, name + ".png");
 
+    private readonly Dictionary<string, (string Png, RunResult Run)> shots = [];
+
+    /// <summary>
+    /// `dustrix shot` of <paramref name="scene"/> after <paramref name="after"/> game seconds at the
+    /// given size, taken once and shared by every test that asks for the same picture (shots are
+    /// repeatable, so one run serves them all).
+    /// </summary>
+    public (Picture Picture, RunResult Run) Shot(string scene, double after, int width, int height)
+    {
+        var afterText = after.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var key = $"{scene}-{afterText}-{width}x{height}";
+        if (!shots.TryGetValue(key, out var shot))
+        {
+            var png = TempPng(key);
+            var run = Run(TimeSpan.FromSeconds(90), "shot", "--scene", scene, "--after", afterText, "--size", $"{width}x{height}", "--out", png);
+            Assert.True(run.ExitCode == 0, $"shot failed with {run.ExitCode}: {run.Stderr}\n{run.Stdout}");
+            shots[key] = shot = (png, run);
+        }
+        var picture = new Picture(shot.Png);
+        Assert.Equal((width, height), (picture.Width, picture.Height));
+        return (picture, shot.Run);
+    }
+
     public void Dispose()
     {
         display.Dispose();
