@@ -9,9 +9,11 @@ namespace Dustrix.Desktop.Gallery;
 
 /// <summary>
 /// The gallery's UI: one of every widget kind, so a person (and the window tests) can look at the
-/// toolkit. Authored for 1280×720; widgets sit in a left column and a right column, leaving the
-/// middle of the screen to the 3D playground. Places below are window pixels at 1280×720, from
-/// the top-left corner.
+/// toolkit. Authored for 1280×720; widgets sit in a left column pinned to the top-left corner
+/// and a right column pinned to the top-right corner, leaving the middle of the screen to the 3D
+/// playground. The canvas expands, so on a screen of any other shape the whole layout stays on
+/// screen at the scale of the shorter side. Places below are window pixels at 1280×720, from the
+/// top-left corner.
 /// </summary>
 public static class GalleryCanvas
 {
@@ -31,6 +33,9 @@ public static class GalleryCanvas
 
     public static readonly Color MaskedMagenta = Color.FromHex("#E020C0");
 
+    /// <summary>The screen size the gallery is laid out for.</summary>
+    public static readonly Vector2 ReferenceSize = new(1280, 720);
+
     private static readonly Color Panel = Color.FromHex("#1A1F2B");
     private static readonly Color Track = Color.FromHex("#3A4050");
     private static readonly Color Orange = Color.FromHex("#F09020");
@@ -40,7 +45,7 @@ public static class GalleryCanvas
     /// <summary>Builds the gallery canvas into the scene being built and returns its root object.</summary>
     public static SceneObject Build(World world)
     {
-        var canvas = UiBuilder.CreateCanvas(world, "GalleryCanvas", new Vector2(1280, 720));
+        var canvas = UiBuilder.CreateCanvas(world, "GalleryCanvas", ReferenceSize);
         var root = canvas.Transform;
 
         var title = UiBuilder.AddText(At(root, "Title", 20, 12, 420, 44), "Dustrix 小部件 · UI gallery", 32, Color.White, TextAnchor.MiddleLeft);
@@ -159,7 +164,7 @@ public static class GalleryCanvas
 
     private static void BuildMask(Transform root)
     {
-        var window = At(root, "MaskPanel", 1060, 20, 200, 120);
+        var window = AtTopRight(root, "MaskPanel", 1060, 20, 200, 120);
         UiBuilder.AddImage(window, MaskPanelBlue);
         window.SceneObject.AddComponent<Mask>();
         // Twenty units larger on every side: only the part outside the panel shows, as a frame.
@@ -172,7 +177,7 @@ public static class GalleryCanvas
 
     private static void BuildBadge(Transform root)
     {
-        var holder = At(root, "BadgeHolder", 1100, 180, 120, 120);
+        var holder = AtTopRight(root, "BadgeHolder", 1100, 180, 120, 120);
         var badge = UiBuilder.CreateRect(holder.Transform, "Badge", Vector2.Zero, new Vector2(72, 72));
         UiBuilder.AddImage(badge, Orange, new Sprite("badge", Disc(64)));
         UiBuilder.AddText(UiBuilder.CreateFill(badge.Transform, "Label"), "NEW", 22, Color.White);
@@ -190,6 +195,16 @@ public static class GalleryCanvas
     {
         var rect = UiBuilder.CreateRect(parent, name, Vector2.Zero, Vector2.Zero);
         Place(rect, x, y, w, h);
+        return rect;
+    }
+
+    /// <summary>As <see cref="At"/> at the reference size, but pinned to the parent's top-right corner, so it keeps its right margin on wider or narrower screens.</summary>
+    private static UiRect AtTopRight(Transform parent, string name, float x, float y, float w, float h)
+    {
+        var rect = UiBuilder.CreateRect(parent, name, Vector2.Zero, Vector2.Zero);
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.One;
+        rect.AnchoredPosition = new Vector2(x + w - ReferenceSize.X, -y);
+        rect.SizeDelta = new Vector2(w, h);
         return rect;
     }
 

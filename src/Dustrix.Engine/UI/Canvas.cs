@@ -27,6 +27,9 @@ public sealed class Canvas : Component
 
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
 
+    /// <summary>How a screen of another shape than the reference is met (ScaleWithScreenSize); blending by <see cref="MatchWidthOrHeight"/> unless set.</summary>
+    public CanvasScreenMatchMode ScreenMatchMode { get; set; } = CanvasScreenMatchMode.MatchWidthOrHeight;
+
     /// <summary>Screen size the layout is authored for, in canvas units (ScaleWithScreenSize).</summary>
     public Vector2 ReferenceResolution
     {
@@ -82,9 +85,14 @@ public sealed class Canvas : Component
     {
         if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return scaleFactor;
         if (screenWidth <= 0 || screenHeight <= 0) return 1;
-        float byWidth = MathF.Log2(screenWidth / referenceResolution.X);
-        float byHeight = MathF.Log2(screenHeight / referenceResolution.Y);
-        return MathF.Pow(2, byWidth + (byHeight - byWidth) * matchWidthOrHeight);
+        float byWidth = screenWidth / referenceResolution.X;
+        float byHeight = screenHeight / referenceResolution.Y;
+        return ScreenMatchMode switch
+        {
+            CanvasScreenMatchMode.Expand => MathF.Min(byWidth, byHeight),
+            CanvasScreenMatchMode.Shrink => MathF.Max(byWidth, byHeight),
+            _ => MathF.Pow(2, MathF.Log2(byWidth) + (MathF.Log2(byHeight) - MathF.Log2(byWidth)) * matchWidthOrHeight),
+        };
     }
 
     protected override void OnEnabled() => UiSystem.Of(World).Register(this);

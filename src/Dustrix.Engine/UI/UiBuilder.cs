@@ -13,14 +13,18 @@ public static class UiBuilder
 {
     private static readonly Vector2 Centre = new(0.5f);
 
-    /// <summary>A canvas at the root of the active scene, scaled from <paramref name="referenceResolution"/> to the screen.</summary>
-    public static Canvas CreateCanvas(World world, string name, Vector2 referenceResolution, float matchWidthOrHeight = 0.5f, int sortingOrder = 0)
+    /// <summary>
+    /// A canvas at the root of the active scene, scaled from <paramref name="referenceResolution"/>
+    /// to the screen; by default the whole reference rectangle stays on screens of any shape
+    /// (<see cref="CanvasScreenMatchMode.Expand"/>), so a screen anchored to its edges stays whole.
+    /// </summary>
+    public static Canvas CreateCanvas(World world, string name, Vector2 referenceResolution, CanvasScreenMatchMode screenMatchMode = CanvasScreenMatchMode.Expand, int sortingOrder = 0)
     {
         var o = world.CreateObject(name);
         o.AddComponent<UiRect>();
         var canvas = o.AddComponent<Canvas>();
         canvas.ReferenceResolution = referenceResolution;
-        canvas.MatchWidthOrHeight = matchWidthOrHeight;
+        canvas.ScreenMatchMode = screenMatchMode;
         canvas.SortingOrder = sortingOrder;
         return canvas;
     }

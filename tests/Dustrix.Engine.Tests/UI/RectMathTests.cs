@@ -37,14 +37,23 @@ public class RectMathTests
     }
 
     [Theory]
-    [InlineData(1280, 720, 0.5f, 1f)]
-    [InlineData(2560, 1440, 0.5f, 2f)]
-    [InlineData(640, 720, 0f, 0.5f)]
-    [InlineData(640, 720, 1f, 1f)]
-    [InlineData(2560, 720, 0.5f, 1.41421356f)]
-    public void Canvas_scales_from_its_reference_resolution_by_the_width_height_match(int width, int height, float match, float expected)
+    [InlineData(1280, 720, CanvasScreenMatchMode.MatchWidthOrHeight, 0.5f, 1f)]
+    [InlineData(2560, 1440, CanvasScreenMatchMode.MatchWidthOrHeight, 0.5f, 2f)]
+    [InlineData(640, 720, CanvasScreenMatchMode.MatchWidthOrHeight, 0f, 0.5f)]
+    [InlineData(640, 720, CanvasScreenMatchMode.MatchWidthOrHeight, 1f, 1f)]
+    [InlineData(2560, 720, CanvasScreenMatchMode.MatchWidthOrHeight, 0.5f, 1.41421356f)]
+    // Expand fits the whole reference rectangle: the smaller ratio wins whatever the match.
+    [InlineData(2560, 1080, CanvasScreenMatchMode.Expand, 0.5f, 1.5f)]
+    [InlineData(720, 1280, CanvasScreenMatchMode.Expand, 0.5f, 0.5625f)]
+    [InlineData(800, 600, CanvasScreenMatchMode.Expand, 1f, 0.625f)]
+    [InlineData(1920, 1080, CanvasScreenMatchMode.Expand, 0f, 1.5f)]
+    // Shrink fills the screen along both sides: the larger ratio wins.
+    [InlineData(2560, 1080, CanvasScreenMatchMode.Shrink, 0.5f, 2f)]
+    [InlineData(720, 1280, CanvasScreenMatchMode.Shrink, 0.5f, 1.77777778f)]
+    public void Canvas_scales_from_its_reference_resolution_by_its_screen_match(int width, int height, CanvasScreenMatchMode mode, float match, float expected)
     {
         var scene = new UiScene(width, height);
+        scene.Canvas.ScreenMatchMode = mode;
         scene.Canvas.MatchWidthOrHeight = match;
         scene.Host.Frame();
 
