@@ -63,7 +63,7 @@ internal static class UiBench
             host.Frame();
         }
 
-        for (int i = 0; i < 600; i++) Frame(i);
+        var warmUp = JitWarmUp.Run(Frame);
         const int frames = 5000;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
@@ -71,6 +71,7 @@ internal static class UiBench
         watch.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         int items = UiSystem.Of(host.World).DrawList.Length;
+        Console.WriteLine($"ui: {JitWarmUp.Describe(warmUp)}");
         Console.WriteLine($"ui: {items} draw items, {watch.Elapsed.TotalMicroseconds / frames:F1} µs per frame (layout, hit-test, tints, animator), {bytes / (double)frames:F1} bytes allocated per frame");
     }
 }
