@@ -17,13 +17,16 @@ namespace Dustrix.Desktop;
 public sealed class DesktopSession : IDisposable
 {
     private readonly GameLog log;
+    private readonly SceneUnloadWatch unloads = new();
+    private readonly HashSet<object> live = new(ReferenceEqualityComparer.Instance);
 
     public DesktopSession(GameLog log)
     {
         this.log = log;
         Fonts = new FontLibrary(ContentLocator.Locate(), log);
         Renderer = new SceneRenderer(log);
-        Ui = new UiRenderer(Fonts, log);
+        Ui = new UiRenderer(Fonts, log, Renderer.Resources);
+        Renderer.Overlay = Ui;
         Audio = new AudioOutput(log);
     }
 
@@ -35,20 +38,40 @@ public sealed class DesktopSession : IDisposable
 
     public AudioOutput Audio { get; }
 
+    /// <summary>Graphics resources held for the scenes drawn (meshes, textures, render targets, buffers); fonts and the renderer's own few aside.</summary>
+    public int GpuResourceCount => Renderer.GpuResourceCount + Ui.GpuTextureCount;
+
     /// <summary>Draws <paramref name="world"/> onto the window (BeginDrawing to EndDrawing); <paramref name="beforePresent"/> runs last, before the picture is shown.</summary>
     public void Draw(World world, Action? beforePresent = null)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        bool sceneLeft = unloads.SceneLeft(world);
         Raylib.BeginDrawing();
+        Ui.Layout(world, width, height);
         Renderer.Render(world, width, height);
-        Ui.Draw(world, width, height);
+        Ui.Draw(world);
         beforePresent?.Invoke();
         Raylib.EndDrawing();
+        if (sceneLeft) ReleaseUnused(world);
+    }
+
+    /// <summary>After a scene unloads: frees the graphics copies of whatever the scenes still loaded no longer use.</summary>
+    private void ReleaseUnused(World world)
+    {
+        int before = GpuResourceCount;
+        live.Clear();
+        Renderer.MarkLive(world, live);
+        Ui.MarkLive(world, live);
+        Renderer.ReleaseUnused(live);
+        Ui.ReleaseUnused(live);
+        live.Clear();
+        log.Info($"A scene was unloaded: {before - GpuResourceCount} graphics resources freed, {GpuResourceCount} kept.");
     }
 
     public void Dispose()
     {
         Audio.Dispose();
+        Ui.Dispose();
         Renderer.Dispose();
         Fonts.Dispose();
     }

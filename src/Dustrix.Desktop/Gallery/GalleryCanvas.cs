@@ -42,8 +42,11 @@ public static class GalleryCanvas
     private static readonly Color Cyan = Color.FromHex("#20C0E0");
     private static readonly Color Light = Color.FromHex("#E8ECF4");
 
-    /// <summary>Builds the gallery canvas into the scene being built and returns its root object.</summary>
-    public static SceneObject Build(World world)
+    /// <summary>The frame around the live preview at (1060, 330), 200×170.</summary>
+    public static readonly Color PreviewFrame = Color.FromHex("#E8ECF4");
+
+    /// <summary>Builds the gallery canvas into the scene being built and returns its root object; <paramref name="preview"/>, when given, is shown in a framed picture.</summary>
+    public static SceneObject Build(World world, RenderTexture? preview = null)
     {
         var canvas = UiBuilder.CreateCanvas(world, "GalleryCanvas", ReferenceSize);
         var root = canvas.Transform;
@@ -58,6 +61,7 @@ public static class GalleryCanvas
         BuildLayouts(root);
         BuildMask(root);
         BuildBadge(root);
+        if (preview != null) BuildPreview(root, preview);
         return canvas.SceneObject;
     }
 
@@ -188,6 +192,15 @@ public static class GalleryCanvas
         var controller = new AnimatorController("Badge");
         controller.AddState("Pulse", pulse);
         holder.SceneObject.AddComponent(new Animator { Controller = controller });
+    }
+
+    private static void BuildPreview(Transform root, RenderTexture preview)
+    {
+        var frame = At(root, "Preview", 1060, 330, 200, 170);
+        UiBuilder.AddImage(frame, PreviewFrame);
+        var picture = At(frame.Transform, "Picture", 6, 6, 188, 141);
+        picture.SceneObject.AddComponent(new RawImage { Texture = preview, RaycastTarget = false });
+        UiBuilder.AddText(At(frame.Transform, "Caption", 0, 147, 200, 23), "预览 Preview", 18, Panel);
     }
 
     /// <summary>A rectangle at (x, y) from its parent's top-left corner, y down, of w × h.</summary>

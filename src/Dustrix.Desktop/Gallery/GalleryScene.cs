@@ -11,7 +11,8 @@ namespace Dustrix.Desktop.Gallery;
 /// <summary>
 /// A scene to look at the renderer and the UI toolkit: a ground, a lit playground of falling and
 /// sliding primitives with their shadows, a glass box, a line, a fountain of particles, sounds
-/// made in code and the gallery canvas. The fixed landmarks (red box left, blue sphere right,
+/// made in code, a rover with a floating name tag and a sign standing in the scene, a preview stage
+/// that the canvas shows through a render texture, and the gallery canvas. The fixed landmarks (red box left, blue sphere right,
 /// yellow cylinder at the back) let tests check placement and colour in a screenshot.
 /// </summary>
 public static class GalleryScene
@@ -47,6 +48,7 @@ public static class GalleryScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.BackgroundColor = new Color(0.55f, 0.74f, 0.92f);
+        camera.CullingMask = ~(1 << GalleryPreview.Layer);
         cameraObject.Transform.Position = new Vector3(0f, 8f, -13f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0.8f, 0.5f));
 
@@ -78,7 +80,8 @@ public static class GalleryScene
         BuildLine(world);
         BuildFountain(world);
 
-        GalleryCanvas.Build(world);
+        GalleryWorldCanvases.Build(world);
+        GalleryCanvas.Build(world, GalleryPreview.Build(world));
         return camera;
     }
 

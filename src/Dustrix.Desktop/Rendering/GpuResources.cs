@@ -8,7 +8,8 @@ namespace Dustrix.Desktop.Rendering;
 
 /// <summary>
 /// The graphics card's copies of engine meshes, textures and render textures, made on first use
-/// and kept until disposed. Textures are uploaded with their bottom row first, so a texture
+/// and kept until <see cref="ReleaseUnused"/> finds them unused (after a scene unloads) or the
+/// whole set is disposed. Textures are uploaded with their bottom row first, so a texture
 /// coordinate v = 0 is the bottom of the picture. A texture file that is missing or unreadable
 /// is logged once, naming the file, and shows a magenta and white checker instead.
 /// </summary>
@@ -56,6 +57,43 @@ public sealed unsafe class GpuResources : IDisposable
                 Raylib.UnloadImage(image);
             }
             return checker;
+        }
+    }
+
+    /// <summary>Buffers, textures and render targets held for engine resources (the shared white and checker textures aside).</summary>
+    public int Count
+    {
+        get
+        {
+            int n = textures.Count + targets.Count;
+            foreach (var (_, parts) in meshes) n += parts.Length;
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// Frees the card's copy of every mesh, texture and render texture not in <paramref name="live"/>
+    /// (compared by reference); what is used again later is uploaded again.
+    /// </summary>
+    public void ReleaseUnused(IReadOnlySet<object> live)
+    {
+        foreach (var (mesh, parts) in meshes)
+        {
+            if (live.Contains(mesh)) continue;
+            foreach (var m in parts) Raylib.UnloadMesh(m);
+            meshes.Remove(mesh);
+        }
+        foreach (var (texture, entry) in textures)
+        {
+            if (live.Contains(texture)) continue;
+            if (entry.Texture.Id != checker.Id) Raylib.UnloadTexture(entry.Texture);
+            textures.Remove(texture);
+        }
+        foreach (var (target, rt) in targets)
+        {
+            if (live.Contains(target)) continue;
+            Raylib.UnloadRenderTexture(rt);
+            targets.Remove(target);
         }
     }
 

@@ -73,6 +73,57 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Figures of the last <see cref="Render"/>.</summary>
     public RenderStats Stats { get; } = new();
 
+    /// <summary>What each camera draws last, in the scene with its depth test: world-space canvases. Null: nothing.</summary>
+    public ISceneOverlay? Overlay { get; set; }
+
+    /// <summary>Graphics resources held for the scene: uploaded meshes, textures, render targets and moving-object buffers.</summary>
+    public int GpuResourceCount => Resources.Count + streams.Count;
+
+    /// <summary>
+    /// Adds to <paramref name="live"/> every mesh, material and texture that <paramref name="world"/>'s
+    /// running renderers, cameras and static batches use.
+    /// </summary>
+    public void MarkLive(World world, HashSet<object> live)
+    {
+        var renderers = ComponentSet<MeshRenderer>.Of(world);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            for (var m = r.Mesh; m != null; m = m.LowerDetail) live.Add(m);
+            foreach (var material in r.SharedMaterials)
+            {
+                if (material == null) continue;
+                live.Add(material);
+                if (material.MainTexture != null) live.Add(material.MainTexture);
+            }
+        }
+        var all = ComponentSet<Camera>.Of(world);
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].TargetTexture is { } target) live.Add(target);
+        foreach (var batch in staticBatcher.Batches)
+            foreach (var merged in batch.MergedMeshes)
+                if (merged != null) live.Add(merged);
+    }
+
+    /// <summary>Frees the graphics copies, batches and buffers of everything not in <paramref name="live"/> (see <see cref="MarkLive"/>).</summary>
+    public void ReleaseUnused(IReadOnlySet<object> live)
+    {
+        Resources.ReleaseUnused(live);
+        for (int i = streams.Count - 1; i >= 0; i--)
+        {
+            if (streams[i].MainTexture is not { } texture || live.Contains(texture)) continue;
+            streams[i].Dispose();
+            streams.RemoveAt(i);
+        }
+        for (int i = batches.Count - 1; i >= 0; i--)
+        {
+            var b = batches[i];
+            if (live.Contains(b.Mesh) && live.Contains(b.Material)) continue;
+            batchIndex.Remove((b.Mesh, b.Material));
+            batches.RemoveAt(i);
+        }
+    }
+
     /// <summary>Draws every running camera of <paramref name="world"/> onto a screen of the given size.</summary>
     public void Render(World world, int screenWidth, int screenHeight)
     {
@@ -108,6 +159,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
             ApplyEffects(screenWidth, screenHeight);
         }
+        // Held past the frame, these would keep an unloaded scene's objects alive.
+        Array.Clear(cameras, 0, cameraCount);
+        effectBuffer.Clear();
         if (frame % BatchLifetimeFrames == 0) ForgetIdleBatches();
     }
 
@@ -267,6 +321,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         DrawLines(world, camera, cameraPosition);
         DrawParticles(world, camera);
+        if (Overlay != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Overlay.DrawInScene(world, camera);
+            Rlgl.DrawRenderBatchActive();
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(savedProjection);

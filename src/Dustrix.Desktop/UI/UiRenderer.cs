@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dustrix.Desktop.Rendering;
 using Dustrix.Desktop.Text;
 using Dustrix.Engine.Logging;
 using Dustrix.Engine.Rendering;
@@ -7,32 +8,42 @@ using Dustrix.Engine.UI;
 using Raylib_cs;
 using EngineColor = Dustrix.Engine.Rendering.Color;
 using RayColor = Raylib_cs.Color;
+using Camera = Dustrix.Engine.Rendering.Camera;
 using Image = Dustrix.Engine.UI.Image;
 
 namespace Dustrix.Desktop.UI;
 
 /// <summary>
-/// Draws every canvas of a world over the 3D picture: runs the engine's layout pass for the
-/// window's size and walks its draw list: images (colour, sprite, bar and pie fills), texts
-/// through the font library at the canvas's pixel size, input carets, and masks through the
-/// stencil buffer. Engine rectangles are bottom-left, y up; raylib's are top-left, y down.
-/// Nothing is allocated per frame once textures and text layouts are built.
+/// Draws every canvas of a world: runs the engine's layout pass for the window's size
+/// (<see cref="Layout"/>), then draws the screen canvases over the 3D picture (<see cref="Draw"/>)
+/// and, as the scene's <see cref="ISceneOverlay"/>, the world-space canvases inside each camera's
+/// picture. It walks the draw list: images (colour, sprite, bar and pie fills), raw images (any
+/// texture, render textures included), texts through the font library at the canvas's pixel
+/// size, input carets, and masks through the stencil buffer (screen canvases only). Engine
+/// rectangles are bottom-left, y up; raylib's are top-left, y down. Nothing is allocated per frame
+/// once textures and text layouts are built.
 /// </summary>
-public sealed class UiRenderer : IDisposable
+public sealed class UiRenderer : IDisposable, ISceneOverlay
 {
     private const float CaretWidth = 2;
 
     private readonly Dictionary<Engine.UI.Text, WrappedText> layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Engine.UI.Text> staleLayouts = new(16);
     private readonly UiTextures textures;
+    private readonly GpuResources sceneResources;
     private readonly GlStencil stencil;
+    private WorldCanvasRun[] worldRuns = new WorldCanvasRun[8];
+    private WorldCanvasRun[] drawnRuns = new WorldCanvasRun[8];
+    private int worldRunCount;
     private int screenHeight;
     private int frame;
 
-    public UiRenderer(FontLibrary fonts, GameLog log)
+    /// <param name="sceneResources">The scene renderer's graphics copies: render textures shown in the UI are the ones its cameras draw into.</param>
+    public UiRenderer(FontLibrary fonts, GameLog log, GpuResources sceneResources)
     {
         Fonts = fonts;
         Log = log;
+        this.sceneResources = sceneResources;
         textures = new UiTextures(log);
         stencil = new GlStencil(log);
     }
@@ -41,13 +52,22 @@ public sealed class UiRenderer : IDisposable
 
     public GameLog Log { get; }
 
-    /// <summary>Draws the UI of <paramref name="world"/> on a window of the given size (call between BeginDrawing and EndDrawing, after the 3D pass).</summary>
-    public void Draw(World world, int screenWidth, int screenHeight)
+    /// <summary>Textures the UI holds on the graphics card (fonts and render textures aside).</summary>
+    public int GpuTextureCount => textures.Count;
+
+    /// <summary>Places every canvas of <paramref name="world"/> for a window of the given size; call once a frame before drawing the scene.</summary>
+    public void Layout(World world, int screenWidth, int screenHeight)
     {
         this.screenHeight = screenHeight;
         var ui = UiSystem.Of(world);
         ui.Layout(screenWidth, screenHeight);
-        var items = ui.DrawList;
+        CollectWorldRuns(ui.DrawList);
+    }
+
+    /// <summary>Draws the screen canvases as last laid out (call between BeginDrawing and EndDrawing, after the 3D pass).</summary>
+    public void Draw(World world)
+    {
+        var items = UiSystem.Of(world).DrawList;
         if (items.Length == 0) return;
 
         Rlgl.DrawRenderBatchActive();
@@ -57,6 +77,7 @@ public sealed class UiRenderer : IDisposable
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
+            if (item.Canvas.RenderMode == CanvasRenderMode.WorldSpace) continue;
             switch (item.Kind)
             {
                 case UiDrawKind.Graphic:
@@ -80,10 +101,124 @@ public sealed class UiRenderer : IDisposable
         }
         stencil.End();
         Rlgl.EnableBackfaceCulling();
-        ForgetUnusedLayouts();
+        ForgetUnusedLayouts(now: false);
+    }
+
+    /// <summary>
+    /// Draws the world-space canvases <paramref name="camera"/> sees, farthest first, blended, tested
+    /// against the scene's depth without writing it, so buildings in front hide them and they never
+    /// hide each other by depth.
+    /// </summary>
+    public void DrawInScene(World world, Camera camera)
+    {
+        if (worldRunCount == 0) return;
+        var items = UiSystem.Of(world).DrawList;
+        var cameraPosition = camera.Transform.Position;
+        var cameraForward = camera.Transform.Forward;
+        int count = 0;
+        for (int i = 0; i < worldRunCount; i++)
+        {
+            var run = worldRuns[i];
+            if ((camera.CullingMask & (1 << run.Canvas.SceneObject.Layer)) == 0 || run.End > items.Length) continue;
+            float depth = Vector3.Dot(run.Canvas.Transform.Position - cameraPosition, cameraForward);
+            if (depth <= camera.NearClipPlane) continue;
+            // Insertion, farthest first: a handful of name tags at most.
+            int j = count++;
+            while (j > 0 && drawnRuns[j - 1].Depth < depth)
+            {
+                drawnRuns[j] = drawnRuns[j - 1];
+                j--;
+            }
+            drawnRuns[j] = run with { Depth = depth };
+        }
+        if (count == 0) return;
+
+        int savedHeight = screenHeight;
+        // With the plane's y flipped below, raylib's y-down drawing lands y-up in the canvas's plane.
+        screenHeight = 0;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        for (int r = 0; r < count; r++)
+        {
+            var run = drawnRuns[r];
+            drawnRuns[r] = default;
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(PlaneToWorld(run.Canvas, camera)));
+            for (int i = run.Start; i < run.End; i++)
+            {
+                ref readonly var item = ref items[i];
+                if (item.Kind == UiDrawKind.Caret) DrawCaret(item);
+                else if (item.Kind != UiDrawKind.MaskEnd) DrawGraphic(item);
+            }
+            Rlgl.PopMatrix();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        screenHeight = savedHeight;
+    }
+
+    /// <summary>Adds to <paramref name="live"/> every texture the laid-out canvases show.</summary>
+    public void MarkLive(World world, HashSet<object> live)
+    {
+        foreach (ref readonly var item in UiSystem.Of(world).DrawList)
+        {
+            switch (item.Graphic)
+            {
+                case Image { Sprite: { } sprite }:
+                    live.Add(sprite.Texture);
+                    break;
+                case RawImage { Texture: { } texture }:
+                    live.Add(texture);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Frees the UI's copies of textures not in <paramref name="live"/> and forgets layouts of texts that are gone.</summary>
+    public void ReleaseUnused(IReadOnlySet<object> live)
+    {
+        textures.ReleaseUnused(live);
+        ForgetUnusedLayouts(now: true);
     }
 
     public void Dispose() => textures.Dispose();
+
+    /// <summary>
+    /// The canvas's plane (x right, y down as raylib draws, z flattened) to world space: its own
+    /// placement, or turned to face the camera. Seen from the camera, a canvas reads left to right
+    /// when the camera looks along the canvas's forward axis.
+    /// </summary>
+    private static Matrix4x4 PlaneToWorld(Canvas canvas, Camera camera)
+    {
+        var t = canvas.Transform;
+        var placement = canvas.FacesCamera
+            ? Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(camera.Transform.Rotation) * Matrix4x4.CreateTranslation(t.Position)
+            : t.LocalToWorld;
+        return Matrix4x4.CreateScale(1, -1, 0) * placement;
+    }
+
+    /// <summary>Finds the runs of the draw list that belong to world-space canvases.</summary>
+    private void CollectWorldRuns(ReadOnlySpan<UiDrawItem> items)
+    {
+        Array.Clear(worldRuns, 0, worldRunCount);
+        worldRunCount = 0;
+        for (int i = 0; i < items.Length;)
+        {
+            var canvas = items[i].Canvas;
+            int start = i;
+            while (i < items.Length && ReferenceEquals(items[i].Canvas, canvas)) i++;
+            if (canvas.RenderMode != CanvasRenderMode.WorldSpace) continue;
+            if (worldRunCount == worldRuns.Length)
+            {
+                Array.Resize(ref worldRuns, worldRuns.Length * 2);
+                drawnRuns = new WorldCanvasRun[worldRuns.Length];
+            }
+            worldRuns[worldRunCount++] = new WorldCanvasRun(canvas, start, i, 0);
+        }
+    }
 
     private void DrawGraphic(in UiDrawItem item)
     {
@@ -93,6 +228,9 @@ public sealed class UiRenderer : IDisposable
         {
             case Image image:
                 DrawImage(image, item.ScreenRect, color);
+                break;
+            case RawImage raw:
+                DrawRawImage(raw, item.ScreenRect, color);
                 break;
             case Engine.UI.Text text:
                 DrawText(text, item.ScreenRect, item.Scale, color);
@@ -130,6 +268,48 @@ public sealed class UiRenderer : IDisposable
             unit.Width * region.Width,
             unit.Height * region.Height);
         Raylib.DrawTexturePro(gpu, source, destination, Vector2.Zero, 0, tint);
+    }
+
+    private void DrawRawImage(RawImage image, RectangleF rect, EngineColor color)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        uint id;
+        var uv = image.UvRect;
+        float bottom = uv.Y, top = uv.Y + uv.Height;
+        switch (image.Texture)
+        {
+            case null:
+                Raylib.DrawRectangleRec(ToRay(rect), ToRay(color));
+                return;
+            case RenderTexture target:
+                // A camera's picture is stored bottom row first, as the engine's v runs.
+                id = sceneResources.GetTarget(target).Texture.Id;
+                break;
+            default:
+                if (!textures.TryGet(image.Texture, out var gpu)) return;
+                id = gpu.Id;
+                // The UI's copies are stored top row first.
+                bottom = 1 - bottom;
+                top = 1 - top;
+                break;
+        }
+        var tint = ToRay(color);
+        var r = ToRay(rect);
+        float left = uv.X, right = uv.X + uv.Width;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f(left, top);
+        Rlgl.Vertex2f(r.X, r.Y);
+        Rlgl.TexCoord2f(left, bottom);
+        Rlgl.Vertex2f(r.X, r.Y + r.Height);
+        Rlgl.TexCoord2f(right, bottom);
+        Rlgl.Vertex2f(r.X + r.Width, r.Y + r.Height);
+        Rlgl.TexCoord2f(right, top);
+        Rlgl.Vertex2f(r.X + r.Width, r.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private void DrawPie(Image image, RectangleF rect, RayColor tint, Texture2D gpu, RectangleF region, bool textured)
@@ -235,10 +415,10 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Font size in window pixels, whole so glyphs are rasterised crisp at the canvas scale.</summary>
     private static float PixelSize(Engine.UI.Text text, Vector2 scale) => Math.Max(1, MathF.Round(text.FontSize * MathF.Abs(scale.Y)));
 
-    /// <summary>Drops layouts of texts that were destroyed, now and then, so the cache does not keep them alive.</summary>
-    private void ForgetUnusedLayouts()
+    /// <summary>Drops layouts of texts that were destroyed, now and then (or <paramref name="now"/>), so the cache does not keep them alive.</summary>
+    private void ForgetUnusedLayouts(bool now)
     {
-        if (++frame % 600 != 0) return;
+        if (++frame % 600 != 0 && !now) return;
         // Walks the pairs rather than Keys, whose collection object is made on first use.
         foreach (var (text, _) in layouts)
             if (!text.Exists()) staleLayouts.Add(text);
@@ -250,4 +430,7 @@ public sealed class UiRenderer : IDisposable
 
     private static RayColor ToRay(EngineColor c) =>
         new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
+
+    /// <summary>Draw-list items [<see cref="Start"/>, <see cref="End"/>) of one world-space canvas, and its depth before the camera drawing it.</summary>
+    private readonly record struct WorldCanvasRun(Canvas Canvas, int Start, int End, float Depth);
 }

@@ -42,6 +42,20 @@ internal sealed class UiTextures : IDisposable
         return !entry.Failed;
     }
 
+    /// <summary>Textures held on the card.</summary>
+    public int Count => entries.Count;
+
+    /// <summary>Frees every texture not in <paramref name="live"/> (compared by reference); one used again is uploaded again.</summary>
+    public void ReleaseUnused(IReadOnlySet<object> live)
+    {
+        foreach (var (texture, entry) in entries)
+        {
+            if (live.Contains(texture)) continue;
+            if (!entry.Failed && entry.Gpu.Id != 0) Raylib.UnloadTexture(entry.Gpu);
+            entries.Remove(texture);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var entry in entries.Values)

@@ -142,5 +142,5 @@ public sealed class Camera : Component
 
     protected override void OnEnabled() => ComponentSet<Camera>.Add(this);
 
-    protected override void OnDisabled() => ComponentSet<Camera>.Remove(this);
+    protected override void OnDisabled() => ComponentSet<Camera>.Remove(this, keepOrder: true);
 }

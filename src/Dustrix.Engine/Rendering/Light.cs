@@ -35,5 +35,5 @@ public sealed class Light : Component
 
     protected override void OnEnabled() => ComponentSet<Light>.Add(this);
 
-    protected override void OnDisabled() => ComponentSet<Light>.Remove(this);
+    protected override void OnDisabled() => ComponentSet<Light>.Remove(this, keepOrder: true);
 }

@@ -62,6 +62,9 @@ public sealed class StaticBatch
         return meshes[level] ??= Merge(level);
     }
 
+    /// <summary>The merged meshes built so far, by detail level; null where a level has not been asked for since the last change.</summary>
+    public ReadOnlySpan<Mesh?> MergedMeshes => meshes;
+
     internal void Add(MeshRenderer r)
     {
         members.Add(r);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dustrix.Engine.Rendering;
 using Dustrix.Engine.Scenes;
 
 namespace Dustrix.Engine.UI;
@@ -13,17 +14,37 @@ public enum CanvasScaleMode
     ScaleWithScreenSize,
 }
 
+/// <summary>Where a canvas is drawn.</summary>
+public enum CanvasRenderMode
+{
+    /// <summary>Over the 3D picture, covering the whole screen, taking pointer input.</summary>
+    ScreenSpaceOverlay,
+
+    /// <summary>
+    /// In the scene, as a flat panel placed by the canvas object's transform: its rectangle is its
+    /// own <see cref="UiRect"/> (size and pivot, in canvas units), one canvas unit being one unit of
+    /// the object's space (scale the object to size it in metres). Hidden by what stands in front of
+    /// it; it takes no pointer input.
+    /// </summary>
+    WorldSpace,
+}
+
 /// <summary>
-/// The root of a screen-space UI: its object and everything below it are drawn over the 3D
-/// picture and take pointer input. The canvas covers the whole screen; canvases draw in
-/// <see cref="SortingOrder"/> (higher on top), then in scene order. A canvas below another
-/// canvas is just part of that canvas.
+/// The root of a UI: its object and everything below it are drawn over the 3D picture and take
+/// pointer input, or, in <see cref="CanvasRenderMode.WorldSpace"/>, drawn in the scene. A
+/// screen canvas covers the whole screen; canvases draw in <see cref="SortingOrder"/> (higher on
+/// top), then in scene order. A canvas below another canvas is just part of that canvas.
 /// </summary>
 public sealed class Canvas : Component
 {
     private Vector2 referenceResolution = new(1280, 720);
     private float matchWidthOrHeight = 0.5f;
     private float scaleFactor = 1;
+    private int sortingOrder;
+    private CanvasRenderMode renderMode;
+
+    /// <summary>The root this canvas had when the canvases were last put in order.</summary>
+    [RuntimeState] internal Transform? SortedUnder;
 
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
 
@@ -61,7 +82,34 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Draw order among canvases: higher draws later, on top, and is hit first.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value) return;
+            sortingOrder = value;
+            NotifyOrderChanged();
+        }
+    }
+
+    /// <summary>Over the screen (the default) or in the scene.</summary>
+    public CanvasRenderMode RenderMode
+    {
+        get => renderMode;
+        set
+        {
+            if (renderMode == value) return;
+            renderMode = value;
+            NotifyOrderChanged();
+        }
+    }
+
+    /// <summary>
+    /// For a world-space canvas: turn to face each camera that draws it (keeping its position and
+    /// scale) instead of taking its object's rotation, as floating name tags do. Default false.
+    /// </summary>
+    public bool FacesCamera { get; set; }
 
     /// <summary>True when no canvas sits above this one.</summary>
     public bool IsRootCanvas
@@ -73,8 +121,22 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>The screen as the canvas sees it: the whole screen in canvas units and the scale to pixels.</summary>
-    public UiFrame ScreenFrame => UiFrame.ForScreen(ScreenWidth, ScreenHeight, ScaleFactor);
+    /// <summary>
+    /// The screen as the canvas sees it: the whole screen in canvas units and the scale to pixels.
+    /// For a world-space canvas, its own rectangle about its pivot in the object's space, scale 1.
+    /// </summary>
+    public UiFrame ScreenFrame => renderMode == CanvasRenderMode.WorldSpace ? WorldFrame : UiFrame.ForScreen(ScreenWidth, ScreenHeight, ScaleFactor);
+
+    private UiFrame WorldFrame
+    {
+        get
+        {
+            var rect = SceneObject.GetComponent<UiRect>();
+            var size = rect?.SizeDelta ?? referenceResolution;
+            var pivot = rect?.Pivot ?? new Vector2(0.5f);
+            return new UiFrame(new RectangleF(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y), Vector2.Zero, Vector2.One);
+        }
+    }
 
     private int ScreenWidth => SceneObject.World is World w ? UiSystem.Of(w).ScreenWidth : 1280;
 
@@ -103,4 +165,9 @@ public sealed class Canvas : Component
     }
 
     protected override void OnFrame() => UiSystem.Of(World).RunPointerFrame();
+
+    private void NotifyOrderChanged()
+    {
+        if (owner?.World is { } world) UiSystem.Of(world).CanvasOrderChanged();
+    }
 }

@@ -22,6 +22,8 @@ public sealed class UiSystem
     private readonly List<Canvas> ordered = new(8);
     private readonly List<Selectable> selectables = new(32);
     private readonly List<UiDrawItem> items = new(256);
+    private readonly List<Scene> scenesWhenSorted = new(4);
+    private bool orderDirty = true;
     private int lastPointerFrame = -1;
     private IPointerTarget? pressed;
     private Vector2 lastPointer;
@@ -42,7 +44,7 @@ public sealed class UiSystem
 
     public int ScreenHeight { get; private set; }
 
-    /// <summary>Root canvases in drawing order (as of the last layout pass).</summary>
+    /// <summary>Root canvases in drawing order (as of the last layout pass); world-space ones are among them.</summary>
     public IReadOnlyList<Canvas> Canvases => ordered;
 
     /// <summary>What to draw, in order, as of the last layout pass.</summary>
@@ -80,7 +82,7 @@ public sealed class UiSystem
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var item = items[i];
-            if (item.Kind is not (UiDrawKind.Graphic or UiDrawKind.MaskBegin)) continue;
+            if (item.Kind is not (UiDrawKind.Graphic or UiDrawKind.MaskBegin) || item.Canvas.RenderMode == CanvasRenderMode.WorldSpace) continue;
             if (!item.BlocksRaycasts || item.Graphic == null || !item.Graphic.RaycastTarget) continue;
             if (!item.ScreenRect.Contains(screen) || !InsideMasks(item.MaskItem, screen)) continue;
             return item.Graphic;
@@ -90,14 +92,20 @@ public sealed class UiSystem
 
     internal void Register(Canvas canvas)
     {
-        if (!canvases.Contains(canvas)) canvases.Add(canvas);
+        if (canvases.Contains(canvas)) return;
+        canvases.Add(canvas);
+        orderDirty = true;
     }
 
     internal void Unregister(Canvas canvas)
     {
         canvases.Remove(canvas);
         ordered.Remove(canvas);
+        orderDirty = true;
     }
+
+    /// <summary>A canvas's sorting order or render mode changed: put the canvases in order again at the next layout pass.</summary>
+    internal void CanvasOrderChanged() => orderDirty = true;
 
     internal void Register(Selectable selectable)
     {
@@ -292,12 +300,25 @@ public sealed class UiSystem
         return frame;
     }
 
-    /// <summary>Sorting order, then scene order, then order among the scene's roots; insertion sort, as the list is short and nearly sorted.</summary>
+    /// <summary>
+    /// Puts the root canvases in order (sorting order, then scene order, then order among the
+    /// scene's roots) when something that decides it changed: a canvas came or went, changed its
+    /// sorting order or render mode, or moved under another root, or a scene was loaded or
+    /// unloaded. Otherwise the order of the last pass stands, so a steady UI costs no sorting.
+    /// </summary>
     private void SortCanvases()
     {
+        if (!orderDirty && !CanvasOrScenesMoved()) return;
+        orderDirty = false;
+        scenesWhenSorted.Clear();
+        scenesWhenSorted.AddRange(world.LoadedScenes);
         ordered.Clear();
         foreach (var c in canvases)
+        {
+            c.SortedUnder = c.Transform.Root;
             if (c.IsActiveAndEnabled && c.IsRootCanvas) ordered.Add(c);
+        }
+        // Insertion sort: the list is short and nearly sorted.
         for (int i = 1; i < ordered.Count; i++)
         {
             var item = ordered[i];
@@ -309,6 +330,17 @@ public sealed class UiSystem
             }
             ordered[j + 1] = item;
         }
+    }
+
+    private bool CanvasOrScenesMoved()
+    {
+        var scenes = world.LoadedScenes;
+        if (scenes.Count != scenesWhenSorted.Count) return true;
+        for (int i = 0; i < scenes.Count; i++)
+            if (!ReferenceEquals(scenes[i], scenesWhenSorted[i])) return true;
+        for (int i = 0; i < canvases.Count; i++)
+            if (!ReferenceEquals(canvases[i].Transform.Root, canvases[i].SortedUnder)) return true;
+        return false;
     }
 
     private int Compare(Canvas a, Canvas b)

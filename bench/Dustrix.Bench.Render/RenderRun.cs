@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using Dustrix.Desktop;
+using Dustrix.Desktop.Platform;
+using Dustrix.Engine.Input;
+using Dustrix.Engine.Logging;
+using Dustrix.Engine.Scenes;
+using Raylib_cs;
+
+namespace Dustrix.Bench.Render;
+
+/// <summary>
+/// One window's figures: frames per second, OpenGL draw calls per frame counted at the driver's
+/// door, bytes allocated per frame in steady state, then the city loaded and unloaded twenty times
+/// with the graphics resources and the process's memory after each unload.
+/// </summary>
+internal static class RenderRun
+{
+    private const int Width = 1280, Height = 720, Measured = 600, LoadCycles = 20;
+
+    public static int Run(bool antialias)
+    {
+        var log = new GameLog(LogLevel.Warning);
+        log.AddSink(new ConsoleLogSink());
+        RaylibLog.Attach(log);
+        using var display = VirtualDisplay.Acquire(Width, Height);
+        // The game window's own settings but for vsync, which would hold the figure at the screen's rate.
+        using var window = GameWindow.Open(Width, Height, vsync: false, resizable: false, antialias: antialias);
+        GlDrawCounter.Install();
+        using var session = new DesktopSession(log);
+        var world = new World(log, 7);
+        world.InputSource = new ScriptedInput(Width, Height);
+        world.Scenes.Register("city", scene => City.Build(scene.World));
+        world.Scenes.Register("empty", scene => City.BuildEmpty(scene.World));
+        world.Scenes.LoadSingle("city");
+
+        void Frame()
+        {
+            world.RunFrame(1.0 / 60.0);
+            session.Draw(world);
+        }
+
+        var warmup = WarmUp(Frame);
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        int gcBefore = GC.CollectionCount(0);
+        long glBefore = GlDrawCounter.Calls;
+        long ownDrawCalls = 0, visible = 0, triangles = 0, staticBatches = 0;
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < Measured; i++)
+        {
+            Frame();
+            var stats = session.Renderer.Stats;
+            ownDrawCalls += stats.DrawCalls;
+            visible += stats.VisibleRenderers;
+            triangles += stats.Triangles;
+            staticBatches += stats.StaticBatches;
+        }
+        watch.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        long glCalls = GlDrawCounter.Calls - glBefore;
+
+        Console.WriteLine($"window              {Width}×{Height} on {display.Name}{(display.IsVirtual ? " (Xvfb)" : "")}, {Rlgl.GetVersion()}, multisampling {(antialias ? "on (as the game window)" : "off")}: {GlDrawCounter.FramebufferSamples()} samples per pixel");
+        Console.WriteLine($"scene               {City.StaticCount} static + {City.DynamicCount} moving primitives, {City.NameTags} name tags, {City.StaticMaterials} + {City.DynamicMaterials} materials, gallery canvas");
+        Console.WriteLine($"warm-up             {warmup.Seconds:0.0} s, {warmup.Frames} frames, until the JIT compiled nothing new for a second");
+        Console.WriteLine($"frames per second   {Measured / watch.Elapsed.TotalSeconds:0.0}   (goal ≥ 60 with multisampling)");
+        Console.WriteLine($"GL draw calls/frame {glCalls / (double)Measured:0.0}   (goal ≤ 150; every glDraw* call, UI and text included; the renderer's own count {ownDrawCalls / (double)Measured:0.0})");
+        Console.WriteLine($"visible / frame     {visible / (double)Measured:0} renderers, {triangles / (double)Measured / 1000:0} k triangles, {staticBatches / (double)Measured:0} static batches");
+        Console.WriteLine($"bytes / frame       {allocated / (double)Measured:0.0}   (goal 0; {allocated} bytes over {Measured} frames), gen-0 collections {GC.CollectionCount(0) - gcBefore}");
+        if (antialias) LoadAndUnload(world, session, Frame);
+        return 0;
+    }
+
+    /// <summary>Runs frames for at least three seconds and until a whole second passes in which the JIT compiled no method.</summary>
+    private static (double Seconds, int Frames) WarmUp(Action frame)
+    {
+        var watch = Stopwatch.StartNew();
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        double quietSince = 0;
+        int frames = 0;
+        while (watch.Elapsed.TotalSeconds < 30)
+        {
+            frame();
+            frames++;
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            double t = watch.Elapsed.TotalSeconds;
+            if (now != compiled)
+            {
+                compiled = now;
+                quietSince = t;
+            }
+            if (t >= 3 && t - quietSince >= 1) break;
+        }
+        return (watch.Elapsed.TotalSeconds, frames);
+    }
+
+    private static void LoadAndUnload(World world, DesktopSession session, Action frame)
+    {
+        int loaded = session.GpuResourceCount;
+        var counts = new int[LoadCycles];
+        var managed = new long[LoadCycles];
+        var resident = new long[LoadCycles];
+        for (int i = 0; i < LoadCycles; i++)
+        {
+            world.Scenes.LoadSingle("empty");
+            frame();
+            frame();
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            counts[i] = session.GpuResourceCount;
+            managed[i] = GC.GetTotalMemory(forceFullCollection: true);
+            resident[i] = Process.GetCurrentProcess().WorkingSet64;
+            world.Scenes.LoadSingle("city");
+            frame();
+            frame();
+        }
+        Console.WriteLine($"load and unload     the city ({loaded} graphics resources while shown) loaded and unloaded {LoadCycles} times; after each unload:");
+        Console.WriteLine($"  graphics resources  first {counts[0]}, last {counts[^1]}, most {counts.Max()}   (goal: flat)");
+        Console.WriteLine($"  managed memory      first {Mb(managed[0])}, last {Mb(managed[^1])}, most {Mb(managed.Max())}   (goal: flat)");
+        Console.WriteLine($"  resident memory     first {Mb(resident[0])}, last {Mb(resident[^1])}, most {Mb(resident.Max())}   (after the first cycles: flat)");
+        Console.WriteLine($"  resident by cycle   {string.Join(" ", resident.Select(r => (r / (1024 * 1024)).ToString()))} MB");
+    }
+
+    private static string Mb(long bytes) => $"{bytes / (1024.0 * 1024.0):0.0} MB";
+}
