@@ -57,7 +57,7 @@ public class GalleryLayoutTests
     {
         var host = new HeadlessHost();
         host.Input.Screen(width, height);
-        var root = GalleryCanvas.Build(host.World);
+        var root = GalleryCanvas.Build(host.World, new RenderTexture("preview", 200, 150));
         host.Frame();
         return root;
     }

@@ -196,7 +196,7 @@ public static class GalleryCanvas
 
     private static void BuildPreview(Transform root, RenderTexture preview)
     {
-        var frame = At(root, "Preview", 1060, 330, 200, 170);
+        var frame = AtTopRight(root, "Preview", 1060, 330, 200, 170);
         UiBuilder.AddImage(frame, PreviewFrame);
         var picture = At(frame.Transform, "Picture", 6, 6, 188, 141);
         picture.SceneObject.AddComponent(new RawImage { Texture = preview, RaycastTarget = false });
