@@ -19,6 +19,7 @@ public sealed unsafe class AudioOutput : IDisposable
     private readonly Dictionary<AudioClip, Voices?> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, SourceState> sources = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> gone = new(8);
+    private AudioListener listener = new();
 
     public AudioOutput(GameLog log)
     {
@@ -35,6 +36,7 @@ public sealed unsafe class AudioOutput : IDisposable
     /// <summary>Starts, stops and adjusts sounds to match the sources; call once per frame after the world's frame.</summary>
     public void Update(World world)
     {
+        listener = world.Services.Get<AudioListener>();
         var running = ComponentSet<AudioSource>.Of(world);
         for (int i = 0; i < running.Count; i++)
         {
@@ -75,7 +77,7 @@ public sealed unsafe class AudioOutput : IDisposable
 
     private void Sync(AudioSource source, ref SourceState state)
     {
-        float volume = source.Mute || AudioListener.Paused ? 0 : source.Volume * AudioListener.Volume;
+        float volume = source.Mute || listener.Paused ? 0 : source.Volume * listener.Volume;
         if (state.PlayRequests != source.PlayRequests)
         {
             state.PlayRequests = source.PlayRequests;
@@ -109,7 +111,7 @@ public sealed unsafe class AudioOutput : IDisposable
         if (voices == null) return;
         var alias = voices.Aliases[voices.Next];
         voices.Next = (voices.Next + 1) % voices.Aliases.Length;
-        Raylib.SetSoundVolume(alias, AudioListener.Paused ? 0 : volume * AudioListener.Volume);
+        Raylib.SetSoundVolume(alias, listener.Paused ? 0 : volume * listener.Volume);
         Raylib.PlaySound(alias);
     }
 

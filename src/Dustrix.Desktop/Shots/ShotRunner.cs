@@ -18,8 +18,11 @@ public static class ShotRunner
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
-    /// <summary>Takes the shot; throws <see cref="InvalidOperationException"/> when there is no display or the picture cannot be written.</summary>
-    public static void Take(ShotRequest request, GameLog log)
+    /// <summary>
+    /// Takes the shot; throws <see cref="InvalidOperationException"/> when there is no display or the
+    /// picture cannot be written. <paramref name="connectServices"/> gives the new world its outside services.
+    /// </summary>
+    public static void Take(ShotRequest request, GameLog log, Action<World>? connectServices = null)
     {
         using var display = VirtualDisplay.Acquire(request.Width, request.Height);
         if (display.IsVirtual) log.Info($"Rendering on a virtual screen {display.Name}.");
@@ -27,6 +30,7 @@ public static class ShotRunner
         using var window = GameWindow.Open(request.Width, request.Height, vsync: false, resizable: false);
         using var session = new DesktopSession(log);
         var world = new World(log, request.Seed);
+        connectServices?.Invoke(world);
         world.InputSource = new ScriptedInput(request.Width, request.Height).MoveTo(-1, -1);
         DesktopScenes.Register(world);
         world.Scenes.LoadSingle(request.Scene);

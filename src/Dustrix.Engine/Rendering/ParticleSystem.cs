@@ -156,11 +156,13 @@ public sealed class ParticleSystem : Component
 
     private Vector3 RandomDirection(Vector3 axis)
     {
+        // Looks only: drawn per frame, so from the cosmetic stream to keep a seeded round's draws the same at any frame rate.
+        var random = World.Services.CosmeticRandom;
         float maxAngle = Math.Clamp(ConeAngle, 0f, 180f) * MathF.PI / 180f;
         // Uniform over the spherical cap: cos θ uniform between cos(maxAngle) and 1.
-        float cosTheta = 1 - Random.Value * (1 - MathF.Cos(maxAngle));
+        float cosTheta = 1 - random.Value * (1 - MathF.Cos(maxAngle));
         float sinTheta = MathF.Sqrt(MathF.Max(0, 1 - cosTheta * cosTheta));
-        float phi = Random.Value * 2 * MathF.PI;
+        float phi = random.Value * 2 * MathF.PI;
         var a = MathF.Abs(axis.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX;
         var u = Vector3.Normalize(Vector3.Cross(a, axis));
         var v = Vector3.Cross(axis, u);

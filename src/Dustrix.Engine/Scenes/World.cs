@@ -28,6 +28,7 @@ public sealed class World
     {
         Log = log ?? new GameLog();
         Random = seed is int s ? new GameRandom(s) : new GameRandom();
+        Services = new WorldServices(this);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
@@ -51,6 +52,9 @@ public sealed class World
     public IInputSource? InputSource { get; set; }
 
     public GameRandom Random { get; }
+
+    /// <summary>The services this world owns (singletons, broadcaster, deferred calls, publisher, listener, cosmetic randomness).</summary>
+    public WorldServices Services { get; }
 
     public GameLog Log { get; }
 

@@ -10,15 +10,13 @@ namespace Dustrix.Engine.UI;
 /// </summary>
 public abstract class Graphic : Component
 {
-    private static Material? defaultMaterial;
-
     [RuntimeState] private Material? renderMaterial;
     [RuntimeState] private Material? renderSource;
     [RuntimeState] private int renderSourceVersion;
     [RuntimeState] internal int stencilDepth;
 
-    /// <summary>The material every UI graphic uses unless given its own.</summary>
-    public static Material DefaultMaterial => defaultMaterial ??= new Material("UI Default", "UI/Default");
+    /// <summary>The material every UI graphic of this world uses unless given its own; one per world, so a change to it stays in that world.</summary>
+    public Material DefaultMaterial => World.Services.Get<DefaultMaterialHolder>().Material;
 
     public Color Color { get; set; } = Color.White;
 
@@ -51,5 +49,10 @@ public abstract class Graphic : Component
         renderMaterial.SetInt(StencilCompare.CompareProperty, stencilDepth > 0 ? StencilCompare.Equal : StencilCompare.Always);
         renderMaterial.SetInt(StencilCompare.ReferenceProperty, stencilDepth);
         return renderMaterial;
+    }
+
+    private sealed class DefaultMaterialHolder
+    {
+        public readonly Material Material = new("UI Default", "UI/Default");
     }
 }

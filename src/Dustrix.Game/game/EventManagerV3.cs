@@ -1,25 +1,32 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.ExceptionServices;
+using Dustrix.Engine.Scenes;
 
 namespace Dustrix.Game.Match;
 
 /// <summary>
 /// Delivers level events by name to every registered receiver, synchronously and in
 /// registration order. A receiver that broadcasts from inside its handler has the inner event
-/// delivered to everyone before the outer broadcast moves on.
+/// delivered to everyone before the outer broadcast moves on. The receivers belong to a world:
+/// a component registers with its own world, anything else with the current one, and a broadcast
+/// reaches the current world's receivers.
 /// </summary>
 public static class EventManagerV3
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
 
-    /// <summary>Registered receivers in registration order; duplicates are allowed and each gets the event.</summary>
-    public static readonly List<IGameEventReceiver> receivers = [];
+    /// <summary>The current world's receivers in registration order; duplicates are allowed and each gets the event.</summary>
+    public static List<IGameEventReceiver> receivers => ReceiversOf(CurrentWorld());
 
-    public static void ReceiveEvents(IGameEventReceiver receiver) => receivers.Add(receiver);
+    /// <summary>The receivers registered in <paramref name="world"/>, in registration order.</summary>
+    public static List<IGameEventReceiver> ReceiversOf(World world) => world.Services.Get<ReceiverList>().Items;
 
-    /// <summary>Removes the first registration of <paramref name="receiver"/>, if any.</summary>
-    public static void StopReceiveEvents(IGameEventReceiver receiver) => receivers.Remove(receiver);
+    /// <summary>Registers <paramref name="receiver"/> after those already registered in its world.</summary>
+    public static void ReceiveEvents(IGameEventReceiver receiver) => ReceiversOf(WorldOf(receiver)).Add(receiver);
+
+    /// <summary>Removes the first registration of <paramref name="receiver"/> in its world, if any.</summary>
+    public static void StopReceiveEvents(IGameEventReceiver receiver) => ReceiversOf(WorldOf(receiver)).Remove(receiver);
 
     /// <summary>
     /// Calls the public operation named <paramref name="eventName"/> on each receiver's own class
@@ -32,6 +39,14 @@ public static class EventManagerV3
         var snapshot = receivers.ToArray();
         foreach (var receiver in snapshot) Deliver(receiver, eventName, paramss);
     }
+
+    // A component may wake while another world is current (a scene loaded outside the frame), so
+    // it registers where it lives.
+    private static World WorldOf(IGameEventReceiver receiver) =>
+        (receiver as Component)?.SceneObject.World ?? CurrentWorld();
+
+    private static World CurrentWorld() =>
+        World.Current ?? throw new InvalidOperationException("Level events need a running world.");
 
     private static void Deliver(IGameEventReceiver receiver, string eventName, object[]? args)
     {
@@ -61,5 +76,10 @@ public static class EventManagerV3
         {
             ExceptionDispatchInfo.Capture(e.InnerException).Throw();
         }
+    }
+
+    private sealed class ReceiverList
+    {
+        public readonly List<IGameEventReceiver> Items = [];
     }
 }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Dustrix.Engine.Logging;
+using Dustrix.Engine.Scenes;
 
 namespace Dustrix.Cli;
 
@@ -53,11 +54,12 @@ public sealed record RunSettings(string DataDirectory, string Cohort, int? Seed,
     /// <summary>
     /// Connects the game to this machine's stand-ins for the outside services: the publisher's
     /// cohort comes from the options, its reports go to a JSON-lines file in the data directory.
+    /// The services belong to <paramref name="world"/> and report problems to its log.
     /// </summary>
-    public void ConnectServices(GameLog log)
+    public void ConnectServices(World world)
     {
-        var publisher = new Services.JsonLinesPublisherService(Cohort, DataDirectory, log);
-        Game.Match.Publisher.Service = publisher;
+        var log = world.Log;
+        Game.Match.Publisher.Connect(world, new Services.JsonLinesPublisherService(Cohort, DataDirectory, log));
         log.Info(Cohort.Length == 0 ? "Playing in no publisher cohort." : $"Playing in the publisher cohort \"{Cohort}\".");
     }
 

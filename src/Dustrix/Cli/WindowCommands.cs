@@ -36,7 +36,6 @@ public static class WindowCommands
     public static int RunWindow(RunSettings settings, ParseResult result)
     {
         var log = settings.CreateLog();
-        settings.ConnectServices(log);
         var scene = result.GetValue(SceneOption) ?? DesktopScenes.Default;
         if (!DesktopScenes.Names.Contains(scene))
         {
@@ -50,6 +49,7 @@ public static class WindowCommands
             using var window = GameWindow.Open();
             using var session = new DesktopSession(log);
             var world = new World(log, settings.Seed);
+            settings.ConnectServices(world);
             DesktopScenes.Register(world);
             world.Scenes.LoadSingle(scene);
             new FrameDriver(window, session).Run(world, quitAfter);
@@ -94,10 +94,9 @@ public static class WindowCommands
             }
             var settings = options.Resolve(result);
             var log = settings.CreateLog();
-            settings.ConnectServices(log);
             try
             {
-                ShotRunner.Take(new ShotRequest(sceneName, result.GetValue(output)!, seconds, width, height, settings.Seed), log);
+                ShotRunner.Take(new ShotRequest(sceneName, result.GetValue(output)!, seconds, width, height, settings.Seed), log, settings.ConnectServices);
                 return 0;
             }
             catch (InvalidOperationException e)

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Dustrix.Engine.Logging;
+using Dustrix.Engine.Scenes;
 using Dustrix.Game.Match;
 
 namespace Dustrix.Cli.Tests.Services;
@@ -13,7 +14,6 @@ public class CohortOptionTests : IDisposable
     public void Dispose()
     {
         Environment.SetEnvironmentVariable("DUSTRIX_COHORT", savedVariable);
-        Publisher.Service = new SilentPublisherService();
         Directory.Delete(dir, recursive: true);
     }
 
@@ -40,7 +40,8 @@ public class CohortOptionTests : IDisposable
     {
         Environment.SetEnvironmentVariable("DUSTRIX_COHORT", variable);
         var settings = Resolve(args);
-        settings.ConnectServices(GameLog.Silent);
+        var world = new World(GameLog.Silent);
+        settings.ConnectServices(world);
 
         Assert.Equal(expected, Publisher.Cohort);
         // Exact, case-sensitive: "idle" is not the idle variant.

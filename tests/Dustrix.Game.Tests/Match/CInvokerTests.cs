@@ -1,4 +1,5 @@
 using Dustrix.Engine.Hosting;
+using Dustrix.Engine.Logging;
 using Dustrix.Game.Match;
 
 namespace Dustrix.Game.Tests.Match;
@@ -121,5 +122,68 @@ public class CInvokerTests
         Assert.Equal(0.5f, CInvoker.Instance.invokeListPendingAddition[0].executeAtTime);
         fresh.Step(0.6);
         Assert.Equal(["boot"], ran);
+    }
+
+    [Fact]
+    public void A_throwing_call_is_logged_once_the_pass_goes_on_and_no_call_runs_again()
+    {
+        var log = new CapturingLogSink();
+        host.World.Log.AddSink(log);
+        CInvoker.InvokeDelayed(() => ran.Add("before"), 0, "");
+        CInvoker.InvokeDelayed(Explode, 0, "");
+        CInvoker.InvokeDelayed(() => ran.Add("after"), 0, "");
+        host.Frames(3);
+        CInvoker.InvokeDelayed(Explode, 0, "");
+        host.Frames(3);
+
+        Assert.Equal(["before", "boom", "after", "boom"], ran);
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains("CInvokerTests.Explode", error);
+        Assert.Empty(CInvoker.Instance.invokeList);
+    }
+
+    [Fact]
+    public void A_call_queued_just_before_a_scene_load_in_the_runners_first_frame_still_runs()
+    {
+        host.World.Scenes.Register("map", _ => { });
+        CInvoker.InvokeDelayed(() => ran.Add("kept"), 0, "");
+        host.World.Scenes.LoadSingle("map");
+        host.Frames(2);
+        Assert.Equal(["kept"], ran);
+    }
+
+    public static TheoryData<int, bool[], string[]> Cancels => new()
+    {
+        // waiting calls with the id, what each cancel between two passes reports, calls that still run
+        { 1, [true, false], [] },
+        { 2, [true, true], [] },
+        { 2, [true], ["call 1"] },
+        { 3, [true, true, true, false], [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cancels))]
+    public void Each_cancel_takes_a_different_waiting_call_and_a_cancelled_one_no_longer_counts(int waiting, bool[] reported, string[] stillRun)
+    {
+        for (int n = 0; n < waiting; n++)
+        {
+            string name = $"call {n}";
+            CInvoker.InvokeDelayed(() => ran.Add(name), 0.5f, "achievement");
+        }
+        host.Frame();
+
+        var results = new bool[reported.Length];
+        for (int i = 0; i < results.Length; i++) results[i] = CInvoker.CancelInvoke("achievement");
+        host.Step(1.0);
+
+        Assert.Equal(reported, results);
+        Assert.Equal(stillRun, ran);
+        Assert.Empty(CInvoker.Instance.invokeList);
+    }
+
+    private void Explode()
+    {
+        ran.Add("boom");
+        throw new InvalidOperationException("boom");
     }
 }

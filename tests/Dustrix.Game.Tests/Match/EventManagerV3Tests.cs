@@ -1,14 +1,14 @@
+using Dustrix.Engine.Hosting;
 using Dustrix.Game.Match;
 
 namespace Dustrix.Game.Tests.Match;
 
-public class EventManagerV3Tests : IDisposable
+public class EventManagerV3Tests
 {
     private readonly List<string> heard = [];
 
-    public EventManagerV3Tests() => EventManagerV3.receivers.Clear();
-
-    public void Dispose() => EventManagerV3.receivers.Clear();
+    // The receivers belong to this host's world, which is current for the test.
+    private readonly HeadlessHost host = new();
 
     private class Listener(string name, List<string> heard) : IGameEventReceiver
     {
