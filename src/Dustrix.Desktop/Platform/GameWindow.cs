@@ -1,3 +1,4 @@
+using Dustrix.Engine.Input;
 using Raylib_cs;
 
 namespace Dustrix.Desktop.Platform;
@@ -27,6 +28,9 @@ public sealed class GameWindow : IDisposable
         if (antialias) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         if (resizable) flags |= ConfigFlags.ResizableWindow;
+        // Without it raylib waits inside its event poll while the window is minimised, so the game
+        // never sees the minimise and cannot pause; the frame driver idles instead.
+        flags |= ConfigFlags.AlwaysRunWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
@@ -45,15 +49,36 @@ public sealed class GameWindow : IDisposable
     /// <summary>True once the user asked to close the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>Whether the window is minimised (nothing of it shows).</summary>
+    public bool IsMinimized => Raylib.IsWindowMinimized();
+
     /// <summary>Whether the window is in the background: minimised or without focus.</summary>
     public bool InBackground => Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
 
-    /// <summary>Handles the window's own keys; call once per frame before the frame runs.</summary>
-    public void HandleKeys()
+    /// <summary>Handles the window's own keys from the frame's <paramref name="input"/>; call once per frame after the frame ran.</summary>
+    public void HandleKeys(InputState input)
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) Raylib.ToggleBorderlessWindowed();
     }
+
+    /// <summary>
+    /// Keeps raylib's built-in capture keys from firing: F12 writes a screenshot into the working
+    /// directory and Ctrl+F12 starts a GIF recorder that crashes when the window is resized. raylib
+    /// checks for a fresh F12 press right after its event poll inside EndDrawing, so clearing the
+    /// key beforehand would not stop a press arriving in that poll; marking F12 as already held
+    /// does, since a press of a held key is no fresh press. Call just before every EndDrawing. The
+    /// game still sees each F12 press through raylib's queue of pressed keys.
+    /// </summary>
+    public static unsafe void HideCaptureKeyFromRaylib()
+    {
+        var held = new AutomationEvent { Type = AutomationEventKeyDown };
+        held.Params[0] = (int)KeyboardKey.F12;
+        Raylib.PlayAutomationEvent(held);
+    }
+
+    /// <summary>raylib's automation event type that sets a key's state to held.</summary>
+    private const uint AutomationEventKeyDown = 2;
 
     public void Dispose() => Raylib.CloseWindow();
 

@@ -8,10 +8,16 @@ namespace Dustrix.Desktop.Platform;
 /// Feeds the window's mouse, touch, keyboard and gamepad into the engine's input each frame.
 /// The left mouse button or the first touch is pointer button 0, the right button 1. raylib counts
 /// pixels from the top-left corner downwards; the engine from the bottom-left upwards.
+/// Besides what is held, every press is passed on (mouse buttons through
+/// <see cref="MouseButtonEvents"/>, keys from raylib's queue of pressed keys), so a tap whose
+/// release arrives before the frame still counts. F12 only ever reads as such a tap: raylib is
+/// shown it as held (see <see cref="GameWindow.HideCaptureKeyFromRaylib"/>), so its held state
+/// says nothing.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
     private static readonly (KeyboardKey Native, Key Key)[] KeyMap = BuildKeyMap();
+    private static readonly Key[] KeyOfNative = BuildReverseMap();
 
     public void Poll(InputSnapshot snapshot)
     {
@@ -26,8 +32,18 @@ public sealed class RaylibInput : IInputSource
         snapshot.SetButton(0, touching || Raylib.IsMouseButtonDown(MouseButton.Left));
         snapshot.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         snapshot.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        if (MouseButtonEvents.Installed)
+        {
+            for (int b = 0; b < MouseButtonEvents.ButtonCount; b++)
+            {
+                if (MouseButtonEvents.TakePress(b)) snapshot.AddButtonPress(b);
+                if (MouseButtonEvents.TakeRelease(b)) snapshot.AddButtonRelease(b);
+            }
+        }
 
-        foreach (var (native, key) in KeyMap) snapshot.SetKey(key, Raylib.IsKeyDown(native));
+        foreach (var (native, key) in KeyMap) snapshot.SetKey(key, native != KeyboardKey.F12 && Raylib.IsKeyDown(native));
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (k > 0 && k < KeyOfNative.Length && KeyOfNative[k] != Key.None) snapshot.AddKeyPress(KeyOfNative[k]);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             // Characters outside the basic plane arrive as one code point; the engine takes UTF-16 units.
@@ -42,6 +58,15 @@ public sealed class RaylibInput : IInputSource
 
     /// <summary>A window point (top-left origin, y down) in engine pixels (bottom-left origin, y up).</summary>
     public static Vector2 ToEngine(Vector2 window, int screenHeight) => new(window.X, screenHeight - window.Y);
+
+    private static Key[] BuildReverseMap()
+    {
+        int size = 0;
+        foreach (var (native, _) in KeyMap) size = Math.Max(size, (int)native + 1);
+        var map = new Key[size];
+        foreach (var (native, key) in KeyMap) map[(int)native] = key;
+        return map;
+    }
 
     private static (KeyboardKey, Key)[] BuildKeyMap()
     {

@@ -4,7 +4,8 @@ namespace Dustrix.Engine.Input;
 
 /// <summary>
 /// An input source for tests and headless runs: the script sets what is held and where the
-/// pointer is, and the state stays until changed, as a real hand holds a button.
+/// pointer is, and the state stays until changed, as a real hand holds a button. Every press and
+/// release reaches the next frame, so <c>Press().Release()</c> between two frames is a quick tap.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -16,15 +17,21 @@ public sealed class ScriptedInput : IInputSource
         held.ScreenHeight = screenHeight;
     }
 
+    /// <summary>Presses pointer button <paramref name="button"/>; nothing when it is already held.</summary>
     public ScriptedInput Press(int button = 0)
     {
+        if (held.Buttons[button]) return this;
         held.SetButton(button, true);
+        held.AddButtonPress(button);
         return this;
     }
 
+    /// <summary>Lets go of pointer button <paramref name="button"/>; nothing when it is not held.</summary>
     public ScriptedInput Release(int button = 0)
     {
+        if (!held.Buttons[button]) return this;
         held.SetButton(button, false);
+        held.AddButtonRelease(button);
         return this;
     }
 
@@ -34,15 +41,21 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
+    /// <summary>Presses <paramref name="key"/>; nothing when it is already held.</summary>
     public ScriptedInput HoldKey(Key key)
     {
+        if (held.Keys[(int)key]) return this;
         held.SetKey(key, true);
+        held.AddKeyPress(key);
         return this;
     }
 
+    /// <summary>Lets go of <paramref name="key"/>; nothing when it is not held.</summary>
     public ScriptedInput ReleaseKey(Key key)
     {
+        if (!held.Keys[(int)key]) return this;
         held.SetKey(key, false);
+        held.AddKeyRelease(key);
         return this;
     }
 
@@ -70,6 +83,6 @@ public sealed class ScriptedInput : IInputSource
     public void Poll(InputSnapshot snapshot)
     {
         snapshot.CopyFrom(held);
-        held.Typed.Clear();
+        held.ClearEvents();
     }
 }

@@ -154,14 +154,18 @@ public sealed class UiSystem
         Hovered = Raycast(position);
         var hoverTarget = TargetOf(Hovered);
 
-        if (input.GetButtonDown(0))
+        bool down = input.GetButtonDown(0), up = input.GetButtonUp(0), held = input.GetButton(0);
+        // A quick tap brings down and up in one frame: held again means the release came first.
+        bool releasedFirst = up && held;
+        if (releasedFirst) ReleasePointer(position, hoverTarget);
+        if (down)
         {
             pressed = hoverTarget != null && hoverTarget.AcceptsPointer ? hoverTarget : null;
             if (focused != null && !ReferenceEquals(focused, pressed)) focused.DeactivateInputField();
             lastPointer = position;
             pressed?.OnPointerDown(new PointerEvent(position, Vector2.Zero, Hovered));
         }
-        else if (input.GetButton(0) && pressed != null)
+        else if (held && pressed != null)
         {
             if (!IsRunning(pressed)) pressed = null;
             else if (position != lastPointer)
@@ -171,17 +175,7 @@ public sealed class UiSystem
                 pressed.OnDrag(e);
             }
         }
-        else if (input.GetButtonUp(0) && pressed != null)
-        {
-            var target = pressed;
-            pressed = null;
-            if (IsRunning(target))
-            {
-                var e = new PointerEvent(position, position - lastPointer, Hovered);
-                target.OnPointerUp(e);
-                if (ReferenceEquals(target, hoverTarget) && target.AcceptsPointer) target.OnPointerClick(e);
-            }
-        }
+        if (up && !releasedFirst) ReleasePointer(position, hoverTarget);
 
         if (focused != null)
         {
@@ -189,6 +183,18 @@ public sealed class UiSystem
             else focused.ReadKeyboard(input);
         }
         UpdateTints(hoverTarget);
+    }
+
+    /// <summary>Ends the press under way, if any: pointer up, and a click when released over the pressed target.</summary>
+    private void ReleasePointer(Vector2 position, IPointerTarget? hoverTarget)
+    {
+        if (pressed == null) return;
+        var target = pressed;
+        pressed = null;
+        if (!IsRunning(target)) return;
+        var e = new PointerEvent(position, position - lastPointer, Hovered);
+        target.OnPointerUp(e);
+        if (ReferenceEquals(target, hoverTarget) && target.AcceptsPointer) target.OnPointerClick(e);
     }
 
     private void UpdateTints(IPointerTarget? hoverTarget)

@@ -52,7 +52,8 @@ public static class WindowCommands
             settings.ConnectServices(world);
             DesktopScenes.Register(world);
             world.Scenes.LoadSingle(scene);
-            new FrameDriver(window, session).Run(world, quitAfter);
+            var screenshots = new Screenshots(Path.Combine(settings.DataDirectory, "screenshots"), log);
+            new FrameDriver(window, session, screenshots).Run(world, quitAfter);
             log.Info("Window closed.");
             return 0;
         }

@@ -1,0 +1,84 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Dustrix.Desktop.Tests;
+
+/// <summary>
+/// The `dustrix` window running in the background while a test drives it, with its own empty
+/// working directory (to catch files written outside the data directory) and data directory.
+/// </summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process process;
+    private readonly ConcurrentQueue<string> lines = new();
+    private readonly Task<string> stderr;
+
+    public GameProcess(params string[] args)
+    {
+        WorkingDirectory = Directory.CreateTempSubdirectory("dustrix-cwd-").FullName;
+        DataDirectory = Directory.CreateTempSubdirectory("dustrix-data-").FullName;
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = WorkingDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "dustrix.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(DataDirectory);
+        process = Process.Start(start)!;
+        process.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
+        process.BeginOutputReadLine();
+        stderr = process.StandardError.ReadToEndAsync();
+    }
+
+    public string WorkingDirectory { get; }
+
+    public string DataDirectory { get; }
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Everything written to standard output so far.</summary>
+    public string Output => string.Join('\n', lines);
+
+    /// <summary>Waits for a line of output containing <paramref name="text"/>; fails with the output so far after <paramref name="timeout"/> or when the game ends first.</summary>
+    public void WaitForOutput(string text, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (!lines.Any(l => l.Contains(text, StringComparison.Ordinal)))
+        {
+            if (process.HasExited || DateTime.UtcNow > deadline)
+                Assert.Fail($"No \"{text}\" from the game (exited: {process.HasExited}).\n{Output}\n{Error()}");
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>Waits for the game to end and returns its exit code.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout)) Assert.Fail($"The game did not end within {timeout.TotalSeconds} s.\n{Output}");
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    public string Error() => process.HasExited ? stderr.Result : "";
+
+    public void Dispose()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.Dispose();
+        foreach (var dir in new[] { WorkingDirectory, DataDirectory })
+        {
+            try
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temp folder is harmless.
+            }
+        }
+    }
+}
