@@ -93,6 +93,4 @@ public sealed class Canvas : Component
     {
         if (SceneObject.World is { } world) UiSystem.Of(world).Unregister(this);
     }
-
-    protected override void OnFrame() => UiSystem.Of(World).RunPointerFrame();
 }
