@@ -161,9 +161,11 @@ public sealed class World
     }
 
     /// <summary>
-    /// Copies <paramref name="template"/> with its whole hierarchy and its components' fields.
-    /// References that point inside the copied hierarchy point to the copy's counterparts; others
-    /// stay shared. The copy goes under <paramref name="parent"/> or to the active scene's roots.
+    /// Copies <paramref name="template"/> with its whole hierarchy: components are constructed and
+    /// their fields copied; collections are the copy's own; references and delegates that point inside
+    /// the copied hierarchy point to the copy's counterparts, others stay shared; [RuntimeState]
+    /// fields keep their initialisers' values. The copy goes under <paramref name="parent"/> or to the
+    /// active scene's roots.
     /// </summary>
     public SceneObject Instantiate(SceneObject template, Transform? parent = null) =>
         TemplateCopier.Copy(this, template, parent, null, null);
