@@ -9,7 +9,8 @@ namespace Dustrix.Bench;
 /// <summary>
 /// The frame loop's own cost: 500 components with frame handlers and 50 routines waiting in
 /// loops (game seconds, real seconds, next frame, a condition). Prints bytes allocated per
-/// steady-state frame (goal 0) and the time per frame.
+/// steady-state frame (goal 0) and the time per frame, once the JIT has settled; then the
+/// scene housekeeping figures of <see cref="SceneBench"/>.
 /// </summary>
 internal static class HostLoopBench
 {
@@ -56,17 +57,26 @@ internal static class HostLoopBench
             w.StartRoutine(w.Loop(i));
         }
 
-        host.Frames(600); // warm up: first frames, list growth, JIT
-        const int frames = 6000;
-        var watch = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        watch.Start();
-        host.Frames(frames);
-        watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // First frames and list growth, then until tiered compilation has nothing left to do.
+        var warmup = JitWarmup.Run(() => host.Frames(300));
+        const int rounds = 5;
+        const int framesPerRound = 3000;
+        var perFrame = new double[rounds];
+        long bytes = 0;
+        for (int round = 0; round < rounds; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            host.Frames(framesPerRound);
+            perFrame[round] = Stopwatch.GetElapsedTime(start).TotalMicroseconds / framesPerRound;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Array.Sort(perFrame);
 
         Console.WriteLine("host loop: 500 components with frame handlers, 50 routines waiting in loops");
-        Console.WriteLine($"  bytes allocated per steady-state frame: {bytes / (double)frames:0.###} (goal 0)");
-        Console.WriteLine($"  time per frame: {watch.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs");
+        Console.WriteLine(JitWarmup.Describe(warmup));
+        Console.WriteLine($"  bytes allocated per steady-state frame: {bytes / (double)(rounds * framesPerRound):0.###} (goal 0)");
+        Console.WriteLine($"  time per frame: {perFrame[rounds / 2]:0.0} µs (median of {rounds} rounds of {framesPerRound} frames; fastest {perFrame[0]:0.0} µs)");
+        SceneBench.Run();
     }
 }

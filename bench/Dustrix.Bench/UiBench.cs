@@ -63,7 +63,11 @@ internal static class UiBench
             host.Frame();
         }
 
-        var warmUp = JitWarmUp.Run(Frame);
+        int warmFrames = 0;
+        var warmup = JitWarmup.Run(() =>
+        {
+            for (int k = 0; k < 100; k++) Frame(warmFrames++);
+        });
         const int frames = 5000;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
@@ -71,7 +75,7 @@ internal static class UiBench
         watch.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         int items = UiSystem.Of(host.World).DrawList.Length;
-        Console.WriteLine($"ui: {JitWarmUp.Describe(warmUp)}");
+        Console.WriteLine(JitWarmup.Describe(warmup));
         Console.WriteLine($"ui: {items} draw items, {watch.Elapsed.TotalMicroseconds / frames:F1} µs per frame (layout, hit-test, tints, animator), {bytes / (double)frames:F1} bytes allocated per frame");
     }
 }

@@ -31,7 +31,10 @@ public sealed class Animator : Component
     [RuntimeState] private List<(Binding Binding, Vector3 Value)>? initialValues;
     [RuntimeState] private HashSet<(string Kind, string Name)>? reported;
 
-    /// <summary>The states this animator plays; shared, never changed by playing.</summary>
+    /// <summary>
+    /// The states this animator plays; shared, never changed by playing. Setting another one on a
+    /// running animator remembers the new targets' values and enters its default state at once.
+    /// </summary>
     public AnimatorController? Controller
     {
         get => controller;
@@ -45,6 +48,9 @@ public sealed class Animator : Component
             initialValues = null;
             current = null;
             playing = false;
+            if (!IsActiveAndEnabled) return;
+            CaptureInitialValues();
+            EnterDefault();
         }
     }
 

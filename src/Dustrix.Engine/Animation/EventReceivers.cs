@@ -1,12 +1,16 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Dustrix.Engine.Scenes;
 
 namespace Dustrix.Engine.Animation;
 
 /// <summary>
 /// Finds the method an animation event calls on a component type, once per type, name and
-/// argument type: an instance method of that name taking exactly the event's argument, or else
-/// one taking no arguments.
+/// argument type: a public instance method of that name declared by the receiver's own type or a
+/// base below <see cref="Component"/>, taking exactly the event's argument, or else one taking no
+/// arguments.
+/// Engine members (the component base, property accessors, anything not public) are never reachable,
+/// so authored data cannot call into the engine.
 /// </summary>
 internal static class EventReceivers
 {
@@ -25,11 +29,11 @@ internal static class EventReceivers
     private static MethodInfo? Lookup(Type type, string name, Type? argument)
     {
         MethodInfo? withoutArgument = null;
-        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
         {
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != name || m.IsGenericMethodDefinition || m.ReturnType != typeof(void)) continue;
+                if (m.Name != name || m.IsSpecialName || m.IsGenericMethodDefinition || m.ReturnType != typeof(void)) continue;
                 var parameters = m.GetParameters();
                 if (argument != null && parameters.Length == 1 && parameters[0].ParameterType == argument) return m;
                 if (parameters.Length == 0) withoutArgument ??= m;

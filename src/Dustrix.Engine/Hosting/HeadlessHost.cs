@@ -37,7 +37,7 @@ public sealed class HeadlessHost
     /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed (the last frame may be shorter).</summary>
     public void Step(double seconds, double frameSeconds = DefaultFrameSeconds)
     {
-        if (frameSeconds <= 0) throw new ArgumentOutOfRangeException(nameof(frameSeconds), "Frames must have a positive length.");
+        CheckFrameLength(frameSeconds);
         double left = seconds;
         while (left > 1e-9)
         {
@@ -47,9 +47,13 @@ public sealed class HeadlessHost
         }
     }
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> pass; returns whether it held.</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> pass; returns whether it held.
+    /// A frame length that is not positive is refused, as it would never reach the limit.
+    /// </summary>
     public bool StepUntil(Func<bool> condition, double maxSeconds, double frameSeconds = DefaultFrameSeconds)
     {
+        CheckFrameLength(frameSeconds);
         double elapsed = 0;
         while (!condition())
         {
@@ -58,5 +62,11 @@ public sealed class HeadlessHost
             elapsed += frameSeconds;
         }
         return true;
+    }
+
+    private static void CheckFrameLength(double frameSeconds)
+    {
+        if (!(frameSeconds > 0) || double.IsInfinity(frameSeconds))
+            throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "Frames must have a positive, finite length in seconds.");
     }
 }

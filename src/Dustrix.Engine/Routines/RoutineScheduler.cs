@@ -44,7 +44,19 @@ public sealed class RoutineScheduler
         {
             var r = active[i];
             if (r.IsFinished || r.YieldFrame >= clock.FrameCount) continue;
-            if (IsDue(r, clock)) Advance(r);
+            bool due;
+            try
+            {
+                due = IsDue(r, clock);
+            }
+            catch (Exception e)
+            {
+                // A condition that throws would throw again every frame: the routine ends here.
+                world.ReportFailure(r.Owner, "the wait condition of a routine", e);
+                r.Stop();
+                continue;
+            }
+            if (due) Advance(r);
         }
         RemoveFinished();
     }
@@ -72,7 +84,7 @@ public sealed class RoutineScheduler
             }
             catch (Exception e)
             {
-                world.Log.Error($"Routine of \"{r.Owner.SceneObject.Name}\" ({r.Owner.GetType().Name}) failed: {e}");
+                world.ReportFailure(r.Owner, "a routine", e);
                 r.Stop();
                 return;
             }

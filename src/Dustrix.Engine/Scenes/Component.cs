@@ -15,8 +15,9 @@ namespace Dustrix.Engine.Scenes;
 /// run no routines; disabling a component stops its routines.
 /// </summary>
 /// <remarks>
-/// Fields marked <see cref="RuntimeStateAttribute"/> are run-time state: a template copy starts
-/// them at their defaults instead of copying them.
+/// A template copy constructs each component afresh (field initialisers run) and then copies its
+/// fields from the template; fields marked <see cref="RuntimeStateAttribute"/> are run-time state
+/// and keep what the initialisers made.
 /// </remarks>
 public abstract class Component
 {
@@ -149,14 +150,6 @@ public abstract class Component
     internal void InvokeTriggerExit(Collider other) => OnTriggerExit(other);
     internal void InvokeDestroyed() => OnDestroyed();
     internal void InvokeApplicationPause(bool paused) => OnApplicationPause(paused);
-
-    /// <summary>A field-by-field copy for template instantiation; the engine's own state is reset.</summary>
-    internal Component CloneForInstantiate()
-    {
-        var copy = (Component)MemberwiseClone();
-        copy.ResetEngineState();
-        return copy;
-    }
 
     internal void ResetEngineState()
     {

@@ -141,8 +141,16 @@ internal sealed class Lifecycle
             destroyQueue.Clear();
             foreach (var item in destroyBatch)
             {
-                if (item is SceneObject o) DestroyNow(o);
-                else DestroyNow((Component)item);
+                // Handlers are guarded one by one; this guard keeps one broken removal from stranding the rest.
+                try
+                {
+                    if (item is SceneObject o) DestroyNow(o);
+                    else DestroyNow((Component)item);
+                }
+                catch (Exception e)
+                {
+                    world.ReportFailure(item, "its removal", e);
+                }
             }
         }
         destroyBatch.Clear();

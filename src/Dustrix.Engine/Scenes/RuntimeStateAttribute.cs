@@ -1,8 +1,9 @@
 namespace Dustrix.Engine.Scenes;
 
 /// <summary>
-/// Marks a component field as run-time state (a physics handle, a cache, a counter): a template
-/// copy starts it at its default instead of copying the template's value.
+/// Marks a component field as run-time state (a physics handle, a cache, a counter, a helper object
+/// of its own): a template copy keeps the value its field initialiser gave it instead of copying
+/// the template's.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class RuntimeStateAttribute : Attribute

@@ -6,7 +6,7 @@ namespace Dustrix.Engine.Scenes;
 /// </summary>
 public sealed class Scene
 {
-    private readonly List<SceneObject> roots = [];
+    private readonly SceneRoots roots = new();
 
     internal Scene(World world, string name, int buildIndex)
     {
@@ -25,21 +25,19 @@ public sealed class Scene
     /// <summary>True once built and activated; false while loading and after unloading.</summary>
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>The root objects in order (the order canvases and lookups follow).</summary>
     public IReadOnlyList<SceneObject> RootObjects => roots;
 
-    internal List<SceneObject> RootList => roots;
+    internal SceneRoots RootList => roots;
 
     internal void AddRoot(SceneObject o) => roots.Add(o);
 
+    /// <summary>O(1): unloading a city of many roots costs the same per root as a small scene.</summary>
     internal void RemoveRoot(SceneObject o) => roots.Remove(o);
 
     internal bool ContainsRoot(SceneObject o) => roots.Contains(o);
 
-    internal void MoveRoot(SceneObject o, int index)
-    {
-        if (!roots.Remove(o)) return;
-        roots.Insert(Math.Clamp(index, 0, roots.Count), o);
-    }
+    internal void MoveRoot(SceneObject o, int index) => roots.Move(o, index);
 
     public override string ToString() => Name;
 }

@@ -1,56 +1,5 @@
 namespace Dustrix.Engine.Scenes;
 
-/// <summary>A named scene that can be built into a world, step by step.</summary>
-public interface ISceneBuilder
-{
-    string Name { get; }
-
-    /// <summary>
-    /// Creates the scene's objects (they go into <paramref name="scene"/> automatically). Each
-    /// yielded value is the share of the work done so far, 0 to 1; a load runs one step per frame.
-    /// </summary>
-    IEnumerable<float> Build(Scene scene);
-}
-
-/// <summary>A scene built in one step by a plain method.</summary>
-public sealed class SceneDefinition(string name, Action<Scene> build) : ISceneBuilder
-{
-    public string Name { get; } = name;
-
-    public IEnumerable<float> Build(Scene scene)
-    {
-        build(scene);
-        yield return 1f;
-    }
-}
-
-/// <summary>An asynchronous scene load; <see cref="Progress"/> moves from 0 to 1 frame by frame.</summary>
-public sealed class SceneLoadOperation
-{
-    internal SceneLoadOperation(Scene scene, IEnumerator<float> steps)
-    {
-        Scene = scene;
-        Steps = steps;
-    }
-
-    public Scene Scene { get; }
-
-    /// <summary>Share of the load done: the builder's own report while building, 1 once the scene is live.</summary>
-    public float Progress { get; internal set; }
-
-    public bool IsDone { get; internal set; }
-
-    /// <summary>Why the builder failed, if it did; the half-built scene is unloaded then.</summary>
-    public Exception? Error { get; internal set; }
-
-    /// <summary>Called once, in the frame the scene becomes live.</summary>
-    public event Action<SceneLoadOperation>? Completed;
-
-    internal IEnumerator<float> Steps { get; }
-
-    internal void RaiseCompleted() => Completed?.Invoke(this);
-}
-
 /// <summary>
 /// The catalog of scenes by name and index, and loading: additive (the new scene joins those
 /// loaded) or single (every other scene but the persistent one is unloaded first).
@@ -149,7 +98,7 @@ public sealed class SceneLoader
             Unload(op.Scene);
             op.Error = e;
             op.IsDone = true;
-            op.RaiseCompleted();
+            op.RaiseCompleted(world);
             return;
         }
         finally
@@ -163,7 +112,7 @@ public sealed class SceneLoader
         op.Progress = 1f;
         op.IsDone = true;
         world.Log.Info($"Scene \"{op.Scene.Name}\" loaded.");
-        op.RaiseCompleted();
+        op.RaiseCompleted(world);
     }
 
     private int IndexOf(string name)

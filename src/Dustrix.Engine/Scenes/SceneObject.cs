@@ -13,6 +13,7 @@ public sealed class SceneObject
     internal bool live;
     internal bool destroyed;
     internal bool destroyQueued;
+    internal int rootSlot = -1;
 
     /// <summary>Creates an active object at the root of the current world's active scene.</summary>
     public SceneObject(string name = "SceneObject")

@@ -1,30 +1,29 @@
-using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Dustrix.Engine.Scenes;
 
 /// <summary>
-/// Copies a template hierarchy. Component fields are copied one by one; fields that refer to
-/// objects or components inside the template are pointed at the copy's counterparts; arrays and
-/// lists are copied (with their elements remapped) so a copy never edits its template's list.
-/// Fields marked [RuntimeState] are run-time state and start at their defaults.
+/// Copies a template hierarchy the way the template was built: each component is constructed
+/// (so its field initialisers run), then its authored fields are copied from the template through
+/// a <see cref="CopyMap"/>, which points references inside the hierarchy at the copy's counterparts
+/// and gives the copy its own collections. Fields marked [RuntimeState] keep what the initialisers
+/// made. The copy is placed while dormant and wakes in its scene only once it is whole.
 /// </summary>
 internal static class TemplateCopier
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
+    private static readonly ConcurrentDictionary<Type, Func<Component>> Factories = new();
 
     public static SceneObject Copy(World world, SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation)
     {
         if (!template.Exists()) throw new ArgumentException("Cannot copy a destroyed template.", nameof(template));
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pending = new List<Component>();
-        var root = CopyHierarchy(template, map, pending);
+        var map = new CopyMap();
+        var pairs = new List<(Component Source, Component Copy)>();
+        var root = CopyHierarchy(template, map, pairs);
 
-        foreach (var c in pending) RemapFields(c, map);
+        foreach (var (source, copy) in pairs) CopyPlan.Of(source.GetType()).CopyFields(source, copy, map);
 
-        // Place the copy while it is still dormant, then let it wake in its scene.
         root.MoveToScene(parent?.SceneObject.Scene ?? world.SceneForNewObjects);
         if (parent != null) root.Transform.SetParent(parent, keepWorldPlacement: false);
         if (position is Vector3 p) root.Transform.Position = p;
@@ -33,86 +32,46 @@ internal static class TemplateCopier
         return root;
     }
 
-    private static SceneObject CopyHierarchy(SceneObject source, Dictionary<object, object> map, List<Component> pending)
+    private static SceneObject CopyHierarchy(SceneObject source, CopyMap map, List<(Component, Component)> pairs)
     {
         var copy = SceneObject.CreateTemplate(source.Name);
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         if (!source.ActiveSelf) copy.SetActive(false);
         copy.Transform.CopyLocalFrom(source.Transform);
-        map[source] = copy;
-        map[source.Transform] = copy.Transform;
+        map.Add(source, copy);
+        map.Add(source.Transform, copy.Transform);
 
         foreach (var c in source.ComponentList)
         {
             if (c is Transform || c.destroyed) continue;
-            var clone = c.CloneForInstantiate();
+            var clone = Factories.GetOrAdd(c.GetType(), FactoryFor)();
             clone.Enabled = c.Enabled;
             copy.AddComponent(clone);
-            map[c] = clone;
-            pending.Add(clone);
+            map.Add(c, clone);
+            pairs.Add((c, clone));
         }
         foreach (var child in source.Transform.ChildList)
         {
-            var childCopy = CopyHierarchy(child.SceneObject, map, pending);
+            var childCopy = CopyHierarchy(child.SceneObject, map, pairs);
             childCopy.Transform.SetParent(copy.Transform, keepWorldPlacement: false);
         }
         return copy;
     }
 
-    private static void RemapFields(Component c, Dictionary<object, object> map)
+    /// <summary>
+    /// The parameterless constructor (public or not); a component type without one is made blank,
+    /// with its engine state reset, and then gets every field but its [RuntimeState] ones from the template.
+    /// </summary>
+    private static Func<Component> FactoryFor(Type type)
     {
-        foreach (var field in FieldsOf(c.GetType()))
+        if (type.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) != null)
+            return () => (Component)Activator.CreateInstance(type, nonPublic: true)!;
+        return () =>
         {
-            if (field.IsDefined(typeof(RuntimeStateAttribute), false))
-            {
-                field.SetValue(c, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
-                continue;
-            }
-            var value = field.GetValue(c);
-            if (value == null) continue;
-            var mapped = Remap(value, map);
-            if (!ReferenceEquals(mapped, value)) field.SetValue(c, mapped);
-        }
+            var blank = (Component)RuntimeHelpers.GetUninitializedObject(type);
+            blank.ResetEngineState();
+            return blank;
+        };
     }
-
-    private static object? Remap(object value, Dictionary<object, object> map)
-    {
-        if (map.TryGetValue(value, out var counterpart)) return counterpart;
-        switch (value)
-        {
-            case string:
-                return value;
-            case Array array when array.Rank == 1:
-                var arrayCopy = (Array)array.Clone();
-                for (int i = 0; i < arrayCopy.Length; i++)
-                {
-                    var element = arrayCopy.GetValue(i);
-                    if (element != null && !element.GetType().IsValueType) arrayCopy.SetValue(Remap(element, map), i);
-                }
-                return arrayCopy;
-            case IList list when IsGenericList(value.GetType()):
-                var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var element in list)
-                    listCopy.Add(element == null || element.GetType().IsValueType ? element : Remap(element, map));
-                return listCopy;
-            default:
-                return value;
-        }
-    }
-
-    private static bool IsGenericList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
-
-    private static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, t =>
-    {
-        var fields = new List<FieldInfo>();
-        for (var k = t; k != null && k != typeof(Component); k = k.BaseType)
-        {
-            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (f.IsDefined(typeof(RuntimeStateAttribute), false) || NeedsRemap(f.FieldType)) fields.Add(f);
-        }
-        return fields.ToArray();
-    });
-
-    private static bool NeedsRemap(Type t) => !t.IsValueType && t != typeof(string);
 }

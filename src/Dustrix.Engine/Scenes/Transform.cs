@@ -44,8 +44,8 @@ public sealed class Transform : Component
     /// <summary>The child at <paramref name="index"/>, in sibling order.</summary>
     public Transform GetChild(int index) => children[index];
 
-    /// <summary>Position among the parent's children (or the scene's roots).</summary>
-    public int SiblingIndex => parent?.children.IndexOf(this) ?? 0;
+    /// <summary>Position among the parent's children, or among the scene's roots for a root (0 for a template root).</summary>
+    public int SiblingIndex => parent?.children.IndexOf(this) ?? Math.Max(0, SceneObject.Scene?.RootList.IndexOf(SceneObject) ?? 0);
 
     public Vector3 LocalPosition
     {

@@ -6,6 +6,7 @@ using Dustrix.Engine.Physics;
 using Dustrix.Engine.Randomness;
 using Dustrix.Engine.Routines;
 using Dustrix.Engine.Timing;
+using Dustrix.Engine.UI;
 
 namespace Dustrix.Engine.Scenes;
 
@@ -20,7 +21,7 @@ public sealed class World
     [ThreadStatic] private static World? current;
 
     private readonly List<Scene> scenes = [];
-    private readonly HashSet<(Component, string)> reportedFailures = [];
+    private readonly HashSet<(object?, string)> reportedFailures = [];
     private readonly List<Component> pauseReceivers = new(16);
     private Scene? buildTarget;
 
@@ -86,39 +87,38 @@ public sealed class World
 
     /// <summary>
     /// Runs one frame of <paramref name="realDeltaSeconds"/> real time in the fixed order: input;
-    /// fixed steps (handlers, physics, trigger callbacks); first-frame then frame handlers;
-    /// routines; scene loading; late-frame handlers; removal of destroyed objects.
+    /// UI pointer handling; fixed steps (first-frame handlers of components enabled since, fixed-step
+    /// handlers, physics, trigger callbacks); first-frame then frame handlers; routines; scene
+    /// loading; late-frame handlers; removal of destroyed objects. Whatever game code throws is
+    /// logged once and the frame goes on, so it always reaches its late step and the removals.
     /// </summary>
     public void RunFrame(double realDeltaSeconds)
     {
         MakeCurrent();
-        Input.Advance(InputSource);
+        Guard(static w => w.Input.Advance(w.InputSource), "reading input");
         Clock.BeginFrame(realDeltaSeconds);
+        Guard(static w => UiSystem.RunPointerPhase(w), "UI pointer handling");
 
         int steps = 0;
         while (steps < GameClock.MaximumFixedStepsPerFrame && Clock.TryTakeFixedStep())
         {
             steps++;
+            // A component enabled since the last step gets its first fixed step now, as its rigid body does.
+            Guard(static w => w.Lifecycle.RunFirstFrames(), "first-frame handlers");
             Clock.InFixedStep = true;
-            try
-            {
-                RunList(Lifecycle.FixedStepHandlers, HandlerSet.FixedStep);
-                Physics.Step(GameClock.FixedDeltaTime);
-                Physics.DispatchTriggerEvents();
-            }
-            finally
-            {
-                Clock.InFixedStep = false;
-            }
+            RunList(Lifecycle.FixedStepHandlers, HandlerSet.FixedStep);
+            Guard(static w => w.Physics.Step(GameClock.FixedDeltaTime), "the physics step");
+            Guard(static w => w.Physics.DispatchTriggerEvents(), "trigger callbacks");
+            Clock.InFixedStep = false;
         }
         if (steps == GameClock.MaximumFixedStepsPerFrame) Clock.DropFixedBacklog();
 
-        Lifecycle.RunFirstFrames();
+        Guard(static w => w.Lifecycle.RunFirstFrames(), "first-frame handlers");
         RunList(Lifecycle.FrameHandlers, HandlerSet.Frame);
-        Routines.ResumeDue();
-        Scenes.AdvanceLoads();
+        Guard(static w => w.Routines.ResumeDue(), "routines");
+        Guard(static w => w.Scenes.AdvanceLoads(), "scene loading");
         RunList(Lifecycle.LateFrameHandlers, HandlerSet.LateFrame);
-        Lifecycle.FlushDestroyed();
+        Guard(static w => w.Lifecycle.FlushDestroyed(), "removing destroyed objects");
         Lifecycle.CompactLists();
     }
 
@@ -165,9 +165,11 @@ public sealed class World
     }
 
     /// <summary>
-    /// Copies <paramref name="template"/> with its whole hierarchy and its components' fields.
-    /// References that point inside the copied hierarchy point to the copy's counterparts; others
-    /// stay shared. The copy goes under <paramref name="parent"/> or to the active scene's roots.
+    /// Copies <paramref name="template"/> with its whole hierarchy: components are constructed and
+    /// their fields copied; collections are the copy's own; references and delegates that point inside
+    /// the copied hierarchy point to the copy's counterparts, others stay shared; [RuntimeState]
+    /// fields keep their initialisers' values. The copy goes under <paramref name="parent"/> or to the
+    /// active scene's roots.
     /// </summary>
     public SceneObject Instantiate(SceneObject template, Transform? parent = null) =>
         TemplateCopier.Copy(this, template, parent, null, null);
@@ -242,7 +244,7 @@ public sealed class World
         }
         catch (Exception e)
         {
-            ReportFailure(c, what, e);
+            ReportFailure(c, $"its {what} handler", e);
         }
     }
 
@@ -254,7 +256,7 @@ public sealed class World
         }
         catch (Exception e)
         {
-            ReportFailure(c, what, e);
+            ReportFailure(c, $"its {what} handler", e);
         }
     }
 
@@ -262,10 +264,40 @@ public sealed class World
 
     internal void EndBuilding() => buildTarget = null;
 
-    private void ReportFailure(Component c, string what, Exception e)
+    /// <summary>
+    /// Logs that game code failed: which object and component (or callback) and in what. Each
+    /// source and what is logged once, so a handler that throws every frame does not flood the log.
+    /// </summary>
+    internal void ReportFailure(object? source, string what, Exception e)
     {
-        if (reportedFailures.Add((c, what)))
-            Log.Error($"{c.GetType().Name} on \"{c.owner?.Name}\" failed in its {what} handler: {e}");
+        if (reportedFailures.Add((FailureKey(source), what)))
+            Log.Error($"{DescribeSource(source)} failed in {what}: {e}");
+    }
+
+    /// <summary>A callback is reported by what it is bound to, so one handler's failures share one line.</summary>
+    private static object? FailureKey(object? source) => source is Delegate d ? d.Target ?? d.Method : source;
+
+    private static string DescribeSource(object? source) => source switch
+    {
+        null => "The frame",
+        Component c => $"{c.GetType().Name} on \"{c.owner?.Name}\"",
+        SceneObject o => $"\"{o.Name}\"",
+        Delegate { Target: Component c } => DescribeSource(c),
+        Delegate d => $"{d.Method.DeclaringType?.Name}.{d.Method.Name}",
+        _ => source.GetType().Name,
+    };
+
+    /// <summary>Runs one phase of the frame so that a failure the phase does not catch itself still lets the frame go on.</summary>
+    private void Guard(Action<World> phase, string what)
+    {
+        try
+        {
+            phase(this);
+        }
+        catch (Exception e)
+        {
+            ReportFailure(null, what, e);
+        }
     }
 
     private void RunList(HandlerList list, HandlerSet which)
@@ -286,7 +318,7 @@ public sealed class World
             }
             catch (Exception e)
             {
-                ReportFailure(c, which switch { HandlerSet.Frame => "frame", HandlerSet.LateFrame => "late frame", _ => "fixed step" }, e);
+                ReportFailure(c, which switch { HandlerSet.Frame => "its frame handler", HandlerSet.LateFrame => "its late-frame handler", _ => "its fixed-step handler" }, e);
             }
         }
     }

@@ -11,11 +11,14 @@ public sealed class GameClock
     /// <summary>Length of one physics step in game seconds.</summary>
     public const float FixedDeltaTime = 0.02f;
 
-    /// <summary>Longest game time one frame may advance; a long stall does not fast-forward the round.</summary>
+    /// <summary>Longest game time one frame may advance (after the time scale); a long stall does not fast-forward the round.</summary>
     public const double MaximumDeltaTime = 1.0 / 3.0;
 
-    /// <summary>Most fixed steps one frame runs, so a slow frame cannot snowball.</summary>
-    public const int MaximumFixedStepsPerFrame = 8;
+    /// <summary>
+    /// Most fixed steps one frame runs: enough for <see cref="MaximumDeltaTime"/> plus the part of a
+    /// step carried over, so the fixed steps always keep up with game time to within one step.
+    /// </summary>
+    public const int MaximumFixedStepsPerFrame = 17;
 
     private double timeScale = 1;
 
@@ -65,11 +68,11 @@ public sealed class GameClock
     /// <summary>Advances both clocks by one frame of <paramref name="realDeltaSeconds"/> real time.</summary>
     internal void BeginFrame(double realDeltaSeconds)
     {
-        if (realDeltaSeconds < 0) realDeltaSeconds = 0;
+        if (!(realDeltaSeconds > 0) || double.IsInfinity(realDeltaSeconds)) realDeltaSeconds = 0;
         FrameCount++;
         RealTimeAsDouble += realDeltaSeconds;
         UnscaledDeltaTime = (float)realDeltaSeconds;
-        FrameDelta = Math.Min(realDeltaSeconds, MaximumDeltaTime) * timeScale;
+        FrameDelta = Math.Min(realDeltaSeconds * timeScale, MaximumDeltaTime);
         TimeAsDouble += FrameDelta;
         fixedAccumulator += FrameDelta;
     }
@@ -84,9 +87,16 @@ public sealed class GameClock
         return true;
     }
 
-    /// <summary>Drops accumulated time that the per-frame cap of fixed steps left over.</summary>
+    /// <summary>
+    /// Drops accumulated time that the per-frame cap of fixed steps left over, and takes it off this
+    /// frame's game time too, so game time never runs a step or more ahead of the fixed steps.
+    /// </summary>
     internal void DropFixedBacklog()
     {
-        if (fixedAccumulator > FixedDeltaTime) fixedAccumulator %= FixedDeltaTime;
+        if (fixedAccumulator < FixedDeltaTime) return;
+        double dropped = fixedAccumulator - fixedAccumulator % FixedDeltaTime;
+        fixedAccumulator -= dropped;
+        TimeAsDouble -= dropped;
+        FrameDelta = Math.Max(0, FrameDelta - dropped);
     }
 }

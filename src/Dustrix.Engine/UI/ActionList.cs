@@ -1,3 +1,4 @@
+using System.Buffers;
 using Dustrix.Engine.Scenes;
 
 namespace Dustrix.Engine.UI;
@@ -5,8 +6,9 @@ namespace Dustrix.Engine.UI;
 /// <summary>
 /// The actions a control runs, in the order added (a button's click list, say). A view over a
 /// list the control owns, so copying a control from a template copies its actions too. An action
-/// that throws is logged and the others still run; actions removed while the list runs are not
-/// run afterwards.
+/// that throws is logged and the others still run. A run goes through the actions as they were
+/// when it began: one that removes itself or another never makes a later one be skipped; an action
+/// removed before its turn does not run; actions added meanwhile run from the next run on.
 /// </summary>
 public readonly struct ActionList
 {
@@ -34,21 +36,7 @@ public readonly struct ActionList
 
     public void Clear() => actions.Clear();
 
-    public void Invoke()
-    {
-        for (int i = 0; i < actions.Count; i++)
-        {
-            var action = actions[i];
-            try
-            {
-                action();
-            }
-            catch (Exception e)
-            {
-                ActionListLog.Failed(owner, e);
-            }
-        }
-    }
+    public void Invoke() => ActionRun.Run(actions, owner, 0, static (action, _) => action());
 }
 
 /// <summary>Actions that take the control's new value (a toggle's state, a slider's value, a field's text).</summary>
@@ -78,28 +66,45 @@ public readonly struct ActionList<T>
 
     public void Clear() => actions.Clear();
 
-    public void Invoke(T value)
-    {
-        for (int i = 0; i < actions.Count; i++)
-        {
-            var action = actions[i];
-            try
-            {
-                action(value);
-            }
-            catch (Exception e)
-            {
-                ActionListLog.Failed(owner, e);
-            }
-        }
-    }
+    public void Invoke(T value) => ActionRun.Run(actions, owner, value, static (action, v) => action(v));
 }
 
-internal static class ActionListLog
+/// <summary>One run of an action list over a pooled snapshot, so the list may change while it runs without allocating.</summary>
+internal static class ActionRun
 {
-    public static void Failed(Component owner, Exception e)
+    public static void Run<TAction, TArg>(List<TAction> actions, Component owner, TArg arg, Action<TAction, TArg> call)
+        where TAction : Delegate
     {
-        var log = owner.SceneObject.World?.Log ?? World.Current?.Log;
-        log?.Error($"An action of {owner.GetType().Name} on \"{owner.SceneObject.Name}\" failed: {e}");
+        int count = actions.Count;
+        if (count == 0) return;
+        var snapshot = ArrayPool<TAction>.Shared.Rent(count);
+        actions.CopyTo(snapshot);
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var action = snapshot[i];
+                if (i >= actions.Count || !ReferenceEquals(actions[i], action))
+                    if (!actions.Contains(action)) continue; // removed by an earlier action
+                try
+                {
+                    call(action, arg);
+                }
+                catch (Exception e)
+                {
+                    Failed(owner, e);
+                }
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<TAction>.Shared.Return(snapshot);
+        }
+    }
+
+    private static void Failed(Component owner, Exception e)
+    {
+        if ((owner.SceneObject.World ?? World.Current) is { } world) world.ReportFailure(owner, "an action of its list", e);
     }
 }

@@ -164,8 +164,6 @@ public sealed class Canvas : Component
         if (SceneObject.World is { } world) UiSystem.Of(world).Unregister(this);
     }
 
-    protected override void OnFrame() => UiSystem.Of(World).RunPointerFrame();
-
     private void NotifyOrderChanged()
     {
         if (owner?.World is { } world) UiSystem.Of(world).CanvasOrderChanged();

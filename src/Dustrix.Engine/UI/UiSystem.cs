@@ -9,8 +9,9 @@ namespace Dustrix.Engine.UI;
 /// The UI of one world: its canvases, the layout pass that places every rectangle and lists what
 /// to draw, and the pointer: each frame it finds the topmost graphic under the pointer and
 /// delivers press, release, click and drag to controls, and the keyboard to the focused field.
-/// Canvases drive it from their frame handler, once per frame; the renderer runs the layout pass
-/// again just before drawing. Nothing here allocates once its lists have grown.
+/// The world runs the pointer in its own phase right after input, so every component of a frame
+/// reads the same <see cref="IsPointerOverUi"/>; the renderer runs the layout pass again just
+/// before drawing. Nothing here allocates once its lists have grown.
 /// </summary>
 public sealed class UiSystem
 {
@@ -141,7 +142,13 @@ public sealed class UiSystem
         LayoutOnly(o, parentFrame, isRoot);
     }
 
-    /// <summary>The pointer and keyboard work of one frame; the first canvas to run its frame handler does it.</summary>
+    /// <summary>The pointer phase of <paramref name="world"/>'s frame; a world that never had a UI has nothing to do.</summary>
+    internal static void RunPointerPhase(World world)
+    {
+        if (ByWorld.TryGetValue(world, out var ui)) ui.RunPointerFrame();
+    }
+
+    /// <summary>The pointer and keyboard work of one frame, at most once per frame.</summary>
     internal void RunPointerFrame()
     {
         int frame = world.Clock.FrameCount;
@@ -163,7 +170,7 @@ public sealed class UiSystem
             pressed = hoverTarget != null && hoverTarget.AcceptsPointer ? hoverTarget : null;
             if (focused != null && !ReferenceEquals(focused, pressed)) focused.DeactivateInputField();
             lastPointer = position;
-            pressed?.OnPointerDown(new PointerEvent(position, Vector2.Zero, Hovered));
+            if (pressed != null) Deliver(pressed, PointerCall.Down, new PointerEvent(position, Vector2.Zero, Hovered));
         }
         else if (held && pressed != null)
         {
@@ -172,7 +179,7 @@ public sealed class UiSystem
             {
                 var e = new PointerEvent(position, position - lastPointer, Hovered);
                 lastPointer = position;
-                pressed.OnDrag(e);
+                Deliver(pressed, PointerCall.Drag, e);
             }
         }
         if (up && !releasedFirst) ReleasePointer(position, hoverTarget);
@@ -180,7 +187,17 @@ public sealed class UiSystem
         if (focused != null)
         {
             if (!focused.IsActiveAndEnabled) focused = null;
-            else focused.ReadKeyboard(input);
+            else
+            {
+                try
+                {
+                    focused.ReadKeyboard(input);
+                }
+                catch (Exception e)
+                {
+                    world.ReportFailure(focused, "its keyboard handling", e);
+                }
+            }
         }
         UpdateTints(hoverTarget);
     }
@@ -193,8 +210,35 @@ public sealed class UiSystem
         pressed = null;
         if (!IsRunning(target)) return;
         var e = new PointerEvent(position, position - lastPointer, Hovered);
-        target.OnPointerUp(e);
-        if (ReferenceEquals(target, hoverTarget) && target.AcceptsPointer) target.OnPointerClick(e);
+        Deliver(target, PointerCall.Up, e);
+        if (ReferenceEquals(target, hoverTarget) && target.AcceptsPointer) Deliver(target, PointerCall.Click, e);
+    }
+
+    private enum PointerCall
+    {
+        Down,
+        Drag,
+        Up,
+        Click,
+    }
+
+    /// <summary>Calls one pointer handler of a control; one that throws is logged once and the pointer work goes on.</summary>
+    private void Deliver(IPointerTarget target, PointerCall call, in PointerEvent e)
+    {
+        try
+        {
+            switch (call)
+            {
+                case PointerCall.Down: target.OnPointerDown(e); break;
+                case PointerCall.Drag: target.OnDrag(e); break;
+                case PointerCall.Up: target.OnPointerUp(e); break;
+                default: target.OnPointerClick(e); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            world.ReportFailure(target, "its pointer handler", ex);
+        }
     }
 
     private void UpdateTints(IPointerTarget? hoverTarget)

@@ -26,6 +26,31 @@ public class AnimatorTests
         public void Boom() => throw new InvalidOperationException("boom");
     }
 
+    /// <summary>A receiver below a game base class, with members an event must never reach.</summary>
+    private class ReceiverBase : Component
+    {
+        public readonly List<string> Calls = [];
+
+        public void Inherited() => Calls.Add("Inherited");
+    }
+
+    private sealed class GuardedReceiver : ReceiverBase
+    {
+        public int Destroyed;
+
+        public string Label
+        {
+            get => "";
+            set => Calls.Add("set_Label");
+        }
+
+        public void Named(string word) => Calls.Add("Named");
+
+        protected override void OnDestroyed() => Destroyed++;
+
+        private void Hidden() => Calls.Add("Hidden");
+    }
+
     private sealed class Fixture
     {
         public Fixture(AnimatorController controller)
@@ -290,6 +315,51 @@ public class AnimatorTests
         Assert.Equal("Idle", copy.CurrentState);
         Assert.Equal(Vector2.Zero, copy.SceneObject.GetComponent<UiRect>()!.AnchoredPosition);
         Assert.Equal(50, f.Panel.AnchoredPosition.X, 3);
+    }
+
+    [Theory]
+    [InlineData("Inherited", null, true)]
+    [InlineData("Named", "hi", true)]
+    [InlineData("Hidden", null, false)]
+    [InlineData("set_Label", "hi", false)]
+    [InlineData("StopAllRoutines", null, false)]
+    [InlineData("InvokeDestroyed", null, false)]
+    [InlineData("ResetEngineState", null, false)]
+    public void Events_reach_only_the_receivers_own_public_methods_never_the_engines(string method, string? argument, bool received)
+    {
+        var clip = new AnimationClip("Call").Event(0, method, argument);
+        var f = new Fixture(Controller(clip));
+        var guarded = f.Panel.SceneObject.AddComponent<GuardedReceiver>();
+
+        f.Animator.Play("Call");
+        f.Host.Frame(0.1);
+
+        Assert.Equal(received ? [method] : [], guarded.Calls);
+        Assert.Equal(0, guarded.Destroyed);
+        if (received) Assert.Empty(f.Errors);
+        else Assert.Contains("no component on the object has that method", Assert.Single(f.Errors));
+    }
+
+    [Fact]
+    public void A_controller_set_on_a_running_animator_starts_its_default_state_and_one_set_while_disabled_waits_for_enabling()
+    {
+        var badge = new AnimatorController("Badge");
+        badge.AddState("Bounce", new AnimationClip("Bounce", loop: true).Event(0, "Begin").LocalScale("Title", (0, Vector3.One), (1, new Vector3(2))));
+        var f = new Fixture(Controller());
+        f.Host.Frame(0.1);
+
+        f.Animator.Controller = badge;
+        Assert.Equal("Bounce", f.Animator.CurrentState);
+        Assert.True(f.Animator.IsPlaying);
+        f.Host.Frame(0.25);
+        Assert.Equal(["Begin"], f.Calls);
+        Assert.Equal(1.25f, f.Title.Transform.LocalScale.X, 4);
+
+        f.Animator.Enabled = false;
+        f.Animator.Controller = Controller();
+        Assert.Null(f.Animator.CurrentState);
+        f.Animator.Enabled = true;
+        Assert.Equal("Idle", f.Animator.CurrentState);
     }
 
     [Fact]

@@ -26,10 +26,10 @@ public class LifecycleTests
     public void A_new_component_wakes_enables_then_gets_first_frame_before_its_handlers_in_frame_order()
     {
         Make("a");
-        // One frame of exactly one fixed step: the new component is not started yet, so no fixed step.
+        // Frames of exactly one fixed step: enabled before the first frame, it starts before that frame's step.
         host.Frame(0.02);
         host.Frame(0.02);
-        Assert.Equal(["a:wake", "a:enable", "a:first", "a:frame", "a:late", "a:fixed", "a:frame", "a:late"], journal);
+        Assert.Equal(["a:wake", "a:enable", "a:first", "a:fixed", "a:frame", "a:late", "a:fixed", "a:frame", "a:late"], journal);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public class LifecycleTests
 
         r.Enabled = true;
         host.Frame();
-        Assert.Equal(["a:wake", "a:enable", "a:first", "a:frame", "a:late"], journal);
+        Assert.Equal(["a:wake", "a:enable", "a:first", "a:fixed", "a:frame", "a:late"], journal);
     }
 
     [Fact]
@@ -111,7 +111,8 @@ public class LifecycleTests
 
         journal.Clear();
         host.Frame();
-        Assert.Equal(["n:first", "n:frame", "n:late"], journal);
+        // The second frame holds one fixed step: the new component starts before it and takes it.
+        Assert.Equal(["n:first", "n:fixed", "n:frame", "n:late"], journal);
     }
 
     [Fact]

@@ -116,6 +116,124 @@ public class TemplateCopyTests
         Assert.False(copy.SceneObject.IsTemplate);
     }
 
+    /// <summary>Run-time state with initialisers, and collections of every kind a copy must own.</summary>
+    private sealed class Inventory : Component
+    {
+        [RuntimeState] public int Version = -1;
+        [RuntimeState] public List<string> Seen = ["fresh"];
+        public Dictionary<string, SceneObject> Spots = new(StringComparer.OrdinalIgnoreCase);
+        public Dictionary<Component, int> Scores = [];
+        public HashSet<SceneObject> Members = [];
+        public List<List<SceneObject>> Rows = [];
+        public (SceneObject Spot, int Rank)[] Ranked = [];
+        public SceneObject?[,] Grid = new SceneObject?[1, 2];
+        public List<int> Shared = [];
+        public List<int> SameShared = [];
+    }
+
+    /// <summary>Callbacks of the kinds game code keeps: method groups, events, lambdas over locals.</summary>
+    private sealed class Callbacks : Component
+    {
+        public int Bumps;
+        public Action? OnHit;
+        public Action? Mixed;
+
+        public event Action? Scored;
+
+        public void Bump() => Bumps++;
+
+        public void RaiseScored() => Scored?.Invoke();
+    }
+
+    [Fact]
+    public void A_copy_runs_field_initialisers_so_run_time_state_starts_as_they_make_it()
+    {
+        var template = SceneObject.CreateTemplate("Vacuum");
+        var inventory = template.AddComponent<Inventory>();
+        inventory.Version = 5;
+        inventory.Seen.Add("played");
+
+        var copy = host.World.Instantiate(inventory);
+
+        Assert.Equal(-1, copy.Version);
+        Assert.Equal(["fresh"], copy.Seen);
+        Assert.NotSame(inventory.Seen, copy.Seen);
+    }
+
+    [Fact]
+    public void Collections_of_every_kind_are_the_copys_own_with_scene_references_remapped_and_comparers_kept()
+    {
+        var outer = host.World.CreateObject("outer");
+        var template = SceneObject.CreateTemplate("Car");
+        var wheel = SceneObject.CreateTemplate("Wheel");
+        wheel.Transform.SetParent(template.Transform, false);
+        var inventory = template.AddComponent<Inventory>();
+        var wheelLinks = wheel.AddComponent<Links>();
+        inventory.Spots["wheel"] = wheel;
+        inventory.Spots["outer"] = outer;
+        inventory.Scores[wheelLinks] = 3;
+        inventory.Members.Add(wheel);
+        inventory.Rows.Add([wheel, outer]);
+        inventory.Ranked = [(wheel, 1), (outer, 2)];
+        inventory.Grid[0, 1] = wheel;
+        inventory.Shared.Add(7);
+        inventory.SameShared = inventory.Shared;
+
+        var copy = host.World.Instantiate(inventory);
+        var copiedWheel = copy.Transform.Find("Wheel")!.SceneObject;
+        copy.Spots["extra"] = outer;
+        copy.Rows[0].Add(outer);
+        copy.Shared.Add(8);
+
+        Assert.Same(copiedWheel, copy.Spots["WHEEL"]);
+        Assert.Same(outer, copy.Spots["Outer"]);
+        Assert.Equal(3, copy.Scores[copiedWheel.GetComponent<Links>()!]);
+        Assert.Equal([copiedWheel], copy.Members);
+        Assert.Equal([copiedWheel, outer, outer], copy.Rows[0]);
+        Assert.Equal([(copiedWheel, 1), (outer, 2)], copy.Ranked);
+        Assert.Same(copiedWheel, copy.Grid[0, 1]);
+        Assert.Same(copy.Shared, copy.SameShared);
+        // The template keeps exactly what it had.
+        Assert.Equal(2, inventory.Spots.Count);
+        Assert.Equal([wheel, outer], inventory.Rows[0]);
+        Assert.Equal([7], inventory.Shared);
+        Assert.Same(wheel, inventory.Grid[0, 1]);
+        Assert.Same(wheel, inventory.Ranked[0].Spot);
+    }
+
+    [Fact]
+    public void Delegates_events_lambdas_and_click_actions_bound_inside_the_hierarchy_call_the_copy()
+    {
+        var outside = host.World.CreateObject("outside").AddComponent<Callbacks>();
+        var template = SceneObject.CreateTemplate("Row");
+        var label = SceneObject.CreateTemplate("Label");
+        label.Transform.SetParent(template.Transform, false);
+        var row = template.AddComponent<Callbacks>();
+        var labelCallbacks = label.AddComponent<Callbacks>();
+        var button = template.AddComponent<Dustrix.Engine.UI.Button>();
+        row.OnHit = row.Bump;
+        row.Mixed = (Action)labelCallbacks.Bump + outside.Bump;
+        row.Scored += labelCallbacks.Bump;
+        button.OnClick.Add(row.Bump);
+        button.OnClick.Add(() => label.SetActive(false));
+
+        var copy = host.World.Instantiate(row);
+        var copiedLabel = copy.Transform.Find("Label")!.SceneObject;
+        var copiedLabelCallbacks = copiedLabel.GetComponent<Callbacks>()!;
+        copy.OnHit!();
+        copy.Mixed!();
+        copy.RaiseScored();
+        copy.GetComponent<Dustrix.Engine.UI.Button>()!.OnClick.Invoke();
+
+        Assert.Equal(2, copy.Bumps);
+        Assert.Equal(2, copiedLabelCallbacks.Bumps);
+        Assert.Equal(1, outside.Bumps);
+        Assert.False(copiedLabel.ActiveSelf);
+        Assert.True(label.ActiveSelf);
+        Assert.Equal((0, 0), (row.Bumps, labelCallbacks.Bumps));
+        Assert.Equal(2, button.OnClick.Count);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

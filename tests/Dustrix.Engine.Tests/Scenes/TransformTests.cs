@@ -51,6 +51,29 @@ public class TransformTests
     }
 
     [Fact]
+    public void Scene_roots_keep_their_order_through_removals_moves_reparenting_and_scene_changes()
+    {
+        var scene = host.World.ActiveScene;
+        var r = new SceneObject[7];
+        for (int i = 0; i < r.Length; i++) r[i] = host.World.CreateObject($"r{i}");
+
+        host.World.DestroyNow(r[1]);
+        r[3].Transform.SetParent(r[0].Transform, false);
+        host.World.Destroy(r[4]);
+        host.Frame();
+        r[5].Transform.SetAsFirstSibling();
+        r[3].Transform.SetParent(null);
+        host.World.KeepAcrossSceneLoads(r[6]);
+        r[2].Transform.SetSiblingIndex(1);
+
+        Assert.Equal([r[5], r[2], r[0], r[3]], scene.RootObjects);
+        for (int i = 0; i < scene.RootObjects.Count; i++) Assert.Equal(i, scene.RootObjects[i].Transform.SiblingIndex);
+        Assert.Equal([r[6]], host.World.PersistentScene.RootObjects);
+        Assert.Same(r[3], host.World.Find("r3"));
+        Assert.Null(host.World.Find("r4"));
+    }
+
+    [Fact]
     public void Moving_a_parent_moves_children_and_world_setters_write_local_values()
     {
         var parent = host.World.CreateObject("p").Transform;

@@ -53,16 +53,35 @@ public class GameClockTests
         Assert.Equal(10, clock.FrameCount);
     }
 
-    [Fact]
-    public void A_long_stall_advances_game_time_by_at_most_the_cap_and_runs_a_bounded_number_of_steps()
+    public static TheoryData<double, double> LongFrames => new()
+    {
+        // time scale, real seconds of one long frame (after a short frame that leaves part of a step over)
+        { 1.0, 5.0 },
+        { 1.0, 0.3 },
+        { 0.5, 5.0 },
+        { 2.0, 1.0 },
+        { 3.0, 0.25 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LongFrames))]
+    public void One_long_frame_advances_game_time_by_at_most_the_cap_and_the_fixed_steps_keep_up_to_within_a_step(double scale, double seconds)
     {
         var host = new HeadlessHost();
         var c = host.World.CreateObject("c").AddComponent<FixedCounter>();
-        host.Frame(0);
-        host.Frame(5.0);
-        Assert.Equal(GameClock.MaximumDeltaTime, host.World.Clock.TimeAsDouble, 6);
-        Assert.Equal(5.0, host.World.Clock.RealTimeAsDouble, 6);
-        Assert.Equal(GameClock.MaximumFixedStepsPerFrame, c.Steps);
+        var clock = host.World.Clock;
+        clock.TimeScale = scale;
+        host.Frame(0.03);
+        double before = clock.TimeAsDouble;
+        int stepsBefore = c.Steps;
+
+        host.Frame(seconds);
+
+        Assert.InRange(clock.TimeAsDouble - before, 0, GameClock.MaximumDeltaTime + 1e-9);
+        Assert.InRange(clock.TimeAsDouble - clock.FixedTime, -1e-9, GameClock.FixedDeltaTime - 1e-9);
+        Assert.Equal((int)Math.Round(clock.FixedTime / GameClock.FixedDeltaTime), c.Steps);
+        Assert.InRange(c.Steps - stepsBefore, 0, GameClock.MaximumFixedStepsPerFrame);
+        Assert.Equal(0.03 + seconds, clock.RealTimeAsDouble, 6);
     }
 
     [Fact]

@@ -204,6 +204,77 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_click_list_that_changes_while_it_runs_runs_every_action_that_was_there_and_is_still_there()
+    {
+        var scene = new UiScene();
+        var (button, _) = scene.CountingButton("Buy", 100, 100);
+        button.OnClick.Clear();
+        var calls = new List<string>();
+        Action? once = null, dropped = null;
+        once = () =>
+        {
+            calls.Add("once");
+            button.OnClick.Remove(once!);
+        };
+        dropped = () => calls.Add("dropped");
+        button.OnClick.Add(once);
+        button.OnClick.Add(() =>
+        {
+            calls.Add("second");
+            button.OnClick.Remove(dropped);
+            button.OnClick.Add(() => calls.Add("added"));
+        });
+        button.OnClick.Add(dropped);
+        button.OnClick.Add(() => calls.Add("last"));
+
+        scene.Click(120, 120);
+        Assert.Equal(["once", "second", "last"], calls);
+
+        calls.Clear();
+        scene.Click(120, 120);
+        Assert.Equal(["second", "last", "added"], calls);
+    }
+
+    [Fact]
+    public void Every_component_reads_the_same_pointer_over_ui_in_a_frame_whatever_its_place_in_the_frame()
+    {
+        var host = new Dustrix.Engine.Hosting.HeadlessHost();
+        host.Input.Screen(1280, 720);
+        var before = host.World.CreateObject("before").AddComponent<PointerWatcher>();
+        var canvas = UiBuilder.CreateCanvas(host.World, "Canvas", new Vector2(1280, 720));
+        UiBuilder.CreateButton(canvas.Transform, "Play", new Vector2(100, 100), new Vector2(100, 50), Color.White, anchor: Vector2.Zero);
+        var after = host.World.CreateObject("after").AddComponent<PointerWatcher>();
+        host.Frame();
+
+        foreach (var x in new[] { 120f, 600f, 130f, 700f })
+        {
+            host.Input.MoveTo(x, 120);
+            host.Frame();
+        }
+
+        Assert.Equal([false, true, false, true, false], after.Seen);
+        Assert.Equal(after.Seen, before.Seen);
+    }
+
+    [Fact]
+    public void A_control_whose_pointer_handler_throws_is_logged_once_and_the_rest_of_the_ui_goes_on()
+    {
+        var scene = new UiScene();
+        var broken = UiBuilder.CreateRect(scene.Root, "Broken", new Vector2(300, 100), new Vector2(100, 50), anchor: Vector2.Zero);
+        UiBuilder.AddImage(broken, Color.White);
+        broken.SceneObject.AddComponent<BrokenControl>();
+        var (_, clicks) = scene.CountingButton("Play", 100, 100);
+
+        scene.Click(320, 120);
+        scene.Click(320, 120);
+        scene.Click(120, 120);
+
+        Assert.Equal(1, clicks());
+        var error = Assert.Single(scene.Errors);
+        Assert.StartsWith("BrokenControl on \"Broken\" failed in its pointer handler", error);
+    }
+
+    [Fact]
     public void A_template_copy_of_a_button_has_its_own_click_list()
     {
         var scene = new UiScene();
@@ -237,6 +308,19 @@ public class PointerTests
         Assert.Equal(button.Colors.Normal, image.TintColor);
         Assert.False(scene.Ui.IsPointerOverUi);
     }
+}
+
+/// <summary>Notes each frame whether the pointer was over the UI, as game code deciding whether a press is its own does.</summary>
+internal sealed class PointerWatcher : Dustrix.Engine.Scenes.Component
+{
+    public readonly List<bool> Seen = [];
+
+    protected override void OnFrame() => Seen.Add(UiSystem.Of(World).IsPointerOverUi);
+}
+
+internal sealed class BrokenControl : Selectable
+{
+    public override void OnPointerDown(in PointerEvent e) => throw new InvalidOperationException("broken control");
 }
 
 internal static class ComponentTestExtensions
