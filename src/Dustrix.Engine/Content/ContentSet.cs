@@ -29,10 +29,10 @@ public sealed class ContentSet
     public int FileCount { get; }
 
     /// <summary>The record of <paramref name="file"/>. Throws <see cref="InvalidOperationException"/> when the content has problems.</summary>
-    public T Get<T>(ContentFile<T> file) where T : class, new() => (T)Record(file);
+    public T Get<T>(ContentFile<T> file) where T : class => (T)Record(file);
 
     /// <summary>The records of the files in <paramref name="folder"/>, in file-name order. Throws <see cref="InvalidOperationException"/> when the content has problems.</summary>
-    public IReadOnlyList<T> Get<T>(ContentFolder<T> folder) where T : class, new() => (IReadOnlyList<T>)Record(folder);
+    public IReadOnlyList<T> Get<T>(ContentFolder<T> folder) where T : class => (IReadOnlyList<T>)Record(folder);
 
     private object Record(ContentSource source)
     {

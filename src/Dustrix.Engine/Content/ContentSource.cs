@@ -7,6 +7,8 @@ public abstract class ContentSource
     {
         if (path.Length == 0 || System.IO.Path.IsPathRooted(path) || path.Contains('\\'))
             throw new ArgumentException($"\"{path}\" is not a path inside the content folder; write it relative, with '/' between folders.", nameof(path));
+        if (recordType.GetConstructor(Type.EmptyTypes) == null)
+            throw new ArgumentException($"{recordType.Name} needs a public constructor without parameters to be read from content.", nameof(recordType));
         this.Path = path;
         RecordType = recordType;
         IsFolder = isFolder;

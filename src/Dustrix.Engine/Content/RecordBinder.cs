@@ -55,13 +55,13 @@ internal sealed class RecordBinder(List<ContentProblem> problems, ContentIds ids
             if (!long.TryParse(scalar.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long whole)
                 || (type == typeof(int) && whole is < int.MinValue or > int.MaxValue))
                 return Wrong(type, node, path);
-            value = type == typeof(int) ? (int)whole : whole;
+            value = type == typeof(int) ? (object)(int)whole : whole;
             return InRange(whole, scalar.Text, path, rules);
         }
         if (type == typeof(float) || type == typeof(double))
         {
             if (!TryNumber(scalar.Text, type, out double number)) return Wrong(type, node, path);
-            value = type == typeof(float) ? (float)number : number;
+            value = type == typeof(float) ? (object)(float)number : number;
             return InRange(number, scalar.Text, path, rules);
         }
         if (type.IsEnum)
@@ -99,7 +99,7 @@ internal sealed class RecordBinder(List<ContentProblem> problems, ContentIds ids
             var member = members.Find(m => m.Name == key);
             if (member == null)
             {
-                problems.Add(new ContentProblem(file, childPath, $"unknown key; the keys here are {string.Join(", ", members.Select(m => m.Name))}"));
+                problems.Add(new ContentProblem(file, childPath, UnknownKey(key, members)));
                 continue;
             }
             given.Add(key);
@@ -232,6 +232,33 @@ internal sealed class RecordBinder(List<ContentProblem> problems, ContentIds ids
     {
         if (!plans.TryGetValue(type, out var members)) plans.Add(type, members = RecordMember.Of(type));
         return members;
+    }
+
+    /// <summary>Names the key most likely meant (a slip of a letter or two, or of case), else every key the record has.</summary>
+    private static string UnknownKey(string key, List<RecordMember> members)
+    {
+        var near = members.Select(m => m.Name)
+            .Where(name => string.Equals(name, key, StringComparison.OrdinalIgnoreCase) || EditDistance(name, key) <= 2)
+            .OrderBy(name => EditDistance(name, key))
+            .FirstOrDefault();
+        return near != null
+            ? $"unknown key; did you mean {near}?"
+            : $"unknown key; the keys here are {string.Join(", ", members.Select(m => m.Name))}";
+    }
+
+    private static int EditDistance(string a, string b)
+    {
+        var previous = new int[b.Length + 1];
+        var current = new int[b.Length + 1];
+        for (int j = 0; j <= b.Length; j++) previous[j] = j;
+        for (int i = 1; i <= a.Length; i++)
+        {
+            current[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+                current[j] = Math.Min(Math.Min(current[j - 1], previous[j]) + 1, previous[j - 1] + (a[i - 1] == b[j - 1] ? 0 : 1));
+            (previous, current) = (current, previous);
+        }
+        return previous[b.Length];
     }
 
     private static string Entries(int count) => count == 1 ? "1 entry" : $"{count} entries";
