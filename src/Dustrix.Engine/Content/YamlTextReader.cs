@@ -14,6 +14,7 @@ internal sealed class YamlTextReader
     private readonly string file;
     private readonly List<ContentProblem> problems;
     private readonly Dictionary<string, ContentNode> anchors = new(StringComparer.Ordinal);
+    private readonly Stack<Mark> openBrackets = new();
     private Mark lastMark = Mark.Empty;
 
     private YamlTextReader(string text, string file, List<ContentProblem> problems)
@@ -52,9 +53,10 @@ internal sealed class YamlTextReader
         }
         catch (InvalidOperationException)
         {
-            // The scanner gives up without a position on some unclosed brackets; the last value it
-            // did read is the nearest place to look.
-            SyntaxProblem(lastMark, "the text cannot be read past here; look for a bracket or quote left open");
+            // The scanner gives up without a position on some unclosed brackets: point at the
+            // innermost bracket still open, else at the last value it did read.
+            if (openBrackets.TryPeek(out var bracket)) SyntaxProblem(bracket, "this bracket is never closed");
+            else SyntaxProblem(lastMark, "the text cannot be read past here; look for a bracket or quote left open");
             return null;
         }
         if (documents.Count > 1)
@@ -78,16 +80,16 @@ internal sealed class YamlTextReader
         {
             case AnchorAlias alias:
                 Consume<AnchorAlias>();
-                if (anchors.TryGetValue(alias.Value.Value, out var shared)) return shared;
-                problems.Add(new ContentProblem(file, path, $"refers to the anchor *{alias.Value.Value}, which is not defined before it"));
-                return new ContentScalar("", false, start.Line, start.Column);
+                return anchors.TryGetValue(alias.Value.Value, out var shared)
+                    ? shared
+                    : throw new YamlException(start, alias.End, $"*{alias.Value.Value} refers to no anchor (&{alias.Value.Value}) written before it");
             case Scalar scalar:
                 Consume<Scalar>();
                 return Anchor(scalar, new ContentScalar(scalar.Value, scalar.Style is ScalarStyle.SingleQuoted or ScalarStyle.DoubleQuoted, start.Line, start.Column));
             case SequenceStart sequence:
-                return Anchor(sequence, ReadList(path, start));
+                return Anchor(sequence, Bracketed(sequence.Style == SequenceStyle.Flow, start, () => ReadList(path, start)));
             case MappingStart mapping:
-                return Anchor(mapping, ReadMap(path, start));
+                return Anchor(mapping, Bracketed(mapping.Style == MappingStyle.Flow, start, () => ReadMap(path, start)));
             default:
                 throw new YamlException(start, parser.Current.End, "Unexpected " + parser.Current.GetType().Name + ".");
         }
@@ -129,6 +131,15 @@ internal sealed class YamlTextReader
         }
         Consume<MappingEnd>();
         return new ContentMap(entries, start.Line, start.Column);
+    }
+
+    private ContentNode Bracketed(bool flow, Mark start, Func<ContentNode> read)
+    {
+        if (!flow) return read();
+        openBrackets.Push(start);
+        var node = read();
+        openBrackets.Pop();
+        return node;
     }
 
     private ContentNode Anchor(NodeEvent node, ContentNode value)
