@@ -1,14 +1,17 @@
 namespace Dustrix.Engine.Content;
 
-/// <summary>A data file, or a folder of data files, that the game reads, and the record type it holds.</summary>
+/// <summary>
+/// A data file, or a folder of data files, that the game reads, and the record type it holds.
+/// Declaring one throws <see cref="ArgumentException"/> when the path is not relative or the record
+/// type holds a value the loader cannot read.
+/// </summary>
 public abstract class ContentSource
 {
     private protected ContentSource(string path, Type recordType, bool isFolder)
     {
         if (path.Length == 0 || System.IO.Path.IsPathRooted(path) || path.Contains('\\'))
             throw new ArgumentException($"\"{path}\" is not a path inside the content folder; write it relative, with '/' between folders.", nameof(path));
-        if (recordType.GetConstructor(Type.EmptyTypes) == null)
-            throw new ArgumentException($"{recordType.Name} needs a public constructor without parameters to be read from content.", nameof(recordType));
+        RecordBinder.EnsureReadable(recordType);
         this.Path = path;
         RecordType = recordType;
         IsFolder = isFolder;

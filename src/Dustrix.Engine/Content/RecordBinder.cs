@@ -82,7 +82,7 @@ internal sealed class RecordBinder(List<ContentProblem> problems, ContentIds ids
                 return Wrong(type, node, path);
             }
         }
-        throw new InvalidOperationException($"Content records cannot hold a {type.Name} ({path} in {file}); use a supported value type.");
+        throw new InvalidOperationException($"Content records cannot hold a {TypeName(type)} ({path} in {file}); use a supported value type.");
     }
 
     private bool TryReadRecord(ContentNode node, Type type, string path, out object? value)
@@ -226,7 +226,35 @@ internal sealed class RecordBinder(List<ContentProblem> problems, ContentIds ids
     }
 
     private static bool IsRecord(Type type) =>
-        type.IsClass && type != typeof(string) && type.GetConstructor(Type.EmptyTypes) != null;
+        type.IsClass && type != typeof(string) && !typeof(IEnumerable).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) != null;
+
+    /// <summary>
+    /// Throws <see cref="ArgumentException"/> naming the first member of <paramref name="type"/>
+    /// (or of the records inside it) whose type the loader cannot read, so a record the loader
+    /// cannot fill fails when it is declared as a source, whatever the data says.
+    /// </summary>
+    public static void EnsureReadable(Type type) => EnsureReadable(type, type.Name, []);
+
+    private static string TypeName(Type type) => type.IsGenericType
+        ? $"{type.Name[..type.Name.IndexOf('`')]}<{string.Join(", ", type.GetGenericArguments().Select(TypeName))}>"
+        : type.Name;
+
+    private static void EnsureReadable(Type type, string path, HashSet<Type> visited)
+    {
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        if (type == typeof(string) || type == typeof(bool) || type == typeof(int) || type == typeof(long)
+            || type == typeof(float) || type == typeof(double) || type.IsEnum || type == typeof(Vector3) || type == typeof(Color))
+            return;
+        if (ListElement(type) is { } element)
+        {
+            EnsureReadable(element, path + "[]", visited);
+            return;
+        }
+        if (!IsRecord(type))
+            throw new ArgumentException($"{path} is a {TypeName(type)}, which content cannot hold; use text, numbers, true/false, an enumeration, Vector3, Color, a list or a record class with a constructor without parameters.");
+        if (!visited.Add(type)) return;
+        foreach (var member in RecordMember.Of(type)) EnsureReadable(member.Type, path + "." + member.Name, visited);
+    }
 
     private List<RecordMember> Plan(Type type)
     {

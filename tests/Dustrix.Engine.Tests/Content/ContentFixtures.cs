@@ -104,3 +104,11 @@ public sealed class ContentScratch : IDisposable
 
     public void Dispose() => Directory.Delete(parent, recursive: true);
 }
+
+/// <summary>A record the loader cannot fill: dictionaries are not content values.</summary>
+public sealed class TestUnreadable
+{
+    public TestSpawn spawn = new() { position = default };
+
+    public List<Dictionary<string, int>> scores = [];
+}

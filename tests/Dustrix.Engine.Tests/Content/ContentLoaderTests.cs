@@ -242,4 +242,13 @@ public sealed class ContentLoaderTests : IDisposable
 
         Assert.Equal(["content/maps: needs at least 2 .yaml files, found 1"], loaded.Problems.Select(p => p.ToString()));
     }
+
+    [Fact]
+    public void A_source_whose_record_cannot_be_read_is_refused_when_declared_naming_the_member()
+    {
+        var refused = Assert.Throws<ArgumentException>(() => new ContentFile<TestUnreadable>("unreadable.yaml"));
+
+        Assert.StartsWith("TestUnreadable.scores[] is a Dictionary<String, Int32>, which content cannot hold", refused.Message);
+        Assert.Throws<ArgumentException>(() => new ContentFolder<TestMap>("/maps"));
+    }
 }
