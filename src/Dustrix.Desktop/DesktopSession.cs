@@ -3,7 +3,6 @@ using Dustrix.Desktop.Platform;
 using Dustrix.Desktop.Rendering;
 using Dustrix.Desktop.Text;
 using Dustrix.Desktop.UI;
-using Dustrix.Engine.Content;
 using Dustrix.Engine.Logging;
 using Dustrix.Engine.Scenes;
 using Raylib_cs;
