@@ -12,8 +12,10 @@ public static class CliApp
         options.AddTo(root);
         WindowCommands.AddWindowOptions(root);
         root.Subcommands.Add(SaveCommands.Create(options));
-        root.Subcommands.Add(WindowCommands.CreateShot(options));
+        root.Subcommands.Add(ContentCommands.RefuseBadContent(WindowCommands.CreateShot(options)));
+        root.Subcommands.Add(ContentCommands.Create());
         root.SetAction(result => WindowCommands.RunWindow(options.Resolve(result), result));
+        ContentCommands.RefuseBadContent(root);
         return root;
     }
 }

@@ -1,4 +1,4 @@
-namespace Dustrix.Desktop;
+namespace Dustrix.Engine.Content;
 
 /// <summary>Finds the content/ folder (fonts, sounds, data) next to the executable or above it in a source checkout.</summary>
 public static class ContentLocator

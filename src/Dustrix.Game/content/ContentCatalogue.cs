@@ -1,0 +1,16 @@
+using Dustrix.Engine.Content;
+
+namespace Dustrix.Game.Content;
+
+/// <summary>Every data file the game reads from content/, and the record each holds. A new data file is added here, and only here.</summary>
+public static class ContentCatalogue
+{
+    /// <summary>The balance tables: growth, body scale and speed per size class.</summary>
+    public static readonly ContentFile<BalanceTables> Balance = new("balance.yaml");
+
+    /// <summary>All sources, in the order they are read and their problems listed.</summary>
+    public static readonly IReadOnlyList<ContentSource> Sources = [Balance];
+
+    /// <summary>Reads and checks every data file under the content folder <paramref name="root"/>.</summary>
+    public static ContentSet Load(string root) => ContentLoader.Load(root, Sources);
+}

@@ -1,0 +1,103 @@
+using System.CommandLine;
+using Dustrix.Cli;
+using Dustrix.Cli.Tests.Services;
+
+namespace Dustrix.Cli.Tests;
+
+[Collection(EnvironmentCollection.Name)]
+public sealed class ContentCommandsTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("dustrix-content-cli-").FullName;
+    private readonly string? savedVariable = Environment.GetEnvironmentVariable("DUSTRIX_CONTENT");
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable("DUSTRIX_CONTENT", savedVariable);
+        Directory.Delete(root, recursive: true);
+    }
+
+    private string BadContent => Path.Combine(root, "content");
+
+    private static readonly string[] BadContentProblems =
+    [
+        "content/balance.yaml: gameSettingsMultiplayer.levelUpAmounts[1]: expected a whole number, got \"lots\"",
+        "content/balance.yaml: gameSettingsMultiplayer.playerSpeeds: required, but missing",
+        "content/balance.yaml: gameSettingsSingleplayer: required, but missing",
+        "content/balance.yaml: gameSettingsMultiplayerAB1: required, but missing",
+        "content/balance.yaml: gameSettingsSingleplayerAB1: required, but missing",
+        "content/balance.yaml: gameSettingsMultiplayerAB2: required, but missing",
+        "content/balance.yaml: gameSettingsSingleplayerAB2: required, but missing",
+        "content/balance.yaml: gameSettingsMultiplayerIdle: required, but missing",
+        "content/balanse.yaml: is not a data file the game reads; it reads balance.yaml",
+    ];
+
+    public ContentCommandsTests()
+    {
+        Directory.CreateDirectory(BadContent);
+        File.WriteAllText(Path.Combine(BadContent, "balance.yaml"), "gameSettingsMultiplayer:\n  levelUpAmounts: [10, lots]\n  playerSizes: [1]\n");
+        File.WriteAllText(Path.Combine(BadContent, "balanse.yaml"), "gameSettingsMultiplayer: {}\n");
+    }
+
+    [Fact]
+    public void The_content_built_beside_the_executable_checks_clean()
+    {
+        Environment.SetEnvironmentVariable("DUSTRIX_CONTENT", null);
+
+        var check = Dustrix("content", "check");
+
+        Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "content", "balance.yaml")), "the build copies content/ beside the executable");
+        Assert.Equal((ContentCommands.Good, ""), (check.Code, check.Error));
+        Assert.Equal($"content ok: 1 file in {Path.Combine(AppContext.BaseDirectory, "content")}", check.Output.TrimEnd('\n'));
+    }
+
+    [Fact]
+    public void Checking_bad_content_lists_every_problem_one_per_line_and_exits_2()
+    {
+        Environment.SetEnvironmentVariable("DUSTRIX_CONTENT", BadContent);
+
+        var check = Dustrix("content", "check");
+
+        Assert.Equal((ContentCommands.BadContent, ""), (check.Code, check.Output));
+        Assert.Equal([.. BadContentProblems, $"content check failed: 9 problems in {BadContent}"], Lines(check.Error));
+    }
+
+    [Fact]
+    public void Checking_a_content_folder_that_does_not_exist_says_where_it_looked()
+    {
+        var nowhere = Path.Combine(root, "nowhere");
+        Environment.SetEnvironmentVariable("DUSTRIX_CONTENT", nowhere);
+
+        var check = Dustrix("content", "check");
+
+        Assert.Equal(ContentCommands.BadContent, check.Code);
+        Assert.Equal([$"nowhere: the content folder {nowhere} does not exist", $"content check failed: 1 problem in {nowhere}"], Lines(check.Error));
+    }
+
+    [Theory]
+    [InlineData]
+    [InlineData("shot", "--out", "never.png")]
+    public void The_game_refuses_to_start_on_bad_content_with_the_same_list(params string[] args)
+    {
+        Environment.SetEnvironmentVariable("DUSTRIX_CONTENT", BadContent);
+
+        var run = Dustrix(args);
+
+        Assert.Equal((ContentCommands.BadContent, ""), (run.Code, run.Output));
+        Assert.Equal(
+            [.. BadContentProblems, $"Dustrix cannot start until the content in {BadContent} is fixed (9 problems); `dustrix content check` lists them again."],
+            Lines(run.Error));
+        Assert.False(File.Exists(Path.Combine(root, "never.png")));
+    }
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    /// <summary>Runs the command line in-process with a data directory of its own.</summary>
+    private (int Code, string Output, string Error) Dustrix(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = CliApp.Build().Parse([.. args, "--data-dir", Path.Combine(root, "data")])
+            .Invoke(new InvocationConfiguration { Output = output, Error = error });
+        return (code, output.ToString(), error.ToString());
+    }
+}
