@@ -91,6 +91,7 @@ public sealed class World
         Input.Advance(InputSource);
         Clock.BeginFrame(realDeltaSeconds);
 
+        Physics.RestoreSimulatedPoses();
         int steps = 0;
         while (steps < GameClock.MaximumFixedStepsPerFrame && Clock.TryTakeFixedStep())
         {
@@ -108,6 +109,7 @@ public sealed class World
             }
         }
         if (steps == GameClock.MaximumFixedStepsPerFrame) Clock.DropFixedBacklog();
+        Physics.ShowInterpolatedPoses();
 
         Lifecycle.RunFirstFrames();
         RunList(Lifecycle.FrameHandlers, HandlerSet.Frame);
