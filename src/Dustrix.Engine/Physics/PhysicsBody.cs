@@ -119,10 +119,10 @@ internal sealed class PhysicsBody
         MarkPropertiesDirty();
     }
 
-    /// <summary>A collider's material changed: bounciness is worked out again and contacts made with the old surface are dropped.</summary>
+    /// <summary>A collider's material changed: the body's bounciness is worked out again and its contacts take the new surface.</summary>
     public void OnMaterialChanged()
     {
-        ForgetContacts();
+        foreach (var arbiter in Handle.Contacts) world.BeginCollideHandler(arbiter);
         MarkPropertiesDirty();
     }
 
