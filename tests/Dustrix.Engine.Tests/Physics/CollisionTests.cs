@@ -151,13 +151,24 @@ public sealed class CollisionLog : Component
 
     public bool Throw { get; set; }
 
+    /// <summary>Only counts, for runs that must not allocate.</summary>
+    public bool KeepNothing { get; set; }
+
+    public int Calls { get; private set; }
+
     protected override void OnCollisionEnter(in CollisionContact contact)
     {
-        Enters.Add(contact);
+        Keep(Enters, contact);
         if (Throw) throw new InvalidOperationException("broken handler");
     }
 
-    protected override void OnCollisionStay(in CollisionContact contact) => Stays.Add(contact);
+    protected override void OnCollisionStay(in CollisionContact contact) => Keep(Stays, contact);
 
-    protected override void OnCollisionExit(in CollisionContact contact) => Exits.Add(contact);
+    protected override void OnCollisionExit(in CollisionContact contact) => Keep(Exits, contact);
+
+    private void Keep(List<CollisionContact> list, in CollisionContact contact)
+    {
+        Calls++;
+        if (!KeepNothing) list.Add(contact);
+    }
 }
