@@ -33,6 +33,8 @@ public static class GameCommand
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            // A killed .NET process cannot remove its debugger pipes from the temporary folder; without diagnostics it makes none.
+            Environment = { ["DOTNET_EnableDiagnostics"] = "0" },
         };
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {

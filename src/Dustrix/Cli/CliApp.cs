@@ -64,6 +64,28 @@ public static partial class CliApp
             error.WriteLine(e.Message);
             return e.ExitCode;
         }
+        catch (Exception e)
+        {
+            // A fault of ours: one line for the player, the whole story for whoever reads the log.
+            error.WriteLine($"Dustrix stopped on an unexpected error: {e.Message}");
+            LogFatal(result, e);
+            return Failed;
+        }
+    }
+
+    private static void LogFatal(ParseResult result, Exception e)
+    {
+        try
+        {
+            var folder = DataDirectory.Locate(result.GetValue<string?>(GlobalOptions.DataDirName));
+            if (!Directory.Exists(folder)) return;
+            using var file = new Engine.Logging.RollingFileLogSink(RunSettings.LogFileIn(folder));
+            file.Write(Engine.Logging.LogLevel.Error, $"Stopped on an unexpected error: {e}");
+        }
+        catch (CommandFailureException)
+        {
+            // No data folder to log into; the line on standard error is all there is.
+        }
     }
 
     /// <summary>

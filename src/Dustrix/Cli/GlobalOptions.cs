@@ -6,7 +6,9 @@ namespace Dustrix.Cli;
 /// <summary>The options every command shares: where data lives, the cohort, the seed and the log level.</summary>
 public sealed class GlobalOptions
 {
-    public Option<string?> DataDir { get; } = new("--data-dir")
+    public const string DataDirName = "--data-dir";
+
+    public Option<string?> DataDir { get; } = new(DataDirName)
     {
         Description = "Folder for the save store, logs and service records (default: $XDG_DATA_HOME/dustrix or ~/.local/share/dustrix).",
         Recursive = true,
@@ -66,7 +68,10 @@ public sealed record RunSettings(string DataDirectory, string Cohort, int? Seed,
     }
 
     /// <summary>The rolling log file in the data directory.</summary>
-    public string LogFilePath => Path.Combine(DataDirectory, "logs", "dustrix.log");
+    public string LogFilePath => LogFileIn(DataDirectory);
+
+    /// <summary>Where the rolling log file of <paramref name="dataDirectory"/> is.</summary>
+    public static string LogFileIn(string dataDirectory) => Path.Combine(dataDirectory, "logs", "dustrix.log");
 
     /// <summary>A log that writes to the console and to the rolling file in the data directory.</summary>
     public GameLog CreateLog(bool console = true)

@@ -69,11 +69,12 @@ public static class WindowCommands
 
     public static Command CreateShot(GlobalOptions options)
     {
-        var output = new Option<string>("--out") { Description = "PNG file to write.", Required = true, Validators = { MustBePng } };
+        var output = new Option<string>("--out") { Description = "PNG file to write.", HelpName = "FILE.png", Required = true, Validators = { MustBePng } };
         var scene = new Option<string>("--scene") { Description = "Scene to render.", DefaultValueFactory = _ => DesktopScenes.Default };
         var after = new Option<double>("--after")
         {
             Description = $"Seconds of game time to run before the picture is taken, from 0 to {LongestShotWait}.",
+            HelpName = "seconds",
             DefaultValueFactory = _ => 1.0,
             CustomParser = OptionParsers.Seconds("--after", 0, LongestShotWait),
         };
