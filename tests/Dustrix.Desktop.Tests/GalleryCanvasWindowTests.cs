@@ -31,7 +31,7 @@ public class GalleryCanvasWindowTests(WindowFixture window)
         { "inverted-mask frame above the mask", 1160, 8, GalleryCanvas.OutsideMaskYellow.ToString() },
     };
 
-    [Theory]
+    [MachineTheory]
     [MemberData(nameof(Landmarks))]
     public void Widgets_appear_at_their_places_in_their_colours(string what, int x, int yFromTop, string colour)
     {
@@ -43,7 +43,7 @@ public class GalleryCanvasWindowTests(WindowFixture window)
         }
     }
 
-    [Fact]
+    [MachineFact]
     public void Chinese_labels_are_drawn_with_the_shipped_font()
     {
         var (picture, run) = Shot(GalleryScene.Name);

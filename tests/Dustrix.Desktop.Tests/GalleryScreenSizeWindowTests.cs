@@ -23,7 +23,7 @@ public class GalleryScreenSizeWindowTests(WindowFixture window)
         ("masked stripe", 1160, 80, true, GalleryCanvas.MaskedMagenta),
     ];
 
-    [Theory]
+    [MachineTheory]
     [MemberData(nameof(Screens))]
     public void Widgets_keep_their_corners_and_colours(int width, int height)
     {

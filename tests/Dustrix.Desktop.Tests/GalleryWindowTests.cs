@@ -30,7 +30,7 @@ public class GalleryWindowTests(WindowFixture window)
 
     private Picture Shot(string scene, double after) => window.Shot(scene, after, Width, Height).Picture;
 
-    [Theory]
+    [MachineTheory]
     [InlineData(0.0)]
     [InlineData(3.0)] // after the playground has landed around the landmarks
     public void The_gallery_shows_its_landmarks_in_their_places_and_colours_unmirrored(double after)
@@ -53,7 +53,7 @@ public class GalleryWindowTests(WindowFixture window)
         Assert.True(sky.B > sky.R && sky.B > 0.6f, $"sky reads {sky}");
     }
 
-    [Fact]
+    [MachineFact]
     public void Game_time_moves_the_playground_before_the_picture_is_taken()
     {
         using var start = Shot(GalleryScene.Name, 0);
@@ -72,7 +72,7 @@ public class GalleryWindowTests(WindowFixture window)
         Assert.Equal(start.At(8, Height - 8), later.At(8, Height - 8));
     }
 
-    [Fact]
+    [MachineFact]
     public void The_greyscale_effect_turns_the_scene_grey_and_leaves_the_interface_in_colour()
     {
         var red = Projection(GalleryScene.GreyName)(GalleryScene.RedBoxPosition);
@@ -92,7 +92,7 @@ public class GalleryWindowTests(WindowFixture window)
         Assert.True(button.B > 0.8f && button.R < 0.3f, $"the start button reads {button}");
     }
 
-    [Fact]
+    [MachineFact]
     public void Without_a_display_the_window_refuses_clearly_instead_of_crashing()
     {
         var run = window.Run(Timeout, withDisplay: false, "--quit-after", "1");
@@ -100,7 +100,7 @@ public class GalleryWindowTests(WindowFixture window)
         Assert.Contains("No display", run.Stderr);
     }
 
-    [Fact]
+    [MachineFact]
     public void The_window_runs_the_gallery_and_quits_cleanly()
     {
         var run = window.Run(Timeout, "--quit-after", "2");
@@ -110,7 +110,7 @@ public class GalleryWindowTests(WindowFixture window)
         Assert.DoesNotContain("[error]", run.Stdout);
     }
 
-    [Theory]
+    [MachineTheory]
     [InlineData("no such scene", "--scene", "nowhere", "nowhere")]
     [InlineData("size without a height", "--size", "640x", "640x")]
     [InlineData("size too small", "--size", "0x100", "0x100")]

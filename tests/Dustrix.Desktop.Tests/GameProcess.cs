@@ -23,6 +23,8 @@ public sealed class GameProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = WorkingDirectory,
+            // A killed child must not leave the runtime's debugger pipes in the temporary folder.
+            Environment = { ["DOTNET_EnableDiagnostics"] = "0" },
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "dustrix.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);

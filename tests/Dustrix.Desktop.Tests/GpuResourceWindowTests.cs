@@ -15,7 +15,7 @@ public class GpuResourceWindowTests
 {
     private const int Width = 320, Height = 240, Crates = 24;
 
-    [Fact]
+    [MachineFact]
     public void Unloading_a_scene_frees_its_meshes_textures_and_render_targets_however_often_it_is_loaded()
     {
         using var window = GameWindow.Open(Width, Height, vsync: false, resizable: false, antialias: false);

@@ -36,7 +36,7 @@ public class SceneCanvasWindowTests(WindowFixture window)
         return new Vector2(s.X, s.Y);
     }
 
-    [Fact]
+    [MachineFact]
     public void A_name_tag_floats_over_the_moving_rover_facing_the_camera()
     {
         var (camera, tag) = Gallery(GalleryScene.Name);
@@ -54,7 +54,7 @@ public class SceneCanvasWindowTests(WindowFixture window)
         Assert.False(Near(picture.At(under.X, under.Y), GalleryWorldCanvases.NameTagPanel), "the tag reaches below its panel");
     }
 
-    [Fact]
+    [MachineFact]
     public void A_sign_in_the_scene_is_hidden_where_the_red_box_stands_in_front_of_it()
     {
         var (camera, _) = Gallery(GalleryScene.Name);
@@ -71,7 +71,7 @@ public class SceneCanvasWindowTests(WindowFixture window)
         Assert.True(box.R > 0.45f && box.R > 2 * box.G && box.R > 2 * box.B, $"the red box's top at {boxTop} reads {box}");
     }
 
-    [Fact]
+    [MachineFact]
     public void Canvases_in_the_scene_pass_through_the_camera_effect_and_the_screen_interface_does_not()
     {
         var (camera, tag) = Gallery(GalleryScene.GreyName);
@@ -83,7 +83,7 @@ public class SceneCanvasWindowTests(WindowFixture window)
         Assert.True(Near(preview, GalleryPreview.Backdrop), $"the preview's backdrop in the grey gallery reads {preview}");
     }
 
-    [Fact]
+    [MachineFact]
     public void The_interface_shows_the_preview_cameras_picture_upright()
     {
         using var picture = window.Shot(GalleryScene.Name, After, Width, Height).Picture;

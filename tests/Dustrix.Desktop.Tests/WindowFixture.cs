@@ -1,61 +1,44 @@
-using System.Diagnostics;
 using Dustrix.Desktop.Platform;
 
 namespace Dustrix.Desktop.Tests;
 
 /// <summary>
 /// An X display for the window tests — $DISPLAY, or an Xvfb started here and stopped at the end —
-/// and a way to run the built `dustrix` executable on it with a fresh data directory.
-/// Window tests need Xvfb where no display exists (Debian: apt-get install xvfb).
+/// and a way to run the built `dustrix` executable on it with a fresh data directory. Every
+/// file the runs write lies under <see cref="DataRoot"/>, which goes at the end. On a machine
+/// with neither a display nor Xvfb the window tests are skipped (see <see cref="MachineNeeds"/>)
+/// and no display is looked for.
 /// </summary>
 public sealed class WindowFixture : IDisposable
 {
-    private readonly VirtualDisplay display;
+    private readonly VirtualDisplay? display;
+    private readonly TempFolder root = new("dustrix-window-tests-");
+    private int runs;
 
     public WindowFixture()
     {
         // Child processes inherit DISPLAY from this process's environment, which Acquire sets.
-        display = VirtualDisplay.Acquire(1920, 1080);
-        DataRoot = Directory.CreateTempSubdirectory("dustrix-window-tests-").FullName;
+        if (MachineNeeds.SkipReason(MachineNeed.Display) == null) display = VirtualDisplay.Acquire(1920, 1080);
     }
 
-    public string DataRoot { get; }
+    public string DataRoot => root.Path;
 
     /// <summary>Runs `dustrix ARGS --data-dir (fresh)`; kills it and fails after <paramref name="timeout"/>.</summary>
     public RunResult Run(TimeSpan timeout, params string[] args) => Run(timeout, withDisplay: true, args);
 
     /// <summary>As <see cref="Run(TimeSpan, string[])"/>, optionally with no display in the child's environment.</summary>
-    public RunResult Run(TimeSpan timeout, bool withDisplay, params string[] args)
+    public RunResult Run(TimeSpan timeout, bool withDisplay, params string[] args) =>
+        GameCommand.Run(timeout, NewDataDirectory(), withDisplay ? null : NoDisplay, args);
+
+    /// <summary>A fresh data directory under <see cref="DataRoot"/>.</summary>
+    public string NewDataDirectory() => Directory.CreateDirectory(root[$"run-{Interlocked.Increment(ref runs)}"]).FullName;
+
+    /// <summary>The variables to remove for a child that must find no display at all.</summary>
+    public static readonly IReadOnlyDictionary<string, string?> NoDisplay = new Dictionary<string, string?>
     {
-        var exe = Path.Combine(AppContext.BaseDirectory, "dustrix.dll");
-        var dataDir = Directory.CreateTempSubdirectory("run-").FullName;
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (!withDisplay)
-        {
-            start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
-        }
-        start.ArgumentList.Add(exe);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(dataDir);
-        var watch = Stopwatch.StartNew();
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"dustrix {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s.");
-        }
-        process.WaitForExit();
-        return new RunResult(process.ExitCode, stdout.Result, stderr.Result, dataDir, watch.Elapsed);
-    }
+        ["DISPLAY"] = null,
+        ["WAYLAND_DISPLAY"] = null,
+    };
 
     public string TempPng(string name) => Path.Combine(DataRoot, name + ".png");
 
@@ -84,19 +67,10 @@ public sealed class WindowFixture : IDisposable
 
     public void Dispose()
     {
-        display.Dispose();
-        try
-        {
-            Directory.Delete(DataRoot, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
+        display?.Dispose();
+        root.Dispose();
     }
 }
-
-public sealed record RunResult(int ExitCode, string Stdout, string Stderr, string DataDirectory, TimeSpan Elapsed);
 
 [CollectionDefinition(Name)]
 public sealed class WindowCollection : ICollectionFixture<WindowFixture>

@@ -59,7 +59,7 @@ public class WindowInputTests(WindowFixture window)
         }
     }
 
-    [Fact]
+    [MachineFact]
     public void Capture_keys_write_only_the_games_own_screenshot_into_the_data_directory_and_survive_resizing()
     {
         _ = window;
@@ -93,7 +93,7 @@ public class WindowInputTests(WindowFixture window)
         Assert.Equal((800, 500), (last.Width, last.Height));
     }
 
-    [Fact]
+    [MachineFact]
     public void Minimising_and_restoring_the_window_pause_and_resume_the_game()
     {
         _ = window;
@@ -108,7 +108,7 @@ public class WindowInputTests(WindowFixture window)
         session.CloseCleanly();
     }
 
-    [Fact]
+    [MachineFact]
     public void A_click_whose_press_and_release_arrive_together_still_presses_the_button()
     {
         _ = window;

@@ -1,3 +1,4 @@
+using Dustrix.Desktop.Platform;
 using Dustrix.Engine.Audio;
 using Dustrix.Engine.Logging;
 using Dustrix.Engine.Rendering;
@@ -7,9 +8,13 @@ using Raylib_cs;
 namespace Dustrix.Desktop.Audio;
 
 /// <summary>
-/// Plays the world's audio sources through raylib. Without a playback device the game runs
-/// silently: one log line at start, then every request is taken and dropped. A sound file that
-/// is missing or unreadable is logged once, naming the file, and stays silent.
+/// Plays the world's audio sources through raylib. Each source has a voice of its own (an alias
+/// of the clip's loaded sound, sharing its samples), so any number of sources can play one clip
+/// at once, each started, stopped and turned up on its own; a source's voice is freed when the
+/// source is disabled or destroyed. One-shots share a few voices per clip. Without a playback
+/// device the game runs silently: one log line at start, then every request is taken and
+/// dropped. A sound file that is missing or unreadable is logged once, naming the file, and
+/// stays silent.
 /// </summary>
 public sealed unsafe class AudioOutput : IDisposable
 {
@@ -25,13 +30,33 @@ public sealed unsafe class AudioOutput : IDisposable
     {
         this.log = log;
         AlsaErrorSilencer.Install();
+        // raylib's own line about a missing device would say the same as ours, so it is held back.
+        RaylibLog.BeginCapture(logThem: false);
         Raylib.InitAudioDevice();
         Available = Raylib.IsAudioDeviceReady();
+        var said = RaylibLog.EndCapture();
         if (!Available) log.Warning("No audio playback device found; the game runs silently.");
+        else foreach (var line in said) log.Warning("[raylib] " + line);
     }
 
     /// <summary>Whether sound can be heard at all.</summary>
     public bool Available { get; }
+
+    /// <summary>How many sources hold a voice now; each enabled source that was played holds one.</summary>
+    public int SourceVoices
+    {
+        get
+        {
+            int count = 0;
+            foreach (var state in sources.Values)
+                if (state.Voice != null) count++;
+            return count;
+        }
+    }
+
+    /// <summary>Whether <paramref name="source"/>'s own voice is sounding now (as of the device, not the source's model).</summary>
+    public bool IsSounding(AudioSource source) =>
+        Available && sources.TryGetValue(source, out var state) && state.Voice is { } voice && Raylib.IsSoundPlaying(voice);
 
     /// <summary>Starts, stops and adjusts sounds to match the sources; call once per frame after the world's frame.</summary>
     public void Update(World world)
@@ -53,7 +78,7 @@ public sealed unsafe class AudioOutput : IDisposable
         foreach (var (source, state) in sources)
         {
             if (source.IsActiveAndEnabled) continue;
-            if (state.Voice is { } v) Raylib.StopSound(v);
+            FreeVoice(state);
             gone.Add(source);
         }
         foreach (var source in gone) sources.Remove(source);
@@ -64,6 +89,8 @@ public sealed unsafe class AudioOutput : IDisposable
     {
         if (Available)
         {
+            foreach (var state in sources.Values) FreeVoice(state);
+            sources.Clear();
             foreach (var voices in clips.Values)
             {
                 if (voices == null) continue;
@@ -82,8 +109,7 @@ public sealed unsafe class AudioOutput : IDisposable
         {
             state.PlayRequests = source.PlayRequests;
             if (state.Voice is { } old) Raylib.StopSound(old);
-            state.Voice = source.Clip == null ? null : VoicesOf(source.Clip)?.Main;
-            state.Clip = source.Clip;
+            VoiceFor(source.Clip, ref state);
             if (state.Voice is { } voice)
             {
                 Raylib.SetSoundVolume(voice, volume);
@@ -103,6 +129,22 @@ public sealed unsafe class AudioOutput : IDisposable
             // raylib sounds do not loop by themselves: start again when a looping clip ends.
             if (source.Loop && source.IsPlaying && !Raylib.IsSoundPlaying(playing)) Raylib.PlaySound(playing);
         }
+    }
+
+    /// <summary>Gives the source a voice of <paramref name="clip"/>, keeping the one it has when the clip is the same.</summary>
+    private void VoiceFor(AudioClip? clip, ref SourceState state)
+    {
+        if (state.Voice != null && ReferenceEquals(state.Clip, clip)) return;
+        FreeVoice(state);
+        state.Voice = clip != null && VoicesOf(clip) is { } voices ? Raylib.LoadSoundAlias(voices.Main) : null;
+        state.Clip = clip;
+    }
+
+    private static void FreeVoice(SourceState state)
+    {
+        if (state.Voice is not { } voice) return;
+        Raylib.StopSound(voice);
+        Raylib.UnloadSoundAlias(voice);
     }
 
     private void PlayOneShot(AudioClip clip, float volume)

@@ -18,12 +18,10 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Opens the window with an OpenGL 3.3 context.</summary>
-    /// <exception cref="InvalidOperationException">No window could be opened (no display, no OpenGL 3.3).</exception>
+    /// <exception cref="InvalidOperationException">No window could be opened (no usable X display, no OpenGL 3.3).</exception>
     public static GameWindow Open(int width = DefaultWidth, int height = DefaultHeight, bool vsync = true, bool resizable = true, bool antialias = true)
     {
-        // Without a display raylib's window set-up fails deep inside GLFW and the process crashes, so say so first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException("No display to open the game window on: DISPLAY and WAYLAND_DISPLAY are unset. Run Dustrix on an X11 or Wayland desktop (`dustrix shot` renders pictures without one).");
+        DisplayCheck.EnsureUsable();
         ConfigFlags flags = 0;
         if (antialias) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;

@@ -13,8 +13,10 @@ public sealed record ShotRequest(string Scene, string OutputPath, double AfterSe
 /// Renders a scene to a PNG: opens a window of the picture's size (on $DISPLAY, or on an Xvfb it
 /// starts and stops), runs the scene for the requested game time in steady 60 Hz frames, draws
 /// one frame and saves it. The game time is stepped, not waited for, so shots are repeatable.
+/// The line naming the saved picture goes to standard output whatever the log level, as it is
+/// the command's result.
 /// </summary>
-public static class ShotRunner
+public static unsafe class ShotRunner
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
@@ -24,6 +26,8 @@ public static class ShotRunner
     /// </summary>
     public static void Take(ShotRequest request, GameLog log, Action<World>? connectServices = null)
     {
+        // A picture that cannot be written is found out before the scene runs, not after.
+        var outputPath = ShotFile.Prepare(request.OutputPath);
         using var display = VirtualDisplay.Acquire(request.Width, request.Height);
         if (display.IsVirtual) log.Info($"Rendering on a virtual screen {display.Name}.");
         RaylibLog.Attach(log);
@@ -39,19 +43,38 @@ public static class ShotRunner
         world.RunFrame(0);
         while (world.Clock.TimeAsDouble + 1e-9 < request.AfterSeconds) world.RunFrame(FrameSeconds);
 
-        var directory = Path.GetDirectoryName(Path.GetFullPath(request.OutputPath));
-        if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-        bool saved = false;
+        byte[]? png = null;
         // Two frames: the first uploads meshes and textures, the second is the picture kept.
         session.Draw(world);
         session.Draw(world, () =>
         {
             Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            saved = Raylib.ExportImage(image, request.OutputPath);
-            Raylib.UnloadImage(image);
+            png = EncodeScreen();
         });
-        if (!saved) throw new InvalidOperationException($"Could not write the picture to {request.OutputPath}.");
-        log.Info($"Saved {request.Width}×{request.Height} shot of \"{request.Scene}\" after {request.AfterSeconds:0.##} s to {request.OutputPath}.");
+        if (png == null) throw new InvalidOperationException($"Could not write the picture to {outputPath}: the screen could not be read back or encoded as PNG.");
+        ShotFile.Write(outputPath, png);
+        var saved = $"Saved {request.Width}×{request.Height} shot of \"{request.Scene}\" after {request.AfterSeconds:0.##} s to {request.OutputPath}.";
+        Console.Out.WriteLine(saved);
+        log.Debug(saved);
+    }
+
+    /// <summary>The back buffer as PNG bytes, or null when raylib cannot read or encode it.</summary>
+    private static byte[]? EncodeScreen()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            int size = 0;
+            sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            byte* data = Raylib.ExportImageToMemory(image, type, &size);
+            if (data == null || size <= 0) return null;
+            var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+            Raylib.MemFree(data);
+            return bytes;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 }

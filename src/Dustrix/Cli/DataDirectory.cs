@@ -3,23 +3,57 @@ namespace Dustrix.Cli;
 /// <summary>Where the game keeps its store, logs and records.</summary>
 public static class DataDirectory
 {
-    /// <summary>The given folder, else $XDG_DATA_HOME/dustrix, else ~/.local/share/dustrix; created if missing.</summary>
+    /// <summary>
+    /// The given folder, else $XDG_DATA_HOME/dustrix (when that is an absolute path), else
+    /// ~/.local/share/dustrix; created if missing.
+    /// </summary>
+    /// <exception cref="CommandFailureException">No folder can be named, or it is a file, lies under a file or cannot be created.</exception>
     public static string Resolve(string? option)
     {
-        string path;
-        if (!string.IsNullOrWhiteSpace(option))
-        {
-            path = option;
-        }
-        else
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            path = !string.IsNullOrWhiteSpace(xdg)
-                ? Path.Combine(xdg, "dustrix")
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "dustrix");
-        }
-        path = Path.GetFullPath(path);
-        Directory.CreateDirectory(path);
+        var path = Locate(option);
+        Create(path);
         return path;
+    }
+
+    /// <summary>The folder <see cref="Resolve"/> would use, without creating it.</summary>
+    public static string Locate(string? option)
+    {
+        if (!string.IsNullOrWhiteSpace(option)) return Path.GetFullPath(option);
+        // A relative $XDG_DATA_HOME is invalid by the base-directory rules and is ignored.
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.GetFullPath(Path.Combine(xdg, "dustrix"));
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
+            throw new CommandFailureException("No data folder: neither $XDG_DATA_HOME nor $HOME is set. Pass --data-dir with the folder to keep progress in.");
+        return Path.GetFullPath(Path.Combine(home, ".local", "share", "dustrix"));
+    }
+
+    private static void Create(string path)
+    {
+        if (File.Exists(path))
+            throw new CommandFailureException($"The data folder {path} is a file, not a folder. Move the file away or pass --data-dir with another folder.");
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var blocker = FileAbove(path);
+            var reason = blocker != null ? $"{blocker} is a file"
+                : e is UnauthorizedAccessException ? "permission denied"
+                : e.Message.TrimEnd('.');
+            throw new CommandFailureException($"The data folder {path} cannot be created: {reason}. Pass --data-dir with a folder you can write to.");
+        }
+    }
+
+    /// <summary>The nearest existing ancestor of <paramref name="path"/> when it is a file rather than a folder.</summary>
+    private static string? FileAbove(string path)
+    {
+        for (var parent = Path.GetDirectoryName(path); !string.IsNullOrEmpty(parent); parent = Path.GetDirectoryName(parent))
+        {
+            if (File.Exists(parent)) return parent;
+            if (Directory.Exists(parent)) return null;
+        }
+        return null;
     }
 }

@@ -7,10 +7,13 @@ namespace Dustrix.Cli;
 /// <summary>The options every command shares: where data lives, the cohort, the seed and the log level.</summary>
 public sealed class GlobalOptions
 {
-    public Option<string?> DataDir { get; } = new("--data-dir")
+    public const string DataDirName = "--data-dir";
+
+    public Option<string?> DataDir { get; } = new(DataDirName)
     {
         Description = "Folder for the save store, logs and service records (default: $XDG_DATA_HOME/dustrix or ~/.local/share/dustrix).",
         Recursive = true,
+        Validators = { OptionParsers.NotBlank("--data-dir", "a folder") },
     };
 
     public Option<string?> Cohort { get; } = new("--cohort")
@@ -23,12 +26,15 @@ public sealed class GlobalOptions
     {
         Description = "Seed for the game's random source, to replay a run exactly.",
         Recursive = true,
+        CustomParser = OptionParsers.WholeNumber("--seed"),
     };
 
     public Option<LogLevel> LogLevel { get; } = new("--log-level")
     {
-        Description = "Least important log lines to show: Debug, Info, Warning, Error or None.",
+        Description = "Least important log lines to show: debug, info, warning, error or none (any letter case). A command's own result is shown whatever the level.",
+        HelpName = "debug|info|warning|error|none",
         DefaultValueFactory = _ => Engine.Logging.LogLevel.Info,
+        CustomParser = OptionParsers.Level("--log-level"),
         Recursive = true,
     };
 
@@ -60,15 +66,32 @@ public sealed record RunSettings(string DataDirectory, string Cohort, int? Seed,
     {
         var log = world.Log;
         Game.Match.Publisher.Connect(world, new Services.JsonLinesPublisherService(Cohort, DataDirectory, log));
-        log.Info(Cohort.Length == 0 ? "Playing in no publisher cohort." : $"Playing in the publisher cohort \"{Cohort}\".");
+        log.Write(CohortNotice.LevelOf(Cohort), CohortNotice.Describe(Cohort));
     }
+
+    /// <summary>The rolling log file in the data directory.</summary>
+    public string LogFilePath => LogFileIn(DataDirectory);
+
+    /// <summary>Where the rolling log file of <paramref name="dataDirectory"/> is.</summary>
+    public static string LogFileIn(string dataDirectory) => Path.Combine(dataDirectory, "logs", "dustrix.log");
 
     /// <summary>A log that writes to the console and to the rolling file in the data directory.</summary>
     public GameLog CreateLog(bool console = true)
     {
         var log = new GameLog(LogLevel);
         if (console) log.AddSink(new ConsoleLogSink());
-        log.AddSink(new RollingFileLogSink(Path.Combine(DataDirectory, "logs", "dustrix.log")));
+        log.AddSink(new RollingFileLogSink(LogFilePath));
         return log;
+    }
+
+    /// <summary>
+    /// Reports why a command could not start or went on: one line on standard error and the same
+    /// line (with <paramref name="detail"/>, if any) in the log file, whatever --log-level says.
+    /// </summary>
+    public void ReportFatal(string message, Exception? detail = null)
+    {
+        Console.Error.WriteLine(message);
+        using var file = new RollingFileLogSink(LogFilePath);
+        file.Write(Engine.Logging.LogLevel.Error, detail == null ? message : $"{message} {detail}");
     }
 }

@@ -15,7 +15,11 @@ public static class WindowCommands
     {
         Description = "Close the window after this many seconds.",
         Hidden = true,
+        CustomParser = result => OptionParsers.Seconds("--quit-after", 0, double.MaxValue, leastExcluded: true)(result),
     };
+
+    /// <summary>The longest game time `shot --after` runs before the picture, in seconds.</summary>
+    public const double LongestShotWait = 600;
 
     /// <summary>Which scene the window opens; the gallery until the game's scenes exist.</summary>
     public static readonly Option<string> SceneOption = new("--scene")
@@ -59,16 +63,22 @@ public static class WindowCommands
         }
         catch (InvalidOperationException e)
         {
-            Console.Error.WriteLine(e.Message);
-            return 1;
+            settings.ReportFatal(e.Message);
+            return CliApp.Failed;
         }
     }
 
     public static Command CreateShot(GlobalOptions options)
     {
-        var output = new Option<string>("--out") { Description = "PNG file to write.", Required = true };
+        var output = new Option<string>("--out") { Description = "PNG file to write.", HelpName = "FILE.png", Required = true, Validators = { MustBePng } };
         var scene = new Option<string>("--scene") { Description = "Scene to render.", DefaultValueFactory = _ => DesktopScenes.Default };
-        var after = new Option<double>("--after") { Description = "Seconds of game time to run before the picture is taken.", DefaultValueFactory = _ => 1.0 };
+        var after = new Option<double>("--after")
+        {
+            Description = $"Seconds of game time to run before the picture is taken, from 0 to {LongestShotWait}.",
+            HelpName = "seconds",
+            DefaultValueFactory = _ => 1.0,
+            CustomParser = OptionParsers.Seconds("--after", 0, LongestShotWait),
+        };
         var size = new Option<string>("--size") { Description = "Picture size as WIDTHxHEIGHT.", DefaultValueFactory = _ => "1280x720" };
         var shot = new Command("shot", "Render a scene to a PNG picture (on $DISPLAY, or on a virtual screen when none is set).")
         {
@@ -88,11 +98,6 @@ public static class WindowCommands
                 return 2;
             }
             double seconds = result.GetValue(after);
-            if (seconds < 0 || double.IsNaN(seconds) || double.IsInfinity(seconds))
-            {
-                Console.Error.WriteLine($"--after must be 0 or more seconds, not {seconds.ToString(CultureInfo.InvariantCulture)}.");
-                return 2;
-            }
             var settings = options.Resolve(result);
             var log = settings.CreateLog();
             try
@@ -102,11 +107,20 @@ public static class WindowCommands
             }
             catch (InvalidOperationException e)
             {
-                Console.Error.WriteLine(e.Message);
-                return 1;
+                settings.ReportFatal(e.Message);
+                return CliApp.Failed;
             }
         });
         return shot;
+    }
+
+    private static void MustBePng(System.CommandLine.Parsing.OptionResult result)
+    {
+        foreach (var token in result.Tokens)
+        {
+            if (!token.Value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(token.Value).Length <= 4)
+                result.AddError($"--out names the PNG picture to write and must end in .png, such as shot.png; not {OptionParsers.Quote(token.Value)}.");
+        }
     }
 
     /// <summary>Parses "WIDTHxHEIGHT" with each side from 16 to 8192 pixels.</summary>
