@@ -7,13 +7,13 @@ namespace Dustrix.Desktop.Platform;
 /// </summary>
 public sealed class WindowResizeWatch
 {
-    /// <summary>Frames the size must hold before a resize counts as over: half a second at 60 frames a second.</summary>
+    /// <summary>Frames drawn at one size (the resizing frame the first) before a resize counts as over: half a second at 60 frames a second.</summary>
     public const int SettleFrames = 30;
 
     private readonly Func<bool> returnFreedMemory;
     private int width = -1, height = -1;
 
-    /// <summary>Frames the current size has held since a resize; -1 when no resize is waiting to end.</summary>
+    /// <summary>Frames drawn at the current size since a resize, the resizing frame included; -1 when no resize is waiting to end.</summary>
     private int framesAtSize = -1;
 
     /// <param name="returnFreedMemory">What to do when a resize is over; <see cref="NativeHeap.ReturnFreedMemory"/> unless a test watches.</param>
@@ -31,7 +31,7 @@ public sealed class WindowResizeWatch
         if (screenWidth != width || screenHeight != height)
         {
             // The first size seen is the window opening, not a resize.
-            framesAtSize = width < 0 ? -1 : 0;
+            framesAtSize = width < 0 ? -1 : 1;
             width = screenWidth;
             height = screenHeight;
             return;
