@@ -5,47 +5,73 @@ using Dustrix.Engine.Logging;
 using Dustrix.Engine.Scenes;
 using Raylib_cs;
 
-// Resize benchmark: the gallery (3D scene, canvas with text at many sizes) in a resizable window,
-// resized to seeded random sizes with a few frames at each. Prints managed heap and resident
-// memory after the first 20 resizes and after all of them: whatever is rebuilt per window size
-// must be freed again, so the two should match. The window goes to its largest size first, since
-// the window system keeps buffers of the largest size seen. Freed native memory is handed back
-// (malloc_trim) before each reading so that only memory still held counts.
-// Options (environment): RESIZES (default 200); EMPTY=1 draws only a cleared screen, to see what
-// the window system and GL driver alone do; NOMSAA=1 opens the window without multisampling.
+// Resize benchmark: the gallery seen through the greyscale effect (3D scene, screen-sized effect
+// pictures, canvas with text at many sizes) in a resizable window, resized to seeded random sizes
+// with a few frames at each. Every 20 resizes the window goes back to one reference size and
+// rests there past the end of a resize (when the game hands freed native memory back), then the
+// managed heap, the graphics resources held and resident memory are read. Memory a window holds
+// depends on its size (its framebuffers, several per pixel with multisampling), so only readings
+// at the same size compare. Whatever is rebuilt per window size must be freed again: managed
+// memory and the resource count must not grow, and resident memory must level off.
+// Options (environment): RESIZES (default 200); SCENE (default gallery-grey; gallery has no
+// effect pictures); EMPTY=1 draws only a cleared screen, to see what the window system and GL
+// driver alone do; NOMSAA=1 opens the window without multisampling.
 int resizes = int.Parse(Environment.GetEnvironmentVariable("RESIZES") ?? "200");
+string sceneName = Environment.GetEnvironmentVariable("SCENE") ?? GalleryScene.GreyName;
 bool empty = Environment.GetEnvironmentVariable("EMPTY") == "1";
-const int Settled = 20, FramesPerSize = 4, MaxWidth = 1900, MaxHeight = 1060;
+bool msaa = Environment.GetEnvironmentVariable("NOMSAA") != "1";
+const int Every = 20, FramesPerSize = 4, MaxWidth = 1900, MaxHeight = 1060, ReferenceWidth = 1280, ReferenceHeight = 720;
+// Tolerances of the verdict: managed memory may move by a few collections' worth of noise; the
+// driver's own holdings at one size wander by tens of MB, so resident memory is judged by its trend.
+const double ManagedToleranceMb = 1, ResidentTrendToleranceMb = 10;
+const double Mega = 1024.0 * 1024.0;
 
 var log = new GameLog(LogLevel.Warning);
 log.AddSink(new ConsoleLogSink());
 RaylibLog.Attach(log);
 using var display = VirtualDisplay.Acquire(1920, 1080);
-using var window = GameWindow.Open(GameWindow.DefaultWidth, GameWindow.DefaultHeight, vsync: false, antialias: Environment.GetEnvironmentVariable("NOMSAA") != "1");
+using var window = GameWindow.Open(GameWindow.DefaultWidth, GameWindow.DefaultHeight, vsync: false, antialias: msaa);
 using var session = new DesktopSession(log);
 var world = new World(log, 7);
 world.InputSource = new RaylibInput();
 DesktopScenes.Register(world);
-world.Scenes.LoadSingle(GalleryScene.Name);
+world.Scenes.LoadSingle(sceneName);
+// The window system keeps buffers of the largest size seen, so that one comes first.
 Raylib.SetWindowSize(MaxWidth, MaxHeight);
 for (int i = 0; i < 60; i++) Frame();
 
+Console.WriteLine($"display {display.Name}{(display.IsVirtual ? " (Xvfb)" : "")}, renderer {Rlgl.GetVersion()}, scene {sceneName}{(empty ? ", empty frames" : "")}{(msaa ? ", 4× multisampling" : ", no multisampling")}");
+Console.WriteLine($"readings at {ReferenceWidth}×{ReferenceHeight}; resident as the game leaves it, and after handing back all freed native memory");
+Console.WriteLine("resizes  managed   resources  atlases  resident  trimmed   (resident trimmed at the size left)");
+var readings = new List<Reading> { Read(0, "") };
 var random = new Random(13);
-var (startManaged, startResident) = Measure();
-long settledManaged = 0, settledResident = 0;
 for (int r = 1; r <= resizes; r++)
 {
     Raylib.SetWindowSize(random.Next(320, MaxWidth + 1), random.Next(240, MaxHeight + 1));
     for (int f = 0; f < FramesPerSize; f++) Frame();
-    if (r == Settled) (settledManaged, settledResident) = Measure();
+    if (r % Every != 0 && r != resizes) continue;
+    NativeHeap.ReturnFreedMemory();
+    string left = $"{Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}: {Mb(ResidentBytes())}";
+    readings.Add(Read(r, left));
 }
-var (endManaged, endResident) = Measure();
 
-Console.WriteLine($"display              {display.Name}{(display.IsVirtual ? " (Xvfb)" : "")}, renderer {Rlgl.GetVersion()}{(empty ? ", empty frames" : "")}");
-Console.WriteLine($"before resizing      managed {Mb(startManaged)}, resident {Mb(startResident)}");
-Console.WriteLine($"after {Settled} resizes     managed {Mb(settledManaged)}, resident {Mb(settledResident)}");
-Console.WriteLine($"after {resizes} resizes    managed {Mb(endManaged)}, resident {Mb(endResident)}");
-Console.WriteLine($"growth {Settled}→{resizes}        managed {Mb(endManaged - settledManaged)}, resident {Mb(endResident - settledResident)}   (goal: flat, within a few MB)");
+// The first readings still include one-off growth (glyph sizes first met, code compiled), so the
+// verdict compares from the first reading after 20 resizes.
+var settled = readings[Math.Min(1, readings.Count - 1)];
+var last = readings[^1];
+double managedGrowth = (last.Managed - settled.Managed) / Mega;
+double trend = ResidentTrend(readings.GetRange(1, readings.Count - 1)) * (last.Resizes - settled.Resizes);
+double peak = 0;
+foreach (var reading in readings) peak = Math.Max(peak, reading.Trimmed / Mega);
+bool managedFlat = Math.Abs(managedGrowth) <= ManagedToleranceMb;
+bool resourcesFlat = last.Resources == settled.Resources;
+bool residentFlat = trend <= ResidentTrendToleranceMb;
+Console.WriteLine();
+Console.WriteLine($"managed     after {settled.Resizes}: {Mb(settled.Managed)}, after {last.Resizes}: {Mb(last.Managed)}, growth {managedGrowth:+0.0;-0.0} MB (at most {ManagedToleranceMb} MB): {(managedFlat ? "flat" : "GROWS")}");
+Console.WriteLine($"resources   after {settled.Resizes}: {settled.Resources}, after {last.Resizes}: {last.Resources} (must be equal): {(resourcesFlat ? "flat" : "GROWS")}");
+Console.WriteLine($"resident    first {Mb(readings[0].Trimmed)}, after {settled.Resizes}: {Mb(settled.Trimmed)}, last {Mb(last.Trimmed)}, peak {peak,7:0.0} MB (trimmed); trend over the run {trend:+0.0;-0.0} MB (at most {ResidentTrendToleranceMb} MB): {(residentFlat ? "levels off" : "GROWS")}");
+Console.WriteLine($"verdict     {(managedFlat && resourcesFlat && residentFlat ? "flat" : "GROWING")} over {resizes} resizes");
+return managedFlat && resourcesFlat && residentFlat ? 0 : 1;
 
 void Frame()
 {
@@ -60,13 +86,41 @@ void Frame()
     session.Draw(world, GameWindow.HideCaptureKeyFromRaylib);
 }
 
-static (long Managed, long Resident) Measure()
+Reading Read(int resizesSoFar, string left)
 {
+    Raylib.SetWindowSize(ReferenceWidth, ReferenceHeight);
+    // Past the end of the resize, so the game has handed back what it freed.
+    for (int f = 0; f < WindowResizeWatch.SettleFrames + 10; f++) Frame();
     GC.Collect();
     GC.WaitForPendingFinalizers();
     GC.Collect();
-    _ = malloc_trim(0);
-    return (GC.GetTotalMemory(forceFullCollection: true), ResidentBytes());
+    long managed = GC.GetTotalMemory(forceFullCollection: true);
+    long resident = ResidentBytes();
+    NativeHeap.ReturnFreedMemory();
+    var reading = new Reading(resizesSoFar, managed, session.GpuResourceCount, resident, ResidentBytes());
+    Console.WriteLine($"{resizesSoFar,7}  {Mb(managed)}  {reading.Resources,9}  {session.Fonts.AtlasCount,7}  {Mb(resident)}  {Mb(reading.Trimmed)}   {left}");
+    return reading;
+}
+
+// Least-squares slope of trimmed resident memory per resize, in MB.
+static double ResidentTrend(List<Reading> points)
+{
+    if (points.Count < 2) return 0;
+    double meanX = 0, meanY = 0;
+    foreach (var p in points)
+    {
+        meanX += p.Resizes;
+        meanY += p.Trimmed / Mega;
+    }
+    meanX /= points.Count;
+    meanY /= points.Count;
+    double sxy = 0, sxx = 0;
+    foreach (var p in points)
+    {
+        sxy += (p.Resizes - meanX) * (p.Trimmed / Mega - meanY);
+        sxx += (p.Resizes - meanX) * (p.Resizes - meanX);
+    }
+    return sxx == 0 ? 0 : sxy / sxx;
 }
 
 static long ResidentBytes()
@@ -77,7 +131,7 @@ static long ResidentBytes()
     return 0;
 }
 
-static string Mb(long bytes) => $"{bytes / (1024.0 * 1024.0),7:0.0} MB";
+static string Mb(long bytes) => $"{bytes / Mega,7:0.0} MB";
 
-[System.Runtime.InteropServices.DllImport("libc")]
-static extern int malloc_trim(nuint pad);
+/// <summary>One reading at the reference size: managed bytes, graphics resources held, resident bytes as left and after a trim.</summary>
+internal readonly record struct Reading(int Resizes, long Managed, int Resources, long Resident, long Trimmed);

@@ -19,6 +19,7 @@ public sealed class DesktopSession : IDisposable
     private readonly GameLog log;
     private readonly SceneUnloadWatch unloads = new();
     private readonly HashSet<object> live = new(ReferenceEqualityComparer.Instance);
+    private readonly WindowResizeWatch resizes = new();
 
     public DesktopSession(GameLog log)
     {
@@ -41,7 +42,11 @@ public sealed class DesktopSession : IDisposable
     /// <summary>Graphics resources held for the scenes drawn (meshes, textures, render targets, buffers); fonts and the renderer's own few aside.</summary>
     public int GpuResourceCount => Renderer.GpuResourceCount + Ui.GpuTextureCount;
 
-    /// <summary>Draws <paramref name="world"/> onto the window (BeginDrawing to EndDrawing); <paramref name="beforePresent"/> runs last, before the picture is shown.</summary>
+    /// <summary>
+    /// Draws <paramref name="world"/> onto the window (BeginDrawing to EndDrawing); <paramref name="beforePresent"/>
+    /// runs last, before the picture is shown. Once a window resize is over, the native memory it
+    /// freed is handed back to the system (see <see cref="WindowResizeWatch"/>).
+    /// </summary>
     public void Draw(World world, Action? beforePresent = null)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
@@ -53,6 +58,7 @@ public sealed class DesktopSession : IDisposable
         beforePresent?.Invoke();
         Raylib.EndDrawing();
         if (sceneLeft) ReleaseUnused(world);
+        resizes.Update(width, height);
     }
 
     /// <summary>After a scene unloads: frees the graphics copies of whatever the scenes still loaded no longer use.</summary>

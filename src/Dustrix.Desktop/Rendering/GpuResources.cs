@@ -113,6 +113,12 @@ public sealed unsafe class GpuResources : IDisposable
         foreach (var m in parts) Raylib.UnloadMesh(m);
     }
 
+    /// <summary>Frees the card's copy of <paramref name="target"/>, if it has one; a later <see cref="GetTarget"/> makes it again.</summary>
+    public void Release(EngineRenderTexture target)
+    {
+        if (targets.Remove(target, out var rt)) Raylib.UnloadRenderTexture(rt);
+    }
+
     /// <summary>The card's texture for <paramref name="texture"/> (null: white), re-uploaded when its pixels change.</summary>
     public Texture2D GetTexture(EngineTexture? texture)
     {

@@ -48,7 +48,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4[] single = new Matrix4x4[1];
     private VisibleBatch[] visibleBatches = new VisibleBatch[64];
     private Raylib_cs.Material drawMaterial;
-    private RenderTexture2D pictureA, pictureB;
+    private readonly ScreenPictures pictures;
     private Texture2D blobTexture, particleTexture;
     private int frame;
     private int verticesSinceFlush;
@@ -58,6 +58,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         this.log = log;
         Shaders = new ShaderLibrary(log);
         Resources = new GpuResources(log);
+        pictures = new ScreenPictures(Resources);
         drawMaterial = Raylib.LoadMaterialDefault();
         blobTexture = MakeSoftDot(64, 2.2f);
         particleTexture = MakeSoftDot(32, 1.4f);
@@ -76,15 +77,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>What each camera draws last, in the scene with its depth test: world-space canvases. Null: nothing.</summary>
     public ISceneOverlay? Overlay { get; set; }
 
-    /// <summary>Graphics resources held for the scene: uploaded meshes, textures, render targets and moving-object buffers.</summary>
+    /// <summary>Graphics resources held for the scene: uploaded meshes, textures, render targets (the screen pictures of image effects among them) and moving-object buffers.</summary>
     public int GpuResourceCount => Resources.Count + streams.Count;
 
     /// <summary>
     /// Adds to <paramref name="live"/> every mesh, material and texture that <paramref name="world"/>'s
-    /// running renderers, cameras and static batches use.
+    /// running renderers, cameras and static batches use, and the screen pictures when the last
+    /// frame drew image effects.
     /// </summary>
     public void MarkLive(World world, HashSet<object> live)
     {
+        pictures.MarkLive(live);
         var renderers = ComponentSet<MeshRenderer>.Of(world);
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -129,6 +132,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Stats.Reset();
         frame++;
+        pictures.BeginFrame();
         UpdateStaticBatches(world);
         int cameraCount = CollectCameras(world);
         if (cameraCount == 0)
@@ -153,11 +157,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 DrawCamera(world, camera, screenHeight);
                 continue;
             }
-            EnsurePictures(screenWidth, screenHeight);
-            Raylib.BeginTextureMode(pictureA);
+            var (picture, spare) = pictures.Get(screenWidth, screenHeight);
+            Raylib.BeginTextureMode(picture);
             DrawCamera(world, camera, screenHeight);
             Raylib.EndTextureMode();
-            ApplyEffects(screenWidth, screenHeight);
+            ApplyEffects(picture, spare, screenWidth, screenHeight);
         }
         // Held past the frame, these would keep an unloaded scene's objects alive.
         Array.Clear(cameras, 0, cameraCount);
@@ -169,8 +173,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Shaders.Dispose();
         Resources.Dispose();
-        if (pictureA.Id != 0) Raylib.UnloadRenderTexture(pictureA);
-        if (pictureB.Id != 0) Raylib.UnloadRenderTexture(pictureB);
         Raylib.UnloadTexture(blobTexture);
         Raylib.UnloadTexture(particleTexture);
         foreach (var s in streams) s.Dispose();
@@ -610,20 +612,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private void EnsurePictures(int width, int height)
+    /// <summary>Passes the camera's <paramref name="source"/> picture through each effect, the last one onto the screen.</summary>
+    private void ApplyEffects(RenderTexture2D source, RenderTexture2D spare, int width, int height)
     {
-        if (pictureA.Id != 0 && pictureA.Texture.Width == width && pictureA.Texture.Height == height) return;
-        if (pictureA.Id != 0) Raylib.UnloadRenderTexture(pictureA);
-        if (pictureB.Id != 0) Raylib.UnloadRenderTexture(pictureB);
-        pictureA = Raylib.LoadRenderTexture(width, height);
-        pictureB = Raylib.LoadRenderTexture(width, height);
-    }
-
-    /// <summary>Passes the picture in <see cref="pictureA"/> through each effect, the last one onto the screen.</summary>
-    private void ApplyEffects(int width, int height)
-    {
-        var source = pictureA;
-        var spare = pictureB;
         for (int i = 0; i < effectBuffer.Count; i++)
         {
             bool last = i == effectBuffer.Count - 1;

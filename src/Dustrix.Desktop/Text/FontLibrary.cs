@@ -46,6 +46,9 @@ public sealed class FontLibrary : IDisposable
     /// <summary>True when the font file could not be used and raylib's built-in font stands in.</summary>
     public bool UsesBuiltInFont => file is null;
 
+    /// <summary>Sizes rasterised so far (one glyph atlas each, kept for the library's life; at most one per <see cref="SizeBuckets"/> bucket).</summary>
+    public int AtlasCount => atlases.Count;
+
     /// <summary>The font file's path under <paramref name="contentDirectory"/>.</summary>
     public static string PathIn(string contentDirectory) => Path.Combine(contentDirectory, "fonts", FontFileName);
 
