@@ -24,7 +24,7 @@ public class ResizeWindowTests
     // Sizes revisited in a seeded order: the warm-up meets each one, after that nothing new should be kept.
     private static readonly (int Width, int Height)[] Sizes = [(640, 360), (320, 240), (800, 600), (480, 640), (720, 300), (560, 420)];
 
-    [Fact]
+    [MachineFact]
     public void Many_resizes_leave_the_graphics_resources_and_managed_memory_where_the_first_round_left_them()
     {
         using var window = GameWindow.Open(640, 360, vsync: false, resizable: true, antialias: false);
@@ -55,7 +55,7 @@ public class ResizeWindowTests
         }
     }
 
-    [Fact]
+    [MachineFact]
     public void Leaving_a_scene_with_an_image_effect_frees_its_screen_pictures()
     {
         using var window = GameWindow.Open(640, 360, vsync: false, resizable: true, antialias: false);
