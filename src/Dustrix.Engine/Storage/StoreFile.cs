@@ -102,11 +102,12 @@ internal static class StoreFile
             throw new KeyValueStoreException($"The save store {path} is a folder, not a file; move it away so the game can keep its progress there.");
         if (!File.Exists(path)) return null;
         var unusable = NotADatabase(path);
+        Dictionary<string, StoreValue>? values = null;
         if (unusable is null)
         {
             try
             {
-                return ReadChecked(path, ConnectionString(path, SqliteOpenMode.ReadOnly), out unusable);
+                values = ReadChecked(path, ConnectionString(path, SqliteOpenMode.ReadOnly), out unusable);
             }
             catch (SqliteException e) when (PrimaryCode(e) is SqliteCannotOpen or SqliteReadOnly or SqlitePermission)
             {
@@ -117,10 +118,11 @@ internal static class StoreFile
                 {
                     DataSource = $"{new Uri(path).AbsoluteUri}?immutable=1",
                 }.ToString();
-                return ReadChecked(path, immutable, out unusable);
+                values = ReadChecked(path, immutable, out unusable);
             }
         }
-        throw new KeyValueStoreException($"The save store {path} is damaged ({unusable!.Reason}); it was left as it is, and the game will move it aside and start a fresh store when it next opens it.");
+        if (values != null) return values;
+        throw new KeyValueStoreException($"The save store {path} cannot be read ({unusable!.Reason}); it was left as it is, and the game will move it aside and start a fresh store when it next opens it.");
     }
 
     private static Dictionary<string, StoreValue>? ReadChecked(string path, string connectionString, out Unusable? unusable)

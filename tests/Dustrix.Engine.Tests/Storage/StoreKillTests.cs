@@ -64,18 +64,7 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
     /// <summary>Starts a writer at frame <paramref name="first"/>, kills it after <paramref name="delay"/> and returns the last frames it reported ended and durable (-1 for none).</summary>
     private (int LastEnded, int LastDurable) RunWriterAndKill(int first, bool afterFirstFrame, TimeSpan delay)
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            StandardOutputEncoding = Encoding.UTF8,
-        };
-        start.ArgumentList.Add(typeof(StoreWriterProcess).Assembly.Location);
-        start.ArgumentList.Add(StoreWriterProcess.Mode);
-        start.ArgumentList.Add(folder.StorePath);
-        start.ArgumentList.Add(first.ToString(CultureInfo.InvariantCulture));
-
+        var start = TestAssemblyProcess.StartInfo(StoreWriterProcess.Mode, folder.StorePath, first.ToString(CultureInfo.InvariantCulture));
         using var writer = Process.Start(start)!;
         var firstLine = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var stdout = ReadAll(writer.StandardOutput, firstLine);
@@ -116,13 +105,5 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
             if (Array.IndexOf(buffer, '\n', 0, read) >= 0) firstLine.TrySetResult();
         }
         return text.ToString();
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        var current = Environment.ProcessPath;
-        return current != null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
     }
 }

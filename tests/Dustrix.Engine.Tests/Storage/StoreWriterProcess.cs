@@ -4,7 +4,7 @@ using Dustrix.Engine.Storage;
 namespace Dustrix.Engine.Tests.Storage;
 
 /// <summary>
-/// The test assembly's entry point. Started as `dotnet Dustrix.Engine.Tests.dll store-writer
+/// The test assembly's entry point (see also <see cref="LockHolderProcess"/>). Started as `dotnet Dustrix.Engine.Tests.dll store-writer
 /// PATH FIRST`, it plays frames from FIRST on against the store at PATH until it is killed:
 /// each frame writes <see cref="WritesPerFrame"/> numbered keys and "frame", ends the frame and
 /// prints its number; every tenth frame it also flushes and prints "durable N".
@@ -22,6 +22,7 @@ public static class StoreWriterProcess
 
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == LockHolderProcess.Mode) return LockHolderProcess.Run(args[1]);
         if (args.Length != 3 || args[0] != Mode) return 0;
         var first = int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture);
         using var store = new KeyValueStore(args[1], new GameLog(LogLevel.Warning));
