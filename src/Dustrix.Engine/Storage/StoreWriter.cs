@@ -30,12 +30,11 @@ internal sealed class StoreWriter : IDisposable
     private readonly object gate = new();
     private readonly Stack<StoreBatch> spare = new(BatchCount);
     private StoreBatch? waiting;
-    private long handedOver;
-    private long settled;
     private bool stopping;
+    private bool writing;
     private string? problem;
 
-    // Only the writer thread touches this: the batch that failed, to be tried again.
+    // The batch that failed, to be tried again with the next one.
     private StoreBatch? failed;
 
     public StoreWriter(SqliteConnection connection, string path, GameLog log)
@@ -76,21 +75,25 @@ internal sealed class StoreWriter : IDisposable
     }
 
     /// <summary>
-    /// Hands <paramref name="batch"/> over and waits until it and everything handed over before
-    /// it has been written, or has failed. Returns the batch to fill next and whether everything
-    /// is on disk.
+    /// Waits until everything handed over before is written (or has failed), then writes
+    /// <paramref name="batch"/> on the calling thread. Returns the batch to fill next and whether
+    /// everything is on disk.
     /// </summary>
     public (StoreBatch Next, bool Saved) Flush(StoreBatch batch)
     {
+        StoreBatch taken;
         lock (gate)
         {
-            while (waiting != null) Monitor.Wait(gate);
-            // After a failure an empty hand-over still makes the writer try the failed batch again.
-            if (!batch.IsEmpty || problem != null) batch = Enqueue(batch);
-            var target = handedOver;
-            while (settled < target) Monitor.Wait(gate);
-            return (batch, problem == null);
+            while (waiting != null || writing) Monitor.Wait(gate);
+            // After a failure an empty flush still tries the failed batch again.
+            if (batch.IsEmpty && problem == null) return (batch, true);
+            // The writer thread is idle and nothing waits: writing here spares two thread switches per flush.
+            waiting = batch;
+            batch = spare.Pop();
+            taken = Take();
         }
+        Settle(taken, Write(taken));
+        lock (gate) return (batch, problem == null);
     }
 
     /// <summary>
@@ -117,7 +120,6 @@ internal sealed class StoreWriter : IDisposable
     private StoreBatch Enqueue(StoreBatch batch)
     {
         waiting = batch;
-        handedOver++;
         Monitor.PulseAll(gate);
         return spare.Pop();
     }
@@ -127,42 +129,51 @@ internal sealed class StoreWriter : IDisposable
         while (true)
         {
             StoreBatch batch;
-            long sequence;
             lock (gate)
             {
-                while (waiting == null && !stopping) Monitor.Wait(gate);
+                while ((waiting == null || writing) && !stopping) Monitor.Wait(gate);
                 if (waiting == null) return;
-                batch = waiting;
-                waiting = null;
-                sequence = handedOver;
-                if (failed != null)
-                {
-                    failed.Absorb(batch);
-                    batch.Clear();
-                    spare.Push(batch);
-                    batch = failed;
-                    failed = null;
-                }
-                Monitor.PulseAll(gate);
+                batch = Take();
             }
+            Settle(batch, Write(batch));
+        }
+    }
 
-            var failure = Write(batch);
+    /// <summary>Takes the waiting batch, with a failed one's writes beneath it, and marks the file busy. Call under the gate.</summary>
+    private StoreBatch Take()
+    {
+        var batch = waiting!;
+        waiting = null;
+        writing = true;
+        if (failed != null)
+        {
+            failed.Absorb(batch);
+            batch.Clear();
+            spare.Push(batch);
+            batch = failed;
+            failed = null;
+        }
+        Monitor.PulseAll(gate);
+        return batch;
+    }
 
-            lock (gate)
+    /// <summary>Records how writing <paramref name="batch"/> went and frees the file for the next one.</summary>
+    private void Settle(StoreBatch batch, string? failure)
+    {
+        lock (gate)
+        {
+            if (failure == null)
             {
-                if (failure == null)
-                {
-                    batch.Clear();
-                    spare.Push(batch);
-                }
-                else
-                {
-                    failed = batch;
-                }
-                Report(failure);
-                settled = sequence;
-                Monitor.PulseAll(gate);
+                batch.Clear();
+                spare.Push(batch);
             }
+            else
+            {
+                failed = batch;
+            }
+            Report(failure);
+            writing = false;
+            Monitor.PulseAll(gate);
         }
     }
 
@@ -173,10 +184,12 @@ internal sealed class StoreWriter : IDisposable
         {
             try
             {
-                begin.ExecuteNonQuery();
+                // One statement is a transaction of its own; more need one around them.
+                bool single = !batch.DeletesAllFirst && batch.Changes.Count == 1;
+                if (!single) begin.ExecuteNonQuery();
                 if (batch.DeletesAllFirst) deleteAll.ExecuteNonQuery();
                 foreach (var (key, value) in batch.Changes) Apply(key, value);
-                commit.ExecuteNonQuery();
+                if (!single) commit.ExecuteNonQuery();
                 return null;
             }
             catch (Exception e)
