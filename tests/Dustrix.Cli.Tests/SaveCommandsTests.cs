@@ -96,7 +96,9 @@ public sealed class SaveCommandsTests : IDisposable
     public static TheoryData<string, string> MalformedFiles => new()
     {
         { "{ \"format\": \"dustrix-save\", \"version\": 1, \"entries\": [ ", "not valid JSON at line 1" },
-        { "", "not valid JSON" },
+        { "", "the file is empty" },
+        { " \n", "the file is empty" },
+        { "{ \"format\": ", "not valid JSON at line 1" },
         { "[]", "must be a JSON object" },
         { """{ "format": "other-game", "version": 1, "entries": [] }""", "\"format\" must be \"dustrix-save\"" },
         { """{ "version": 1, "entries": [] }""", "\"format\" must be" },
@@ -133,6 +135,7 @@ public sealed class SaveCommandsTests : IDisposable
         Assert.Contains($"Cannot import {file}:", import.Error);
         Assert.Contains(problem, import.Error);
         Assert.Contains("Nothing was changed", import.Error);
+        Assert.DoesNotContain("isFinalBlock", import.Error);
         Assert.Equal(Progress, Entries("a"));
     }
 
@@ -146,6 +149,29 @@ public sealed class SaveCommandsTests : IDisposable
 
         Assert.Equal(SaveCommands.Refused, import.Code);
         Assert.Contains(file, import.Error);
+        Assert.Equal(Progress, Entries("a"));
+    }
+
+    [Theory]
+    [InlineData("a folder", "it is a folder")]
+    [InlineData("a file in a missing folder", "does not exist")]
+    [InlineData("/dev/null", "the file is empty")]
+    public void Importing_from_a_path_that_holds_no_export_says_what_is_wrong(string source, string problem)
+    {
+        Seed("a", Progress);
+        var path = source switch
+        {
+            "a folder" => DataDir("b"),
+            "a file in a missing folder" => Path.Combine(root, "missing", "backup.json"),
+            _ => source,
+        };
+
+        var import = Dustrix("a", "save", "import", path);
+
+        Assert.Equal(SaveCommands.Refused, import.Code);
+        Assert.Contains($"Cannot import {path}: ", import.Error);
+        Assert.Contains(problem, import.Error);
+        Assert.DoesNotContain("Access to the path", import.Error);
         Assert.Equal(Progress, Entries("a"));
     }
 

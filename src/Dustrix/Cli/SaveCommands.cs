@@ -134,7 +134,15 @@ public static class SaveCommands
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            session.Error.WriteLine($"Cannot import {path}: {e.Message} Nothing was changed.");
+            var problem = e switch
+            {
+                _ when Directory.Exists(path) => "it is a folder; give the JSON file that `dustrix save export` wrote",
+                FileNotFoundException => "there is no such file",
+                DirectoryNotFoundException => $"the folder {Path.GetDirectoryName(path)} does not exist",
+                UnauthorizedAccessException => "permission denied; check that you may read it",
+                _ => e.Message.TrimEnd('.'),
+            };
+            session.Error.WriteLine($"Cannot import {path}: {problem}. Nothing was changed.");
             return Refused;
         }
         catch (SaveDocumentException e)
