@@ -96,7 +96,9 @@ public sealed class SaveCommandsTests : IDisposable
     public static TheoryData<string, string> MalformedFiles => new()
     {
         { "{ \"format\": \"dustrix-save\", \"version\": 1, \"entries\": [ ", "not valid JSON at line 1" },
-        { "", "not valid JSON" },
+        { "", "the file is empty" },
+        { " \n", "the file is empty" },
+        { "{ \"format\": ", "not valid JSON at line 1" },
         { "[]", "must be a JSON object" },
         { """{ "format": "other-game", "version": 1, "entries": [] }""", "\"format\" must be \"dustrix-save\"" },
         { """{ "version": 1, "entries": [] }""", "\"format\" must be" },
@@ -133,6 +135,7 @@ public sealed class SaveCommandsTests : IDisposable
         Assert.Contains($"Cannot import {file}:", import.Error);
         Assert.Contains(problem, import.Error);
         Assert.Contains("Nothing was changed", import.Error);
+        Assert.DoesNotContain("isFinalBlock", import.Error);
         Assert.Equal(Progress, Entries("a"));
     }
 
@@ -149,6 +152,29 @@ public sealed class SaveCommandsTests : IDisposable
         Assert.Equal(Progress, Entries("a"));
     }
 
+    [Theory]
+    [InlineData("a folder", "it is a folder")]
+    [InlineData("a file in a missing folder", "does not exist")]
+    [InlineData("/dev/null", "the file is empty")]
+    public void Importing_from_a_path_that_holds_no_export_says_what_is_wrong(string source, string problem)
+    {
+        Seed("a", Progress);
+        var path = source switch
+        {
+            "a folder" => DataDir("b"),
+            "a file in a missing folder" => Path.Combine(root, "missing", "backup.json"),
+            _ => source,
+        };
+
+        var import = Dustrix("a", "save", "import", path);
+
+        Assert.Equal(SaveCommands.Refused, import.Code);
+        Assert.Contains($"Cannot import {path}: ", import.Error);
+        Assert.Contains(problem, import.Error);
+        Assert.DoesNotContain("Access to the path", import.Error);
+        Assert.Equal(Progress, Entries("a"));
+    }
+
     [Fact]
     public void Exporting_into_a_missing_folder_fails_with_a_message_and_leaves_no_file()
     {
@@ -159,6 +185,7 @@ public sealed class SaveCommandsTests : IDisposable
 
         Assert.Equal(SaveCommands.Failed, export.Code);
         Assert.Contains(file, export.Error);
+        Assert.DoesNotContain("partial", export.Error);
         Assert.False(Directory.Exists(Path.Combine(root, "missing")));
     }
 
@@ -181,40 +208,151 @@ public sealed class SaveCommandsTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_store_is_set_aside_with_a_message_and_shown_as_empty()
+    public void A_damaged_store_is_reported_by_show_and_export_and_left_as_it_is()
     {
         File.WriteAllText(StorePath("a"), "not a database at all");
+        var backup = Path.Combine(root, "backup.json");
 
         var shown = Dustrix("a", "save", "show");
+        var exported = Dustrix("a", "save", "export", backup);
 
-        Assert.Equal(SaveCommands.Succeeded, shown.Code);
-        Assert.Contains("moved it to", shown.Error);
-        Assert.Contains("is empty", shown.Output);
-        Assert.Single(Directory.GetFiles(DataDir("a"), "save.db.corrupt-*"));
+        foreach (var run in new[] { shown, exported })
+        {
+            Assert.Equal(SaveCommands.Failed, run.Code);
+            Assert.Contains(StorePath("a"), run.Error);
+            Assert.Contains("it is not a database", run.Error);
+            Assert.Contains("left as it is", run.Error);
+        }
+        Assert.False(File.Exists(backup));
+        Assert.Equal("not a database at all", File.ReadAllText(StorePath("a")));
+        Assert.Equal([StorePath("a")], Directory.GetFiles(DataDir("a"), "save.db*"));
     }
 
-    [Fact]
-    public void A_store_that_cannot_be_opened_fails_every_subcommand_with_its_reason()
+    [Theory]
+    [InlineData("store")]
+    [InlineData("folder")]
+    public void A_read_only_store_or_folder_can_be_shown_and_exported_but_writes_say_what_to_fix(string readOnly)
     {
         Seed("a", Progress);
-        File.SetAttributes(StorePath("a"), FileAttributes.ReadOnly);
+        var locked = readOnly == "store" ? StorePath("a") : DataDir("a");
+        File.SetAttributes(locked, File.GetAttributes(locked) | FileAttributes.ReadOnly);
         try
         {
-            var import = Path.Combine(root, "backup.json");
+            var backup = Path.Combine(root, "backup.json");
+            var import = Path.Combine(root, "import.json");
             File.WriteAllText(import, Doc("""{ "key": "level", "type": "integer", "value": 2 }"""));
 
-            foreach (var args in new[] { ["save", "show"], ["save", "export", Path.Combine(root, "out.json")], ["save", "import", import], new[] { "save", "reset", "--yes" } })
+            var shown = Dustrix("a", "save", "show");
+            var exported = Dustrix("a", "save", "export", backup);
+
+            Assert.Equal(SaveCommands.Succeeded, shown.Code);
+            Assert.Contains("5 entries", shown.Output);
+            Assert.Equal(SaveCommands.Succeeded, exported.Code);
+            Assert.Equal(Progress, SaveDocument.Read(File.ReadAllBytes(backup)));
+            foreach (var args in new[] { ["save", "import", import], new[] { "save", "reset", "--yes" } })
             {
                 var run = Dustrix("a", args);
                 Assert.True(run.Code == SaveCommands.Failed, $"{string.Join(' ', args)} exited with {run.Code}");
+                Assert.Contains(locked, run.Error);
                 Assert.Contains("read-only", run.Error);
+                Assert.Contains("writable", run.Error);
             }
         }
         finally
         {
-            File.SetAttributes(StorePath("a"), FileAttributes.Normal);
+            File.SetAttributes(locked, File.GetAttributes(locked) & ~FileAttributes.ReadOnly);
         }
         Assert.Equal(Progress, Entries("a"));
+    }
+
+    [Fact]
+    public void While_another_process_holds_the_data_directory_writes_are_refused_and_reads_still_work()
+    {
+        Seed("a", Progress);
+        var import = Path.Combine(root, "import.json");
+        File.WriteAllText(import, Doc("""{ "key": "level", "type": "integer", "value": 2 }"""));
+
+        using (DataDirectoryLock.Acquire(DataDir("a"), "play"))
+        {
+            var imported = Dustrix("a", "save", "import", import);
+            var reset = Dustrix("a", "save", "reset", "--yes");
+            var shown = Dustrix("a", "save", "show");
+            var exported = Dustrix("a", "save", "export", "-");
+
+            Assert.Equal(SaveCommands.Failed, imported.Code);
+            Assert.Contains($"Another Dustrix process is using the data directory {DataDir("a")} (process {Environment.ProcessId}: ", imported.Error);
+            Assert.Contains("close it before you import saved progress", imported.Error);
+            Assert.Equal(SaveCommands.Failed, reset.Code);
+            Assert.Contains("close it before you reset saved progress", reset.Error);
+            Assert.Equal(SaveCommands.Succeeded, shown.Code);
+            Assert.Equal(Progress, SaveDocument.Read(System.Text.Encoding.UTF8.GetBytes(exported.Output)));
+        }
+        Assert.Equal(Progress, Entries("a"));
+    }
+
+    /// <summary>Export targets a player might give, and the exit code each must get.</summary>
+    public static TheoryData<string, int> ExportTargets => new()
+    {
+        { "-", SaveCommands.Succeeded },
+        { "a new file", SaveCommands.Succeeded },
+        { "an old backup", SaveCommands.Succeeded },
+        { "a link to an old backup", SaveCommands.Succeeded },
+        { "/dev/null", SaveCommands.Succeeded },
+        { "/dev/full", SaveCommands.Failed },
+        { "a file in a missing folder", SaveCommands.Failed },
+        { "a folder", SaveCommands.Refused },
+        { "the store", SaveCommands.Refused },
+        { "the store by another spelling", SaveCommands.Refused },
+        { "a link to the store", SaveCommands.Refused },
+        { "the store's -wal", SaveCommands.Refused },
+        { "the store's -shm", SaveCommands.Refused },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExportTargets))]
+    public void Export_writes_through_replaces_or_refuses_by_what_the_target_is(string target, int code)
+    {
+        Seed("a", Progress);
+        var backup = Path.Combine(root, "backup.json");
+        var link = Path.Combine(root, "link.json");
+        string path = target switch
+        {
+            "-" or "/dev/null" or "/dev/full" => target,
+            "a new file" => backup,
+            "an old backup" => Written(backup, "an old backup"),
+            "a link to an old backup" => Linked(link, Written(backup, "an old backup")),
+            "a file in a missing folder" => Path.Combine(root, "missing", "backup.json"),
+            "a folder" => DataDir("b"),
+            "the store" => StorePath("a"),
+            "the store by another spelling" => Path.Combine(DataDir("b"), "..", "a", ".", KeyValueStore.DefaultFileName),
+            "a link to the store" => Linked(link, StorePath("a")),
+            "the store's -wal" => StorePath("a") + "-wal",
+            "the store's -shm" => StorePath("a") + "-shm",
+            _ => throw new ArgumentOutOfRangeException(nameof(target), target, null),
+        };
+
+        var run = Dustrix("a", "save", "export", path);
+
+        Assert.True(run.Code == code, $"exit {run.Code}: {run.Error}");
+        Assert.DoesNotContain("partial", run.Error);
+        Assert.Empty(Directory.GetFiles(root, "*partial*", SearchOption.AllDirectories));
+        Assert.Equal(Progress, Entries("a"));
+        if (code != SaveCommands.Succeeded)
+        {
+            Assert.Contains(Path.GetFullPath(path), run.Error);
+            Assert.Empty(run.Output);
+        }
+        else if (path == "-")
+        {
+            Assert.Equal(Progress, SaveDocument.Read(System.Text.Encoding.UTF8.GetBytes(run.Output)));
+        }
+        else if (path.StartsWith(root, StringComparison.Ordinal))
+        {
+            Assert.Equal(Progress, SaveDocument.Read(File.ReadAllBytes(backup)));
+        }
+        if (target == "a link to an old backup") Assert.Equal(backup, new FileInfo(link).LinkTarget);
+        // Nothing was written where SQLite would take it for the store's own log.
+        Assert.False(File.Exists(StorePath("a") + "-wal") && File.ReadAllText(StorePath("a") + "-wal").Contains(SaveDocument.FormatName));
     }
 
     [Theory]
@@ -229,6 +367,18 @@ public sealed class SaveCommandsTests : IDisposable
         Assert.Equal(0, help.Code);
         Assert.Contains(description, help.Output);
         Assert.Contains($"save {subcommand}", help.Output);
+    }
+
+    private static string Written(string path, string text)
+    {
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    private static string Linked(string link, string target)
+    {
+        File.CreateSymbolicLink(link, target);
+        return link;
     }
 
     private static string Doc(string entries) => $$"""{ "format": "dustrix-save", "version": 1, "entries": [ {{entries}} ] }""";

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Dustrix.Engine.Logging;
 using Microsoft.Data.Sqlite;
 
@@ -5,10 +6,13 @@ namespace Dustrix.Engine.Storage;
 
 /// <summary>
 /// The game's saved progress: integers and texts by key, in one SQLite file in the data
-/// directory. Every write is committed and synced before it returns, so nothing is lost when
-/// the game is killed. Reads take a default that is returned for a missing key and for a key
-/// holding the other kind of value. Play never sees an exception from reads and writes: a
-/// failure is logged and the read returns its default. Use from the frame thread only.
+/// directory. Everything is held in memory: reads never touch the disk and allocate nothing,
+/// and a write changes memory at once. At <see cref="EndFrame"/> the frame's writes go to a
+/// background thread that commits them in one transaction with full syncs, so a killed game
+/// loses at most the writes of its last frame and never the store. Reads take a default that
+/// is returned for a missing key and for a key holding the other kind of value. Play never sees
+/// an exception from reads and writes: a failed commit is logged once and shows as
+/// <see cref="IsSaving"/> turning false. Use from the frame thread only.
 /// </summary>
 public sealed class KeyValueStore : IDisposable
 {
@@ -16,220 +20,210 @@ public sealed class KeyValueStore : IDisposable
     public const string DefaultFileName = "save.db";
 
     private readonly GameLog log;
-    private readonly SqliteConnection connection;
-
-    // Prepared once and rebound per call: the game writes during play.
-    private readonly SqliteCommand readInt;
-    private readonly SqliteCommand readText;
-    private readonly SqliteCommand hasKey;
-    private readonly SqliteCommand writeInt;
-    private readonly SqliteCommand writeText;
-    private readonly SqliteCommand deleteKey;
-    private readonly SqliteCommand deleteAll;
-    private readonly SqliteCommand readAll;
-    private readonly SqliteCommand begin;
-    private readonly SqliteCommand commit;
-    private readonly SqliteCommand rollback;
+    private readonly Dictionary<string, StoreValue> values = new(StringComparer.Ordinal);
+    private readonly StoreWriter writer;
+    private StoreBatch frameWrites = new();
     private bool disposed;
 
     /// <summary>
-    /// Opens the store at <paramref name="path"/>, creating it if missing. A damaged file, or one
-    /// this game cannot read, is moved aside with one error line in <paramref name="log"/> and a
-    /// fresh store starts.
+    /// Opens the store at <paramref name="path"/>, creating it if missing, and reads it into
+    /// memory. A damaged file, or one this game cannot read, is moved aside with one error line
+    /// in <paramref name="log"/> and a fresh store starts.
     /// </summary>
-    /// <exception cref="KeyValueStoreException">The file is read-only, locked by another program, or cannot be created.</exception>
+    /// <exception cref="KeyValueStoreException">The file or its folder is read-only, locked by another program, or cannot be created.</exception>
     public KeyValueStore(string path, GameLog log)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(log);
         FilePath = Path.GetFullPath(path);
         this.log = log;
-        connection = StoreFile.Open(FilePath, log);
-
-        readInt = Prepare("SELECT int_value FROM entries WHERE key = $key AND kind = 1", "$key");
-        readText = Prepare("SELECT text_value FROM entries WHERE key = $key AND kind = 2", "$key");
-        hasKey = Prepare("SELECT 1 FROM entries WHERE key = $key", "$key");
-        writeInt = Prepare("INSERT OR REPLACE INTO entries (key, kind, int_value, text_value) VALUES ($key, 1, $value, NULL)", "$key", "$value");
-        writeText = Prepare("INSERT OR REPLACE INTO entries (key, kind, int_value, text_value) VALUES ($key, 2, NULL, $value)", "$key", "$value");
-        deleteKey = Prepare("DELETE FROM entries WHERE key = $key", "$key");
-        deleteAll = Prepare("DELETE FROM entries");
-        readAll = Prepare("SELECT key, kind, int_value, text_value FROM entries ORDER BY key");
-        begin = Prepare("BEGIN IMMEDIATE");
-        commit = Prepare("COMMIT");
-        rollback = Prepare("ROLLBACK");
+        var connection = StoreFile.Open(FilePath, log);
+        try
+        {
+            StoreFile.ReadRows(connection, values);
+        }
+        catch (SqliteException e)
+        {
+            connection.Dispose();
+            throw new KeyValueStoreException($"The save store {FilePath} could not be read: {e.Message}", e);
+        }
+        writer = new StoreWriter(connection, FilePath, log);
     }
 
     /// <summary>Full path of the store's file.</summary>
     public string FilePath { get; }
 
+    /// <summary>
+    /// True while writes reach the disk; false from the frame a commit failed (a full disk, a file
+    /// taken away) until one succeeds again. The game shows "progress is not being saved" while
+    /// it is false. Changes only inside <see cref="EndFrame"/> and <see cref="Flush"/>.
+    /// </summary>
+    public bool IsSaving { get; private set; } = true;
+
+    /// <summary>Raised on the frame thread, inside <see cref="EndFrame"/> or <see cref="Flush"/>, when <see cref="IsSaving"/> changes.</summary>
+    public event Action<KeyValueStore>? SavingChanged;
+
     /// <summary>The integer at <paramref name="key"/>, or <paramref name="defaultValue"/> when it is missing or holds a text.</summary>
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        var value = Read(readInt, key);
-        return value is long number and >= int.MinValue and <= int.MaxValue ? (int)number : defaultValue;
-    }
+    public int GetInt(string key, int defaultValue = 0) =>
+        Find(key) is { Kind: StoreValueKind.Integer } value ? value.IntValue : defaultValue;
 
     /// <summary>The text at <paramref name="key"/>, or <paramref name="defaultValue"/> when it is missing or holds an integer.</summary>
-    public string GetString(string key, string defaultValue = "") => Read(readText, key) as string ?? defaultValue;
+    public string GetString(string key, string defaultValue = "") =>
+        Find(key) is { Kind: StoreValueKind.Text } value ? value.TextValue! : defaultValue;
 
     /// <summary>Whether <paramref name="key"/> holds a value of either kind.</summary>
-    public bool HasKey(string key) => Read(hasKey, key) != null;
+    public bool HasKey(string key) => Find(key) != null;
 
-    /// <summary>Stores an integer at <paramref name="key"/>, replacing whatever it held; durable when this returns.</summary>
-    public void SetInt(string key, int value)
-    {
-        Bind(writeInt, key);
-        writeInt.Parameters[1].Value = value;
-        Write(writeInt, "save", key);
-    }
+    /// <summary>Stores an integer at <paramref name="key"/>, replacing whatever it held; on disk after the frame's <see cref="EndFrame"/>.</summary>
+    public void SetInt(string key, int value) => Set(key, StoreValue.Integer(value));
 
-    /// <summary>Stores a text at <paramref name="key"/>, replacing whatever it held; durable when this returns.</summary>
+    /// <summary>Stores a text at <paramref name="key"/>, replacing whatever it held; on disk after the frame's <see cref="EndFrame"/>.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Bind(writeText, key);
-        writeText.Parameters[1].Value = value;
-        Write(writeText, "save", key);
+        Set(key, StoreValue.Text(value));
     }
 
+    /// <summary>Removes <paramref name="key"/> if present; on disk after the frame's <see cref="EndFrame"/>.</summary>
     public void DeleteKey(string key)
     {
-        Bind(deleteKey, key);
-        Write(deleteKey, "delete", key);
+        CheckKey(key);
+        if (values.Remove(key)) frameWrites.Set(key, StoreValue.Deleted);
     }
 
-    /// <summary>Removes every key.</summary>
+    /// <summary>Removes every key; on disk after the frame's <see cref="EndFrame"/>.</summary>
     public void DeleteAll()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        Write(deleteAll, "delete", null);
-    }
-
-    /// <summary>Every entry, ordered by key.</summary>
-    /// <exception cref="KeyValueStoreException">The file could not be read.</exception>
-    public IReadOnlyList<StoreEntry> ReadAll()
-    {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        try
-        {
-            var entries = new List<StoreEntry>();
-            using var reader = readAll.ExecuteReader();
-            while (reader.Read())
-            {
-                var key = reader.GetString(0);
-                entries.Add((StoreValueKind)reader.GetInt64(1) == StoreValueKind.Integer
-                    ? StoreEntry.Integer(key, (int)reader.GetInt64(2))
-                    : StoreEntry.Text(key, reader.GetString(3)));
-            }
-            return entries;
-        }
-        catch (SqliteException e)
-        {
-            throw new KeyValueStoreException($"The save store {FilePath} could not be read: {e.Message}", e);
-        }
+        values.Clear();
+        frameWrites.DeleteAll();
     }
 
     /// <summary>
-    /// Writes all <paramref name="entries"/> in one transaction: either every one is stored or
-    /// the store is left exactly as it was. With <paramref name="replace"/> the keys not listed
-    /// are removed, so the store ends up holding exactly the entries given.
+    /// The frame boundary: hands this frame's writes to the background writer without waiting
+    /// for the disk. While the disk is still busy with an earlier frame, this frame's writes go
+    /// with the next one. Allocates nothing.
+    /// </summary>
+    public void EndFrame()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        frameWrites = writer.HandOver(frameWrites);
+        ObserveSaving();
+    }
+
+    /// <summary>
+    /// Hands over the writes made so far and waits until every one is on disk (at quit, at pause,
+    /// before a backup). Returns false, with <see cref="IsSaving"/> false, when they could not be
+    /// written.
+    /// </summary>
+    public bool Flush()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        (frameWrites, var saved) = writer.Flush(frameWrites);
+        ObserveSaving();
+        return saved;
+    }
+
+    /// <summary>Every entry, ordered by key.</summary>
+    public IReadOnlyList<StoreEntry> ReadAll()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        return Sorted(values);
+    }
+
+    /// <summary>
+    /// Every entry of the store file at <paramref name="path"/>, ordered by key, read without
+    /// creating, moving or changing anything: for looking at progress while a game may be
+    /// playing, or in a folder that cannot be written. Empty when there is no store yet.
+    /// </summary>
+    /// <exception cref="KeyValueStoreException">The file cannot be read, or is damaged and cannot serve as the store; the message names it.</exception>
+    public static IReadOnlyList<StoreEntry> ReadFile(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var stored = StoreFile.ReadOnly(Path.GetFullPath(path));
+        return stored is null ? [] : Sorted(stored);
+    }
+
+    /// <summary>
+    /// Writes all <paramref name="entries"/> to disk in one transaction and waits for it: either
+    /// every one is stored or the store is left exactly as it was, in memory and on disk. With
+    /// <paramref name="replace"/> the keys not listed are removed, so the store ends up holding
+    /// exactly the entries given.
     /// </summary>
     /// <exception cref="ArgumentException">An entry is missing or a key is listed twice; nothing was changed.</exception>
-    /// <exception cref="KeyValueStoreException">The database refused a write; nothing was changed.</exception>
+    /// <exception cref="KeyValueStoreException">The database refused a write, or earlier writes could not be saved; nothing was changed.</exception>
     public void ImportAll(IReadOnlyList<StoreEntry> entries, bool replace = true)
     {
         ArgumentNullException.ThrowIfNull(entries);
         ObjectDisposedException.ThrowIf(disposed, this);
-        var keys = new HashSet<string>(StringComparer.Ordinal);
+        var imported = new StoreBatch();
+        if (replace) imported.DeleteAll();
         for (int i = 0; i < entries.Count; i++)
         {
             var entry = entries[i] ?? throw new ArgumentException($"Entry {i + 1} of the import is missing.", nameof(entries));
-            if (!keys.Add(entry.Key)) throw new ArgumentException($"The import lists the key \"{entry.Key}\" more than once.", nameof(entries));
+            if (imported.Changes.ContainsKey(entry.Key)) throw new ArgumentException($"The import lists the key \"{entry.Key}\" more than once.", nameof(entries));
+            imported.Set(entry.Key, entry.Kind == StoreValueKind.Integer ? StoreValue.Integer(entry.IntValue) : StoreValue.Text(entry.TextValue!));
         }
 
-        try
-        {
-            begin.ExecuteNonQuery();
-            try
-            {
-                if (replace) deleteAll.ExecuteNonQuery();
-                foreach (var entry in entries)
-                {
-                    var command = entry.Kind == StoreValueKind.Integer ? writeInt : writeText;
-                    command.Parameters[0].Value = entry.Key;
-                    command.Parameters[1].Value = entry.Kind == StoreValueKind.Integer ? entry.IntValue : entry.TextValue;
-                    command.ExecuteNonQuery();
-                }
-                commit.ExecuteNonQuery();
-            }
-            catch
-            {
-                // SQLite rolls back by itself after some failures (a full disk); only undo what is still open.
-                if (SQLitePCL.raw.sqlite3_get_autocommit(connection.Handle) == 0) rollback.ExecuteNonQuery();
-                throw;
-            }
-        }
-        catch (SqliteException e)
-        {
-            throw new KeyValueStoreException($"Importing into the save store {FilePath} failed and nothing was changed: {e.Message}", e);
-        }
+        // Earlier writes go first, so the import lands on top of them and nothing is written twice.
+        if (!Flush())
+            throw new KeyValueStoreException($"Importing into the save store {FilePath} failed and nothing was changed: earlier progress could not be saved ({writer.Problem}).");
+        var failure = writer.WriteNow(imported);
+        if (failure != null)
+            throw new KeyValueStoreException($"Importing into the save store {FilePath} failed and nothing was changed: {failure}");
+
+        if (replace) values.Clear();
+        foreach (var (key, value) in imported.Changes) values[key] = value;
     }
 
+    /// <summary>Writes what is left, stops the background writer and closes the file.</summary>
     public void Dispose()
     {
         if (disposed) return;
+        Flush();
         disposed = true;
-        foreach (var command in new[] { readInt, readText, hasKey, writeInt, writeText, deleteKey, deleteAll, readAll, begin, commit, rollback })
-            command.Dispose();
-        // The last connection to close folds the write-ahead log back into the file.
-        connection.Dispose();
+        writer.Dispose();
     }
 
-    private SqliteCommand Prepare(string sql, params string[] parameterNames)
+    private StoreValue? Find(string key)
     {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var name in parameterNames) command.Parameters.Add(new SqliteParameter { ParameterName = name });
-        command.Prepare();
-        return command;
+        CheckKey(key);
+        return values.TryGetValue(key, out var value) ? value : null;
     }
 
-    private void Bind(SqliteCommand command, string key)
+    private void Set(string key, StoreValue value)
+    {
+        CheckKey(key);
+        CollectionsMarshal.GetValueRefOrAddDefault(values, key, out _) = value;
+        frameWrites.Set(key, value);
+    }
+
+    private void CheckKey(string key)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
         ObjectDisposedException.ThrowIf(disposed, this);
-        command.Parameters[0].Value = key;
     }
 
-    private object? Read(SqliteCommand command, string key)
+    private void ObserveSaving()
     {
-        Bind(command, key);
+        var saving = writer.Problem == null;
+        if (saving == IsSaving) return;
+        IsSaving = saving;
         try
         {
-            return command.ExecuteScalar();
+            SavingChanged?.Invoke(this);
         }
-        catch (SqliteException e)
+        catch (Exception e)
         {
-            LogFailure("read", key, e);
-            return null;
+            log.Error($"A handler of the save store's saving state failed: {e.GetType().Name}: {e.Message}");
         }
     }
 
-    private void Write(SqliteCommand command, string action, string? key)
+    private static List<StoreEntry> Sorted(Dictionary<string, StoreValue> stored)
     {
-        try
-        {
-            command.ExecuteNonQuery();
-        }
-        catch (SqliteException e)
-        {
-            LogFailure(action, key, e);
-        }
-    }
-
-    private void LogFailure(string action, string? key, SqliteException e)
-    {
-        var what = key is null ? "every key" : $"\"{key}\"";
-        log.Error($"Could not {action} {what} in the save store {FilePath}: {e.Message}");
+        var entries = new List<StoreEntry>(stored.Count);
+        foreach (var (key, value) in stored) entries.Add(value.ToEntry(key));
+        entries.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return entries;
     }
 }

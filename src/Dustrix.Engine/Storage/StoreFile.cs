@@ -9,7 +9,9 @@ namespace Dustrix.Engine.Storage;
 /// store (damaged, not a database, some other program's database, a newer store format) is
 /// moved aside under a time-stamped name and a fresh store takes its place, so a broken save
 /// never stops the game. A file that exists but cannot be written or is locked is not ours to
-/// move: that stops with a <see cref="KeyValueStoreException"/> instead.
+/// move: that stops with a <see cref="KeyValueStoreException"/> instead. The check and the
+/// creation of a new store happen under one write lock, so two processes opening a new store
+/// at once never take each other's half-made store for a foreign one.
 /// </summary>
 internal static class StoreFile
 {
@@ -88,21 +90,96 @@ internal static class StoreFile
         return new Unusable("corrupt", "it is not a database");
     }
 
-    private static SqliteConnection? TryOpen(string path, GameLog log, out Unusable? unusable)
+    /// <summary>
+    /// Every entry of the store at <paramref name="path"/>, read without creating, moving or
+    /// changing anything, so saved progress can be looked at while the game is playing and in a
+    /// folder nobody may write to. Null when there is no store file.
+    /// </summary>
+    /// <exception cref="KeyValueStoreException">The file cannot be read or cannot serve as the store; the message says why.</exception>
+    public static Dictionary<string, StoreValue>? ReadOnly(string path)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        if (Directory.Exists(path))
+            throw new KeyValueStoreException($"The save store {path} is a folder, not a file; move it away so the game can keep its progress there.");
+        if (!File.Exists(path)) return null;
+        var unusable = NotADatabase(path);
+        Dictionary<string, StoreValue>? values = null;
+        if (unusable is null)
         {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Without pooling, disposing really closes the file, so a bad one can be moved aside.
-            Pooling = false,
-            // Seconds to wait for another program's lock before giving up with a clear message.
-            DefaultTimeout = 2,
-        }.ToString());
+            try
+            {
+                values = ReadChecked(path, ConnectionString(path, SqliteOpenMode.ReadOnly), out unusable);
+            }
+            catch (SqliteException e) when (PrimaryCode(e) is SqliteCannotOpen or SqliteReadOnly or SqlitePermission)
+            {
+                // A write-ahead store in a folder nobody may write to: SQLite cannot make the
+                // shared-memory file it reads through, but a file no process can change may be
+                // read as it stands.
+                var immutable = new SqliteConnectionStringBuilder(ConnectionString(path, SqliteOpenMode.ReadOnly))
+                {
+                    DataSource = $"{new Uri(path).AbsoluteUri}?immutable=1",
+                }.ToString();
+                values = ReadChecked(path, immutable, out unusable);
+            }
+        }
+        if (values != null) return values;
+        throw new KeyValueStoreException($"The save store {path} cannot be read ({unusable!.Reason}); it was left as it is, and the game will move it aside and start a fresh store when it next opens it.");
+    }
+
+    private static Dictionary<string, StoreValue>? ReadChecked(string path, string connectionString, out Unusable? unusable)
+    {
+        using var connection = new SqliteConnection(connectionString);
         try
         {
             connection.Open();
-            unusable = Check(connection);
+            Execute(connection, "BEGIN");
+            unusable = Check(connection, out var isNew);
+            if (unusable != null) return null;
+            var values = new Dictionary<string, StoreValue>(StringComparer.Ordinal);
+            if (!isNew) ReadRows(connection, values);
+            return values;
+        }
+        catch (SqliteException e) when (PrimaryCode(e) is SqliteCorrupt or SqliteNotADatabase)
+        {
+            unusable = new Unusable("corrupt", $"it is damaged: {e.Message.TrimEnd('.')}");
+            return null;
+        }
+        catch (SqliteException e) when (PrimaryCode(e) is SqliteBusy or SqliteLocked)
+        {
+            throw Unavailable(path, e);
+        }
+    }
+
+    /// <summary>Adds every row of the checked store behind <paramref name="connection"/> to <paramref name="into"/>.</summary>
+    internal static void ReadRows(SqliteConnection connection, Dictionary<string, StoreValue> into)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, int_value, text_value FROM entries";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            into[reader.GetString(0)] = (StoreValueKind)reader.GetInt64(1) == StoreValueKind.Integer
+                ? StoreValue.Integer((int)reader.GetInt64(2))
+                : StoreValue.Text(reader.GetString(3));
+        }
+    }
+
+    private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // Without pooling, disposing really closes the file, so a bad one can be moved aside.
+        Pooling = false,
+        // Seconds to wait for another program's lock before giving up with a clear message.
+        DefaultTimeout = 2,
+    }.ToString();
+
+    private static SqliteConnection? TryOpen(string path, GameLog log, out Unusable? unusable)
+    {
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
+        try
+        {
+            connection.Open();
+            unusable = CheckOrCreate(connection);
             if (unusable is null)
             {
                 UseDurableWrites(connection, path, log);
@@ -122,9 +199,33 @@ internal static class StoreFile
         return null;
     }
 
-    /// <summary>Looks at the file without changing it, so a file that gets set aside keeps its bytes; creates the table in a new file.</summary>
-    private static Unusable? Check(SqliteConnection connection)
+    /// <summary>
+    /// Checks the file and creates the table in a new one, all under one write lock: another
+    /// process creating the same new store at the same moment either finishes first (and this
+    /// one finds a complete store) or waits for this one, so nobody sees half a store and takes
+    /// it for a foreign database.
+    /// </summary>
+    private static Unusable? CheckOrCreate(SqliteConnection connection)
     {
+        Execute(connection, "BEGIN IMMEDIATE");
+        try
+        {
+            var unusable = Check(connection, out var isNew);
+            if (unusable is null && isNew) Execute(connection, $"{CreateTable}; PRAGMA user_version = {FormatVersion};");
+            Execute(connection, unusable is null ? "COMMIT" : "ROLLBACK");
+            return unusable;
+        }
+        catch
+        {
+            if (SQLitePCL.raw.sqlite3_get_autocommit(connection.Handle) == 0) Execute(connection, "ROLLBACK");
+            throw;
+        }
+    }
+
+    /// <summary>Looks at the file without changing it, so a file that gets set aside keeps its bytes. Run inside a transaction.</summary>
+    private static Unusable? Check(SqliteConnection connection, out bool isNew)
+    {
+        isNew = false;
         var damage = Scalar(connection, "PRAGMA quick_check") as string;
         if (damage != "ok") return new Unusable("corrupt", $"it is damaged: {OneLine(damage)}");
 
@@ -136,7 +237,7 @@ internal static class StoreFile
         if (version == 0)
         {
             if (tables > 0) return new Unusable("corrupt", "it is some other database, not a save store");
-            Execute(connection, $"BEGIN IMMEDIATE; {CreateTable}; PRAGMA user_version = {FormatVersion}; COMMIT;");
+            isNew = true;
             return null;
         }
         return HasExpectedColumns(connection) ? null : new Unusable("corrupt", "its entries table has an unexpected layout");
@@ -179,6 +280,9 @@ internal static class StoreFile
         // player marked read-only, and the player's mark should win.
         if (File.Exists(path) && (File.GetAttributes(path) & FileAttributes.ReadOnly) != 0)
             throw new KeyValueStoreException($"The save store {path} is read-only; make it writable so progress can be saved.");
+        var folder = Path.GetDirectoryName(path)!;
+        if (Directory.Exists(folder) && (File.GetAttributes(folder) & FileAttributes.ReadOnly) != 0)
+            throw new KeyValueStoreException($"The folder {folder} of the save store is read-only; make it writable so progress can be saved.");
     }
 
     private static string SetAside(string path, Unusable unusable)

@@ -13,8 +13,11 @@ public static class SaveCommands
     /// <summary>The store or a file could not be read or written.</summary>
     public const int Failed = 1;
 
-    /// <summary>The request was refused: a malformed import file, or a reset without --yes.</summary>
+    /// <summary>The request was refused: a malformed import file, a reset without --yes, an export onto the store itself or onto a folder.</summary>
     public const int Refused = 2;
+
+    /// <summary>The file name that means standard output.</summary>
+    private const string StandardStream = "-";
 
     public static Command Create(GlobalOptions options)
     {
@@ -36,7 +39,7 @@ public static class SaveCommands
 
     private static Command CreateExport(GlobalOptions options)
     {
-        var file = new Argument<string>("FILE") { Description = "JSON file to write; replaced if it exists." };
+        var file = new Argument<string>("FILE") { Description = "JSON file to write, replaced if it exists (a device or pipe is written through); - for standard output." };
         var export = new Command("export", "Write every saved value to a JSON file, as a backup or to move progress.") { file };
         export.SetAction(result => Run(options, result, session => Export(session, result.GetValue(file)!)));
         return export;
@@ -60,12 +63,10 @@ public static class SaveCommands
 
     private static int Show(Session session, bool json)
     {
-        var entries = session.StoreExists ? session.Store.ReadAll() : [];
+        var entries = session.ReadEntries();
         if (json)
         {
-            using var buffer = new MemoryStream();
-            SaveDocument.Write(buffer, entries);
-            session.Output.Write(Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length));
+            WriteDocument(session.Output, entries);
             return Succeeded;
         }
         if (!session.StoreExists)
@@ -94,23 +95,29 @@ public static class SaveCommands
 
     private static int Export(Session session, string file)
     {
-        var path = Path.GetFullPath(file);
-        var entries = session.StoreExists ? session.Store.ReadAll() : [];
-        // Written beside the target and moved over it, so a failed export never leaves half a file.
-        var partial = $"{path}.{Environment.ProcessId}.partial";
-        try
+        if (file == StandardStream)
         {
-            using (var stream = new FileStream(partial, FileMode.Create, FileAccess.Write))
-            {
-                SaveDocument.Write(stream, entries);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(partial, path, overwrite: true);
+            WriteDocument(session.Output, session.ReadEntries());
+            return Succeeded;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var path = Path.GetFullPath(file);
+        if (ExportFile.IsPartOfStore(path, session.StorePath))
         {
-            TryDelete(partial);
-            session.Error.WriteLine($"Cannot export to {path}: {e.Message}");
+            session.Error.WriteLine($"Refusing to export onto the save store itself ({path}); give the backup a name of its own, such as dustrix-backup.json.");
+            return Refused;
+        }
+        if (Directory.Exists(path))
+        {
+            session.Error.WriteLine($"Cannot export to {path}: it is a folder; give the name of the file to write, such as {Path.Combine(path, "dustrix-backup.json")}.");
+            return Refused;
+        }
+
+        // Read first: a store that cannot be read must not turn into an empty backup.
+        var entries = session.ReadEntries();
+        var failure = ExportFile.Write(path, stream => SaveDocument.Write(stream, entries));
+        if (failure != null)
+        {
+            session.Error.WriteLine($"Cannot export to {path}: {failure}.");
             return Failed;
         }
         session.Output.WriteLine($"Exported {Count(entries.Count)} from {session.StorePath} to {path}.");
@@ -127,7 +134,15 @@ public static class SaveCommands
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            session.Error.WriteLine($"Cannot import {path}: {e.Message} Nothing was changed.");
+            var problem = e switch
+            {
+                _ when Directory.Exists(path) => "it is a folder; give the JSON file that `dustrix save export` wrote",
+                FileNotFoundException => "there is no such file",
+                DirectoryNotFoundException => $"the folder {Path.GetDirectoryName(path)} does not exist",
+                UnauthorizedAccessException => "permission denied; check that you may read it",
+                _ => e.Message.TrimEnd('.'),
+            };
+            session.Error.WriteLine($"Cannot import {path}: {problem}. Nothing was changed.");
             return Refused;
         }
         catch (SaveDocumentException e)
@@ -136,7 +151,7 @@ public static class SaveCommands
             return Refused;
         }
 
-        session.Store.ImportAll(entries, replace: true);
+        session.OpenForWriting("import saved progress").ImportAll(entries, replace: true);
         session.Output.WriteLine($"Imported {Count(entries.Count)} from {path}; they replace the saved progress in {session.StorePath}.");
         return Succeeded;
     }
@@ -148,16 +163,26 @@ public static class SaveCommands
             session.Error.WriteLine($"Refusing to reset the saved progress in {session.StorePath} without confirmation. Add --yes to delete every saved value (export them first to keep a backup).");
             return Refused;
         }
+        const string Purpose = "reset saved progress";
+        session.Lock(Purpose);
         if (!session.StoreExists)
         {
             session.Output.WriteLine($"Nothing to reset: the store {session.StorePath} does not exist.");
             return Succeeded;
         }
-        var count = session.Store.ReadAll().Count;
+        var store = session.OpenForWriting(Purpose);
+        var count = store.ReadAll().Count;
         // An empty replacing import: deletes everything in one transaction, and says so if it cannot.
-        session.Store.ImportAll([], replace: true);
+        store.ImportAll([], replace: true);
         session.Output.WriteLine($"Deleted {Count(count)} from {session.StorePath}.");
         return Succeeded;
+    }
+
+    private static void WriteDocument(TextWriter output, IReadOnlyList<StoreEntry> entries)
+    {
+        using var buffer = new MemoryStream();
+        SaveDocument.Write(buffer, entries);
+        output.Write(Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length));
     }
 
     /// <summary>Runs one subcommand with its output, its log and (opened on first use) the store; store failures become a message and an exit code.</summary>
@@ -168,12 +193,12 @@ public static class SaveCommands
         var error = result.InvocationConfiguration.Error;
         var log = settings.CreateLog(console: false);
         log.AddSink(new WriterLogSink(error));
-        using var session = new Session(Path.Combine(settings.DataDirectory, KeyValueStore.DefaultFileName), log, output, error);
+        using var session = new Session(settings.DataDirectory, log, output, error);
         try
         {
             return command(session);
         }
-        catch (KeyValueStoreException e)
+        catch (Exception e) when (e is KeyValueStoreException or DataDirectoryLockException)
         {
             error.WriteLine(e.Message);
             return Failed;
@@ -182,34 +207,42 @@ public static class SaveCommands
 
     private static string Count(int entries) => entries == 1 ? "1 entry" : $"{entries} entries";
 
-    private static void TryDelete(string path)
+    /// <summary>
+    /// What one subcommand works with. Reading needs no lock and changes nothing, so progress can
+    /// be looked at while the game plays and in a folder that cannot be written; writing takes the
+    /// data directory's lock first, so it never races a running game.
+    /// </summary>
+    private sealed class Session(string dataDirectory, GameLog log, TextWriter output, TextWriter error) : IDisposable
     {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Only a leftover partial file; the error that matters is already reported.
-        }
-    }
-
-    /// <summary>What one subcommand works with. The store is opened only when used, so looking at a missing store does not create it.</summary>
-    private sealed class Session(string storePath, GameLog log, TextWriter output, TextWriter error) : IDisposable
-    {
+        private DataDirectoryLock? directoryLock;
         private KeyValueStore? store;
 
-        public string StorePath { get; } = storePath;
+        public string StorePath { get; } = Path.Combine(dataDirectory, KeyValueStore.DefaultFileName);
 
         public TextWriter Output { get; } = output;
 
         public TextWriter Error { get; } = error;
 
-        public bool StoreExists => store != null || File.Exists(StorePath);
+        public bool StoreExists => File.Exists(StorePath);
 
-        public KeyValueStore Store => store ??= new KeyValueStore(StorePath, log);
+        /// <summary>Every saved entry, read from the file as it is.</summary>
+        public IReadOnlyList<StoreEntry> ReadEntries() => store?.ReadAll() ?? KeyValueStore.ReadFile(StorePath);
 
-        public void Dispose() => store?.Dispose();
+        /// <summary>Takes the data directory's lock (once), to <paramref name="purpose"/>.</summary>
+        public void Lock(string purpose) => directoryLock ??= DataDirectoryLock.Acquire(dataDirectory, purpose);
+
+        /// <summary>The store, opened for writing under the data directory's lock, to <paramref name="purpose"/>.</summary>
+        public KeyValueStore OpenForWriting(string purpose)
+        {
+            Lock(purpose);
+            return store ??= new KeyValueStore(StorePath, log);
+        }
+
+        public void Dispose()
+        {
+            store?.Dispose();
+            directoryLock?.Dispose();
+        }
     }
 
     /// <summary>Puts the store's log lines (a damaged file set aside, say) on the command's error output.</summary>

@@ -67,6 +67,7 @@ public static class SaveDocument
     public static IReadOnlyList<StoreEntry> Read(ReadOnlyMemory<byte> utf8)
     {
         if (utf8.Span.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
+        if (utf8.Span.Trim(" \t\r\n"u8).IsEmpty) throw new SaveDocumentException("the file is empty; it should hold the JSON document that `dustrix save export` writes");
         JsonDocument document;
         try
         {
@@ -75,7 +76,7 @@ public static class SaveDocument
         catch (JsonException e)
         {
             // The reader's own message ends in its zero-based position; say it the way editors count.
-            var problem = e.Message.Split(" LineNumber:")[0].TrimEnd('.');
+            var problem = e.Message.Split(" LineNumber:")[0].Replace(", when isFinalBlock is true", "").TrimEnd('.');
             throw new SaveDocumentException($"it is not valid JSON at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}: {problem}");
         }
         using (document) return ReadRoot(document.RootElement);

@@ -116,18 +116,99 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_write_is_in_the_file_as_soon_as_it_returns()
+    public void A_frames_writes_reach_the_file_only_after_the_frame_ends_and_all_of_them_by_a_flush()
     {
         using var store = folder.Open();
         store.SetInt("coins", 250);
         store.SetString("name", "Dusty");
 
-        // A second connection sees only what has been committed to the file.
-        using var other = new SqliteConnection($"Data Source={folder.StorePath};Pooling=False");
-        other.Open();
-        using var command = other.CreateCommand();
-        command.CommandText = "SELECT count(*) FROM entries WHERE (key = 'coins' AND int_value = 250) OR (key = 'name' AND text_value = 'Dusty')";
-        Assert.Equal(2L, command.ExecuteScalar());
+        Assert.Equal(0L, CountOnDisk("(key = 'coins' AND int_value = 250) OR (key = 'name' AND text_value = 'Dusty')"));
+        Assert.Equal(250, store.GetInt("coins"));
+
+        store.EndFrame();
+        store.DeleteKey("name");
+        Assert.True(store.Flush());
+
+        Assert.Equal(1L, CountOnDisk("key = 'coins' AND int_value = 250"));
+        Assert.Equal(0L, CountOnDisk("key = 'name'"));
+    }
+
+    [Fact]
+    public void Writes_of_many_frames_reach_the_disk_in_order_even_while_the_disk_lags_behind()
+    {
+        var seed = Environment.TickCount;
+        var random = new Random(seed);
+        var model = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
+        using (var store = folder.Open())
+        {
+            // Frames far shorter than a synced commit, so hand-overs find the writer busy and batches carry several frames.
+            for (int frame = 0; frame < 400; frame++)
+            {
+                for (int write = random.Next(0, 8); write > 0; write--)
+                {
+                    var key = $"k{random.Next(0, 40)}";
+                    switch (random.Next(0, 20))
+                    {
+                        case 0:
+                            store.DeleteAll();
+                            model.Clear();
+                            break;
+                        case < 5:
+                            store.DeleteKey(key);
+                            model.Remove(key);
+                            break;
+                        case < 12:
+                            store.SetInt(key, frame);
+                            model[key] = StoreEntry.Integer(key, frame);
+                            break;
+                        default:
+                            store.SetString(key, $"frame {frame}");
+                            model[key] = StoreEntry.Text(key, $"frame {frame}");
+                            break;
+                    }
+                }
+                store.EndFrame();
+            }
+            Assert.True(store.Flush());
+        }
+
+        using var reopened = folder.Open();
+        Assert.True(model.Values.OrderBy(e => e.Key, StringComparer.Ordinal).SequenceEqual(reopened.ReadAll()), $"seed {seed}");
+    }
+
+    [Fact]
+    public void A_failed_commit_is_logged_once_shows_as_not_saving_and_is_written_once_the_disk_takes_it_again()
+    {
+        using var store = folder.Open();
+        var changes = new List<bool>();
+        store.SavingChanged += s => changes.Add(s.IsSaving);
+        store.SetInt("coins", 5);
+        Assert.True(store.Flush());
+        RunOnDisk("CREATE TRIGGER refuse BEFORE INSERT ON entries BEGIN SELECT RAISE(ABORT, 'disk trouble'); END");
+
+        store.SetInt("coins", 6);
+        Assert.False(store.Flush());
+        store.SetString("name", "written while failing");
+        store.EndFrame();
+        Assert.False(store.Flush());
+
+        Assert.False(store.IsSaving);
+        Assert.Equal([false], changes);
+        Assert.Equal(6, store.GetInt("coins"));
+        var line = Assert.Single(folder.Lines.Messages(Logging.LogLevel.Error));
+        Assert.Contains("not being saved", line);
+        Assert.Contains("disk trouble", line);
+        var refused = Assert.Throws<KeyValueStoreException>(() => store.ImportAll([StoreEntry.Integer("level", 1)]));
+        Assert.Contains("nothing was changed", refused.Message);
+        Assert.False(store.HasKey("level"));
+
+        RunOnDisk("DROP TRIGGER refuse");
+        Assert.True(store.Flush());
+
+        Assert.True(store.IsSaving);
+        Assert.Equal([false, true], changes);
+        Assert.Single(folder.Lines.Messages(Logging.LogLevel.Error));
+        Assert.Equal(2L, CountOnDisk("(key = 'coins' AND int_value = 6) OR (key = 'name' AND text_value = 'written while failing')"));
     }
 
     [Theory]
@@ -158,13 +239,7 @@ public sealed class KeyValueStoreTests : IDisposable
         var before = store.ReadAll();
 
         // Another program makes the database refuse one row partway through the import.
-        using (var other = new SqliteConnection($"Data Source={folder.StorePath};Pooling=False"))
-        {
-            other.Open();
-            using var command = other.CreateCommand();
-            command.CommandText = "CREATE TRIGGER refuse BEFORE INSERT ON entries WHEN NEW.key = 'third' BEGIN SELECT RAISE(ABORT, 'disk trouble'); END";
-            command.ExecuteNonQuery();
-        }
+        RunOnDisk("CREATE TRIGGER refuse BEFORE INSERT ON entries WHEN NEW.key = 'third' BEGIN SELECT RAISE(ABORT, 'disk trouble'); END");
 
         var error = Assert.Throws<KeyValueStoreException>(() => store.ImportAll(
             [StoreEntry.Integer("first", 1), StoreEntry.Text("name", "after"), StoreEntry.Integer("third", 3), StoreEntry.Integer("fourth", 4)],
@@ -175,6 +250,7 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(before, store.ReadAll());
         // The store is still usable afterwards: the failed transaction is not left open.
         store.SetInt("after.failure", 1);
+        Assert.True(store.Flush());
         using var reopened = folder.Open();
         Assert.Equal(1, reopened.GetInt("after.failure"));
         Assert.Equal("before", reopened.GetString("name"));
@@ -193,24 +269,22 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal([StoreEntry.Integer("level", 9)], store.ReadAll());
     }
 
-    [Fact]
-    public void A_write_the_database_refuses_is_logged_and_play_goes_on()
+    private long CountOnDisk(string where)
     {
-        using var store = folder.Open();
-        store.SetInt("coins", 5);
-        using (var other = new SqliteConnection($"Data Source={folder.StorePath};Pooling=False"))
-        {
-            other.Open();
-            using var command = other.CreateCommand();
-            command.CommandText = "CREATE TRIGGER refuse BEFORE INSERT ON entries BEGIN SELECT RAISE(ABORT, 'disk trouble'); END";
-            command.ExecuteNonQuery();
-        }
+        // A second connection sees only what has been committed to the file.
+        using var other = new SqliteConnection($"Data Source={folder.StorePath};Pooling=False");
+        other.Open();
+        using var command = other.CreateCommand();
+        command.CommandText = $"SELECT count(*) FROM entries WHERE {where}";
+        return (long)command.ExecuteScalar()!;
+    }
 
-        store.SetInt("coins", 6);
-
-        Assert.Equal(5, store.GetInt("coins"));
-        var line = Assert.Single(folder.Lines.Messages(Logging.LogLevel.Error));
-        Assert.Contains("\"coins\"", line);
-        Assert.Contains("disk trouble", line);
+    private void RunOnDisk(string sql)
+    {
+        using var other = new SqliteConnection($"Data Source={folder.StorePath};Pooling=False");
+        other.Open();
+        using var command = other.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 }

@@ -13,62 +13,67 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void Every_write_reported_before_a_kill_is_in_the_store_afterwards()
+    public void A_killed_game_keeps_every_frame_but_the_last_whole_and_in_order()
     {
         var seed = Environment.TickCount;
         output.WriteLine($"seed {seed}");
         var random = new Random(seed);
-        var reported = new List<int>();
-        int next = 0;
+        int next = 0, lastEnded = -1, lastDurable = -1;
 
         for (int round = 0; round < 8; round++)
         {
             // Odd rounds may kill the writer while it is still opening the store (and replaying
-            // the log the last kill left behind); even rounds kill it in the middle of writing.
-            var killAfterFirstWrite = round % 2 == 0;
-            var numbers = RunWriterAndKill(next, killAfterFirstWrite, TimeSpan.FromMilliseconds(random.Next(0, 300)));
-            output.WriteLine($"round {round}: {numbers.Count} writes reported from {next}");
-            if (killAfterFirstWrite) Assert.NotEmpty(numbers);
-            reported.AddRange(numbers);
-            if (numbers.Count > 0) next = numbers[^1] + 1;
+            // the log the last kill left behind); even rounds kill it in the middle of its frames.
+            var killAfterFirstFrame = round % 2 == 0;
+            var report = RunWriterAndKill(next, killAfterFirstFrame, TimeSpan.FromMilliseconds(random.Next(0, 300)));
+            output.WriteLine($"round {round}: frames {next} to {report.LastEnded}, durable to {report.LastDurable}");
+            if (killAfterFirstFrame) Assert.True(report.LastEnded >= next);
+
+            var kept = KeptFrames();
+            output.WriteLine($"  the store holds frames to {kept}");
+            Assert.True(kept >= Math.Max(lastDurable, report.LastDurable), $"frame {kept} is the last kept, but frame {Math.Max(lastDurable, report.LastDurable)} was reported durable");
+            // The frame being committed at the kill may be lost, and one more while the disk lags behind.
+            var lastReported = Math.Max(lastEnded, report.LastEnded);
+            Assert.True(kept >= lastReported - 2, $"frame {kept} is the last kept, but frames were ended up to {lastReported}");
+            lastEnded = lastReported;
+            lastDurable = Math.Max(lastDurable, report.LastDurable);
+            next = kept + 1;
         }
 
-        Assert.NotEmpty(reported);
-        using var store = folder.Open();
-        foreach (var n in reported)
-        {
-            if (n % 2 == 0) Assert.Equal(StoreWriterProcess.IntValue(n), store.GetInt(StoreWriterProcess.Key(n), int.MinValue));
-            else Assert.Equal(StoreWriterProcess.TextValue(n), store.GetString(StoreWriterProcess.Key(n), "missing"));
-        }
-        Assert.True(store.GetInt("last", -1) >= reported[^1]);
+        Assert.True(lastDurable >= 0);
         Assert.Empty(folder.Lines.Messages(LogLevel.Error));
         Assert.DoesNotContain(folder.FileNames(), n => n.Contains("corrupt"));
     }
 
-    /// <summary>Starts a writer at <paramref name="first"/>, kills it after <paramref name="delay"/> and returns the numbers it reported as written.</summary>
-    private List<int> RunWriterAndKill(int first, bool afterFirstWrite, TimeSpan delay)
+    /// <summary>Opens the store after a kill and returns its last frame, checking that every frame up to it is whole and none after it left a trace.</summary>
+    private int KeptFrames()
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        using var store = folder.Open();
+        var kept = store.GetInt("frame", -1);
+        int written = (kept + 1) * StoreWriterProcess.WritesPerFrame;
+        for (int n = 0; n < written; n++)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            StandardOutputEncoding = Encoding.UTF8,
-        };
-        start.ArgumentList.Add(typeof(StoreWriterProcess).Assembly.Location);
-        start.ArgumentList.Add(StoreWriterProcess.Mode);
-        start.ArgumentList.Add(folder.StorePath);
-        start.ArgumentList.Add(first.ToString(CultureInfo.InvariantCulture));
+            if (n % 2 == 0) Assert.Equal(StoreWriterProcess.IntValue(n), store.GetInt(StoreWriterProcess.Key(n), int.MinValue));
+            else Assert.Equal(StoreWriterProcess.TextValue(n), store.GetString(StoreWriterProcess.Key(n), "missing"));
+        }
+        // The next writer starts from the kept frame, so a key beyond it must not have survived half a frame.
+        for (int n = written; n < written + StoreWriterProcess.WritesPerFrame; n++) Assert.False(store.HasKey(StoreWriterProcess.Key(n)), $"key {n} of a frame that was not kept");
+        return kept;
+    }
 
+    /// <summary>Starts a writer at frame <paramref name="first"/>, kills it after <paramref name="delay"/> and returns the last frames it reported ended and durable (-1 for none).</summary>
+    private (int LastEnded, int LastDurable) RunWriterAndKill(int first, bool afterFirstFrame, TimeSpan delay)
+    {
+        var start = TestAssemblyProcess.StartInfo(StoreWriterProcess.Mode, folder.StorePath, first.ToString(CultureInfo.InvariantCulture));
         using var writer = Process.Start(start)!;
         var firstLine = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var stdout = ReadAll(writer.StandardOutput, firstLine);
         var stderr = writer.StandardError.ReadToEndAsync();
 
-        if (afterFirstWrite)
+        if (afterFirstFrame)
         {
             var finished = Task.WhenAny(firstLine.Task, writer.WaitForExitAsync()).Wait(TimeSpan.FromSeconds(30));
-            Assert.True(finished && firstLine.Task.IsCompleted, $"The writer reported no write: {Stderr()}");
+            Assert.True(finished && firstLine.Task.IsCompleted, $"The writer reported no frame: {Stderr()}");
         }
         Thread.Sleep(delay);
         Assert.False(writer.HasExited, $"The writer stopped before it was killed: {Stderr()}");
@@ -78,9 +83,13 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
         // Only whole lines count: a number cut off by the kill was never fully reported.
         var text = stdout.GetAwaiter().GetResult();
         var complete = text[..(text.LastIndexOf('\n') + 1)];
-        return complete.Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(line => int.Parse(line, CultureInfo.InvariantCulture))
-            .ToList();
+        int lastEnded = -1, lastDurable = -1;
+        foreach (var line in complete.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (line.StartsWith("durable ", StringComparison.Ordinal)) lastDurable = int.Parse(line["durable ".Length..], CultureInfo.InvariantCulture);
+            else lastEnded = int.Parse(line, CultureInfo.InvariantCulture);
+        }
+        return (lastEnded, lastDurable);
 
         string Stderr() => stderr.IsCompleted ? stderr.Result : "(still running)";
     }
@@ -96,13 +105,5 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
             if (Array.IndexOf(buffer, '\n', 0, read) >= 0) firstLine.TrySetResult();
         }
         return text.ToString();
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        var current = Environment.ProcessPath;
-        return current != null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
     }
 }

@@ -49,6 +49,59 @@ public sealed class StoreRecoveryTests : IDisposable
         Assert.Single(folder.Lines.Messages(LogLevel.Error));
     }
 
+    [Theory]
+    [MemberData(nameof(UnusableFiles))]
+    public void Reading_an_unusable_file_reports_it_and_leaves_it_as_it_is(string fixture, string suffix)
+    {
+        WriteFixture(fixture);
+        var original = File.ReadAllBytes(folder.StorePath);
+
+        var error = Assert.Throws<KeyValueStoreException>(() => KeyValueStore.ReadFile(folder.StorePath));
+
+        Assert.Contains(folder.StorePath, error.Message);
+        Assert.Contains(suffix == "newer" ? "newer version" : "it is", error.Message);
+        Assert.Contains("left as it is", error.Message);
+        // Nothing set aside; SQLite may leave its empty log files beside a store it read.
+        Assert.All(folder.FileNames(), n => Assert.Matches(@"^save\.db(-wal|-shm)?$", n));
+        Assert.Equal(original, File.ReadAllBytes(folder.StorePath));
+    }
+
+    [Fact]
+    public void Reading_a_store_file_sees_what_a_running_game_committed_and_changes_nothing()
+    {
+        Assert.Empty(KeyValueStore.ReadFile(folder.StorePath));
+        Assert.Empty(folder.FileNames());
+
+        using var playing = folder.Open();
+        playing.SetInt("level", 3);
+        playing.SetString("name", "Dusty");
+        Assert.True(playing.Flush());
+        playing.SetInt("level", 4);
+        File.SetAttributes(folder.StorePath, FileAttributes.ReadOnly);
+
+        Assert.Equal([StoreEntry.Integer("level", 3), StoreEntry.Text("name", "Dusty")], KeyValueStore.ReadFile(folder.StorePath));
+        File.SetAttributes(folder.StorePath, FileAttributes.Normal);
+    }
+
+    [Fact]
+    public void A_read_only_folder_is_refused_for_writing_with_a_clear_message()
+    {
+        using (var store = folder.Open()) store.SetInt("level", 4);
+        File.SetAttributes(folder.Path, FileAttributes.ReadOnly | FileAttributes.Directory);
+        try
+        {
+            var error = Assert.Throws<KeyValueStoreException>(() => folder.Open());
+
+            Assert.Contains(folder.Path, error.Message);
+            Assert.Contains("read-only", error.Message);
+            Assert.Equal([StoreEntry.Integer("level", 4)], KeyValueStore.ReadFile(folder.StorePath));
+        }
+        finally
+        {
+            File.SetAttributes(folder.Path, FileAttributes.Directory);
+        }
+    }
+
     [Fact]
     public void The_write_ahead_files_of_a_damaged_store_move_with_it()
     {
