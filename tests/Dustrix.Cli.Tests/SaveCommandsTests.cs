@@ -278,6 +278,7 @@ public sealed class SaveCommandsTests : IDisposable
             var reset = Dustrix("a", "save", "reset", "--yes");
             var shown = Dustrix("a", "save", "show");
             var exported = Dustrix("a", "save", "export", "-");
+            var played = Dustrix("a");
 
             Assert.Equal(SaveCommands.Failed, imported.Code);
             Assert.Contains($"Another Dustrix process is using the data directory {DataDir("a")} (process {Environment.ProcessId}: ", imported.Error);
@@ -286,6 +287,9 @@ public sealed class SaveCommandsTests : IDisposable
             Assert.Contains("close it before you reset saved progress", reset.Error);
             Assert.Equal(SaveCommands.Succeeded, shown.Code);
             Assert.Equal(Progress, SaveDocument.Read(System.Text.Encoding.UTF8.GetBytes(exported.Output)));
+            // A second game is refused before it opens a window or the store.
+            Assert.Equal(SaveCommands.Failed, played.Code);
+            Assert.Contains("Another Dustrix process is using the data directory", File.ReadAllText(Path.Combine(DataDir("a"), "logs", "dustrix.log")));
         }
         Assert.Equal(Progress, Entries("a"));
     }

@@ -5,6 +5,7 @@ using Dustrix.Engine.Logging;
 using Dustrix.Engine.Physics;
 using Dustrix.Engine.Randomness;
 using Dustrix.Engine.Routines;
+using Dustrix.Engine.Storage;
 using Dustrix.Engine.Timing;
 using Dustrix.Engine.UI;
 
@@ -58,6 +59,14 @@ public sealed class World
     public WorldServices Services { get; }
 
     public GameLog Log { get; }
+
+    /// <summary>
+    /// The saved progress this world plays with, or none (tests, shots of scenes that save
+    /// nothing). Each frame's writes are handed to its writer when the frame ends, and the
+    /// application pausing waits until everything is on disk, so a pause that ends in a kill loses
+    /// nothing. The world does not own it: whoever opened it disposes it.
+    /// </summary>
+    public KeyValueStore? Store { get; set; }
 
     public PhysicsWorld Physics { get; }
 
@@ -122,11 +131,14 @@ public sealed class World
         RunList(Lifecycle.LateFrameHandlers, HandlerSet.LateFrame);
         Guard(static w => w.Lifecycle.FlushDestroyed(), "removing destroyed objects");
         Lifecycle.CompactLists();
+        Store?.EndFrame();
     }
 
     /// <summary>Tells every running component that the application went to the background or came back.</summary>
     public void SetApplicationPaused(bool paused)
     {
+        // Saved before the receivers hear it: a paused application may be killed without warning.
+        if (paused) Store?.Flush();
         pauseReceivers.Clear();
         foreach (var scene in scenes)
             foreach (var root in scene.RootList)

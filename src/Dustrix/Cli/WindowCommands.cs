@@ -4,6 +4,7 @@ using Dustrix.Desktop;
 using Dustrix.Desktop.Platform;
 using Dustrix.Desktop.Shots;
 using Dustrix.Engine.Scenes;
+using Dustrix.Engine.Storage;
 
 namespace Dustrix.Cli;
 
@@ -49,10 +50,14 @@ public static class WindowCommands
         var quitAfter = result.GetValue(QuitAfter);
         try
         {
+            // One playing process per data directory, and its progress opened before the window,
+            // so a refusal is one line and no window flashes up.
+            using var directoryLock = DataDirectoryLock.Acquire(settings.DataDirectory, "play");
+            using var store = new KeyValueStore(Path.Combine(settings.DataDirectory, KeyValueStore.DefaultFileName), log);
             RaylibLog.Attach(log);
             using var window = GameWindow.Open();
             using var session = new DesktopSession(log);
-            var world = new World(log, settings.Seed);
+            var world = new World(log, settings.Seed) { Store = store };
             settings.ConnectServices(world);
             DesktopScenes.Register(world);
             world.Scenes.LoadSingle(scene);
@@ -61,7 +66,7 @@ public static class WindowCommands
             log.Info("Window closed.");
             return 0;
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is InvalidOperationException or DataDirectoryLockException or KeyValueStoreException)
         {
             settings.ReportFatal(e.Message);
             return CliApp.Failed;

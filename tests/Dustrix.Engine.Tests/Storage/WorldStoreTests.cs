@@ -1,0 +1,57 @@
+using Dustrix.Engine.Hosting;
+using Dustrix.Engine.Scenes;
+using Dustrix.Engine.Storage;
+
+namespace Dustrix.Engine.Tests.Storage;
+
+/// <summary>A world playing with saved progress: its frames hand their writes to the disk, and a pause waits for them.</summary>
+public class WorldStoreTests
+{
+    private sealed class Saver : Component
+    {
+        public int Level;
+
+        protected override void OnFrame() => World.Store!.SetInt("level", ++Level);
+    }
+
+    [Fact]
+    public void Each_frames_writes_reach_the_file_without_anyone_flushing()
+    {
+        using var folder = new StoreFolder();
+        using var store = folder.Open();
+        var host = new HeadlessHost();
+        host.World.Store = store;
+        host.World.CreateObject("saver").AddComponent<Saver>();
+
+        host.Frames(3);
+
+        // The writer commits off the frame thread; give it a moment, but never call Flush here.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        IReadOnlyList<StoreEntry> onDisk;
+        do onDisk = KeyValueStore.ReadFile(folder.StorePath);
+        while (!onDisk.Contains(StoreEntry.Integer("level", 3)) && DateTime.UtcNow < deadline && SleepBriefly());
+        Assert.Contains(StoreEntry.Integer("level", 3), onDisk);
+    }
+
+    [Fact]
+    public void The_application_pausing_puts_everything_on_disk_before_the_components_hear_it()
+    {
+        using var folder = new StoreFolder();
+        using var store = folder.Open();
+        var host = new HeadlessHost();
+        host.World.Store = store;
+        host.Frame();
+
+        // Written outside any frame, so only the pause can carry it to the disk.
+        store.SetString("lastLaunch", "2026-12-24 16:00");
+        host.World.SetApplicationPaused(true);
+
+        Assert.Contains(StoreEntry.Text("lastLaunch", "2026-12-24 16:00"), KeyValueStore.ReadFile(folder.StorePath));
+    }
+
+    private static bool SleepBriefly()
+    {
+        Thread.Sleep(20);
+        return true;
+    }
+}
