@@ -16,6 +16,8 @@ public static class TestAssemblyProcess
             RedirectStandardError = true,
             UseShellExecute = false,
             StandardOutputEncoding = Encoding.UTF8,
+            // The children are killed on purpose; without this they leave the runtime's debugger pipes in the temporary folder.
+            Environment = { ["DOTNET_EnableDiagnostics"] = "0" },
         };
         start.ArgumentList.Add(typeof(TestAssemblyProcess).Assembly.Location);
         foreach (var arg in args) start.ArgumentList.Add(arg);

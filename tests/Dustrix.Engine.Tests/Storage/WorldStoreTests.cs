@@ -23,14 +23,17 @@ public class WorldStoreTests
         host.World.Store = store;
         host.World.CreateObject("saver").AddComponent<Saver>();
 
-        host.Frames(3);
-
-        // The writer commits off the frame thread; give it a moment, but never call Flush here.
+        // The writer commits off the frame thread, and a frame that finds it busy sends its
+        // writes with the next frame's; so keep playing, as the game does, but never flush.
         var deadline = DateTime.UtcNow.AddSeconds(10);
-        IReadOnlyList<StoreEntry> onDisk;
-        do onDisk = KeyValueStore.ReadFile(folder.StorePath);
-        while (!onDisk.Contains(StoreEntry.Integer("level", 3)) && DateTime.UtcNow < deadline && SleepBriefly());
-        Assert.Contains(StoreEntry.Integer("level", 3), onDisk);
+        int onDisk = 0;
+        while (onDisk < 3 && DateTime.UtcNow < deadline)
+        {
+            host.Frame();
+            Thread.Sleep(5);
+            onDisk = KeyValueStore.ReadFile(folder.StorePath).FirstOrDefault(e => e.Key == "level")?.IntValue ?? 0;
+        }
+        Assert.True(onDisk >= 3, $"after {host.World.Clock.FrameCount} frames the file holds level {onDisk}");
     }
 
     [Fact]
@@ -47,11 +50,5 @@ public class WorldStoreTests
         host.World.SetApplicationPaused(true);
 
         Assert.Contains(StoreEntry.Text("lastLaunch", "2026-12-24 16:00"), KeyValueStore.ReadFile(folder.StorePath));
-    }
-
-    private static bool SleepBriefly()
-    {
-        Thread.Sleep(20);
-        return true;
     }
 }
