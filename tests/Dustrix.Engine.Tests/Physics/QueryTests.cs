@@ -149,9 +149,7 @@ public class QueryTests
         }
         Round(200);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Round(100);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() => Round(100)));
     }
 
     [Fact]
@@ -209,9 +207,7 @@ public class QueryTests
         }
         Round(600);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Round(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() => Round(300)));
         Assert.True(scene.Physics.CollisionContactCount > 0);
     }
 }

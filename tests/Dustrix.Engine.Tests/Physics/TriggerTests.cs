@@ -172,8 +172,6 @@ public class TriggerTests
         scene.Steps(100); // let the simulation's own pools grow to size
         Assert.Equal(10, zone.Enters);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Steps(50);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() => scene.Steps(50)));
     }
 }
