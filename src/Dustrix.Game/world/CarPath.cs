@@ -42,26 +42,21 @@ public sealed class CarPath : Component
     [RuntimeState]
     private readonly List<CarNode> nodes = [];
 
+    [RuntimeState]
+    private bool reportedNoTemplate;
+
     protected override void OnFirstFrame() => Walk(preview: false);
 
     /// <summary>
     /// Copies a template drawn uniformly from <see cref="carTemplates"/> and places the copy at
-    /// <paramref name="pos"/> (world, metres), at the scene's root. Null, with one logged line,
-    /// when there is no template or the drawn one no longer exists.
+    /// <paramref name="pos"/> (world, metres), at the scene's root. Null when there is no template
+    /// or the drawn one no longer exists; the first time, a line in the log says so.
     /// </summary>
     public SceneObject? SpawnCar(Vector3 pos)
     {
-        if (carTemplates.Count == 0)
-        {
-            Log.Warning($"Road network \"{Name}\" has no car templates, so it places no car.");
-            return null;
-        }
+        if (carTemplates.Count == 0) return NoTemplate("has no car templates, so it places no car");
         var template = carTemplates[Random.Range(0, carTemplates.Count)];
-        if (!template.Exists())
-        {
-            Log.Warning($"Road network \"{Name}\" drew a car template that no longer exists; no car at {pos}.");
-            return null;
-        }
+        if (!template.Exists()) return NoTemplate("drew a car template that no longer exists; no car goes where it would have");
         return World.Instantiate(template, pos, template.Transform.Rotation);
     }
 
@@ -104,6 +99,13 @@ public sealed class CarPath : Component
     {
         Walk(preview: true);
         ClearTraverse();
+    }
+
+    private SceneObject? NoTemplate(string what)
+    {
+        if (!reportedNoTemplate) Log.Warning($"Road network \"{Name}\" {what}.");
+        reportedNoTemplate = true;
+        return null;
     }
 
     private void Walk(bool preview)
