@@ -49,9 +49,12 @@ public sealed class RoadNetworkContentTests : IDisposable
         Assert.True(cars.Count >= 40, $"the shipped networks place {cars.Count} cars");
         Assert.All(cars, car => Assert.True(Vector3.Distance(start[car], car.Transform.Position) > 1, $"{car} stopped"));
         // Every car is still on its own network's road.
-        foreach (var path in paths)
+        for (int n = 0; n < paths.Count; n++)
         {
+            var path = paths[n];
             var placed = path.Transform.Find(CarPath.CarsChild)!;
+            // No spot is taken by a car of another lane or network: each gets every car its loop has room for.
+            Assert.Equal((int)MathF.Ceiling(LoopLength(networks[n]) / networks[n].spawnGap) - 1, placed.ChildCount);
             for (int i = 0; i < placed.ChildCount; i++)
                 Assert.True(placed.GetChild(i).SceneObject.GetComponent<Car>()!.currentNode!.Transform.IsChildOf(path.Transform));
         }
@@ -117,6 +120,13 @@ public sealed class RoadNetworkContentTests : IDisposable
 
         Assert.True(content.Problems.Select(p => p.ToString()).SequenceEqual(["content/roads/square.yaml: " + problem]),
             $"{what}: {string.Join(" | ", content.Problems)}");
+    }
+
+    /// <summary>Road length of a network that is one loop through all its nodes, as the shipped ones are.</summary>
+    private static float LoopLength(RoadNetwork network)
+    {
+        var byId = network.nodes.ToDictionary(node => node.id);
+        return network.nodes.Sum(node => Vector3.Distance(node.position, byId[node.links[0]].position));
     }
 
     /// <summary>The shipped balance tables with the given road files beside them.</summary>
