@@ -10,6 +10,7 @@ foreach (var name in wanted)
         case "host": HostLoopBench.Run(); break;
         case "store": StoreBench.Run(); break;
         case "ui": UiBench.Run(); break;
+        case "traffic": TrafficBench.Run(); break;
         default: Console.Error.WriteLine($"Unknown benchmark \"{name}\"; known: physics, host, store, ui."); return 2;
     }
 }

@@ -28,7 +28,7 @@ public sealed class ContentCommandsTests : IDisposable
         "content/balance.yaml: gameSettingsMultiplayerAB2: required, but missing",
         "content/balance.yaml: gameSettingsSingleplayerAB2: required, but missing",
         "content/balance.yaml: gameSettingsMultiplayerIdle: required, but missing",
-        "content/balanse.yaml: is not a data file the game reads; it reads balance.yaml",
+        $"content/balanse.yaml: is not a data file the game reads; it reads {string.Join(", ", global::Dustrix.Game.Content.ContentCatalogue.Sources)}",
     ];
 
     public ContentCommandsTests()
@@ -47,7 +47,9 @@ public sealed class ContentCommandsTests : IDisposable
 
         Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "content", "balance.yaml")), "the build copies content/ beside the executable");
         Assert.Equal((ContentCommands.Good, ""), (check.Code, check.Error));
-        Assert.Equal($"content ok: 1 file in {Path.Combine(AppContext.BaseDirectory, "content")}", check.Output.TrimEnd('\n'));
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        int files = Directory.GetFiles(shipped, "*.yaml", SearchOption.AllDirectories).Length;
+        Assert.Equal($"content ok: {files} file{(files == 1 ? "" : "s")} in {shipped}", check.Output.TrimEnd('\n'));
     }
 
     [Fact]

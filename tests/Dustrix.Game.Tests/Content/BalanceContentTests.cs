@@ -18,10 +18,11 @@ public sealed class BalanceContentTests : IDisposable
     [Fact]
     public void The_shipped_content_checks_clean_and_every_table_covers_all_ten_size_classes()
     {
-        var content = ContentCatalogue.Load(ContentLocator.Locate());
+        var root = ContentLocator.Locate();
+        var content = ContentCatalogue.Load(root);
 
         Assert.Empty(content.Problems);
-        Assert.Equal(ContentCatalogue.Sources.Count, content.FileCount);
+        Assert.Equal(Directory.GetFiles(root, "*.yaml", SearchOption.AllDirectories).Length, content.FileCount);
         var balance = content.Get(ContentCatalogue.Balance);
         foreach (var table in new[]
         {

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Dustrix.Engine.Scenes;
+
+namespace Dustrix.Game.City;
+
+/// <summary>
+/// Drives its object along a road network, node to node on first links, turning smoothly
+/// towards the road. Suction removes this component when it catches the car, which leaves an
+/// ordinary pickup behind.
+/// </summary>
+public sealed class Car : Component
+{
+    /// <summary>Segments shorter than this (metres) have no direction: the car treats their end as reached.</summary>
+    private const float ShortestSegment = 1e-4f;
+
+    /// <summary>Travel speed in metres per second; 12 unless set (the placing road network sets its own).</summary>
+    public float speed = 12f;
+
+    /// <summary>Rate factor of the turn towards the road: each frame the car turns this × frame time of the way (clamped to all of it).</summary>
+    private float turnSpeed = 10f;
+
+    /// <summary>Start node of the segment being driven; a car without one stands still.</summary>
+    public CarNode? currentNode;
+
+    [RuntimeState]
+    private bool reportedDeadEnd;
+
+    /// <summary>The end node of the segment being driven, or null when the current node has no link left.</summary>
+    public CarNode? NextNode => currentNode.Exists() ? currentNode.NextNode : null;
+
+    /// <summary>End minus start of the segment being driven, not normalised (metres); zero without a segment.</summary>
+    public Vector3 Direction => NextNode is { } next ? next.Transform.Position - currentNode!.Transform.Position : Vector3.Zero;
+
+    protected override void OnFrame()
+    {
+        if (!currentNode.Exists()) return;
+        var next = currentNode.NextNode;
+        if (next == null)
+        {
+            ReportDeadEnd();
+            return;
+        }
+
+        var transform = Transform;
+        var toNext = next.Transform.Position - currentNode.Transform.Position;
+        float length = toNext.Length();
+        if (length < ShortestSegment)
+        {
+            // Two nodes on one spot: nothing to drive, so the car is already there.
+            Arrive(transform, next);
+        }
+        else
+        {
+            var d = toNext / length;
+            var position = transform.Position + d * (speed * Clock.DeltaTime);
+            // Passed the plane through the next node across the road: snap onto it, dropping the overshoot.
+            if (Vector3.Dot(d, position - next.Transform.Position) >= 0) Arrive(transform, next);
+            else transform.Position = position;
+        }
+        Turn(transform);
+    }
+
+    private void Arrive(Transform transform, CarNode next)
+    {
+        currentNode = next;
+        transform.Position = next.Transform.Position;
+    }
+
+    private void Turn(Transform transform)
+    {
+        var road = Direction;
+        float length = road.Length();
+        if (length < ShortestSegment) return;
+        var target = Rotations.LookRotation(road / length, Vector3.UnitY);
+        transform.Rotation = Quaternion.Slerp(transform.Rotation, target, Math.Clamp(Clock.DeltaTime * turnSpeed, 0f, 1f));
+    }
+
+    private void ReportDeadEnd()
+    {
+        if (reportedDeadEnd) return;
+        reportedDeadEnd = true;
+        Log.Warning($"Car \"{Name}\" stopped at road node \"{currentNode!.Name}\", which links nowhere.");
+    }
+}
