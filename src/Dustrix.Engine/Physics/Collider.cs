@@ -12,6 +12,7 @@ namespace Dustrix.Engine.Physics;
 public abstract class Collider : Component
 {
     private bool isTrigger;
+    private PhysicsMaterial material = PhysicsMaterial.Default;
 
     /// <summary>Body the shapes sit on while the collider is enabled.</summary>
     [RuntimeState] internal PhysicsBody? body;
@@ -32,6 +33,12 @@ public abstract class Collider : Component
     [RuntimeState] internal bool shapeDirty;
 
     [RuntimeState] internal Action<SceneObject>? layerHandler;
+
+    /// <summary>Position in its body's collider list, for removal without a search.</summary>
+    [RuntimeState] internal int bodySlot = -1;
+
+    /// <summary>Trigger and collision pairs this collider is part of, so switching it off ends just those.</summary>
+    [RuntimeState] internal List<ContactPair>? pairs;
 
     private protected Collider()
     {
@@ -57,10 +64,43 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// Friction and bounciness of this collider's surface; <see cref="PhysicsMaterial.Default"/>
+    /// unless set. A change applies to contacts from the next step on. A rigid body with several
+    /// colliders bounces, when it first meets something, with the largest restitution among them.
+    /// </summary>
+    public PhysicsMaterial Material
+    {
+        get => material;
+        set
+        {
+            if (material == value) return;
+            material = value;
+            body?.OnMaterialChanged();
+        }
+    }
+
     /// <summary>The rigid body this collider moves with; null for a static collider or while disabled.</summary>
     public RigidBody? AttachedRigidBody => body?.Owner;
 
     protected override void OnEnabled() => Physics.Register(this);
+
+    /// <summary>The object of the rigid body this collider moves with, when that is not the collider's own object.</summary>
+    internal SceneObject? BodyObjectBesidesOwn => body?.Owner?.owner is { } o && !ReferenceEquals(o, owner) ? o : null;
+
+    /// <summary>Whether a running component on this collider's object, or on its rigid body's object, has collision handlers.</summary>
+    internal bool HasCollisionReceiver() =>
+        owner != null && (HasCollisionReceiver(owner) || (BodyObjectBesidesOwn is { } o && HasCollisionReceiver(o)));
+
+    private static bool HasCollisionReceiver(SceneObject o)
+    {
+        var list = o.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if ((list[i].handlers & HandlerSet.Collision) != 0 && list[i].running) return true;
+        }
+        return false;
+    }
 
     // Disabling is reported by the lifecycle itself (PhysicsWorld.OnColliderDisabled), after the
     // disable handlers, so a contact ends exactly once however the collider stopped.

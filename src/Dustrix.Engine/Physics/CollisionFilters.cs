@@ -9,7 +9,7 @@ namespace Dustrix.Engine.Physics;
 /// not collide; the narrow phase records pairs that involve a trigger and drops them, so triggers
 /// report contacts without pushing (pairs with no dynamic body never reach the narrow phase, so
 /// the broad phase tests and records those itself). Other pairs go through Jitter2's own edge filter, which keeps
-/// bodies from snagging on the inner edges of triangle meshes.
+/// bodies from snagging on the inner edges of triangle meshes, and are recorded for collision callbacks when a side listens.
 /// </summary>
 internal sealed class CollisionFilters(PhysicsWorld physics) : IBroadPhaseFilter, INarrowPhaseFilter
 {
@@ -44,6 +44,9 @@ internal sealed class CollisionFilters(PhysicsWorld physics) : IBroadPhaseFilter
             if (penetration >= 0) physics.RecordTriggerPair(a, b);
             return false;
         }
-        return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        if (!edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
+        if (a != null && b != null && (a.HasCollisionReceiver() || b.HasCollisionReceiver()))
+            physics.RecordCollision(a, b, shapeA, shapeB, (pointA + pointB) * 0.5f, normal, penetration);
+        return true;
     }
 }

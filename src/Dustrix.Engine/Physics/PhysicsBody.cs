@@ -19,6 +19,11 @@ internal sealed class PhysicsBody
     private JVector lastPosition;
     private JQuaternion lastOrientation;
 
+    // Interpolated bodies: the simulated pose before the latest step, and whether the anchor
+    // shows a pose between that and the latest one instead of the simulated pose.
+    private JVector previousPosition;
+    private JQuaternion previousOrientation;
+
     public PhysicsBody(JitterBody handle, Transform anchor, RigidBody? owner, PhysicsWorld world)
     {
         this.world = world;
@@ -26,6 +31,7 @@ internal sealed class PhysicsBody
         Anchor = anchor;
         Owner = owner;
         handle.Tag = this;
+        handle.BeginCollide += world.BeginCollideHandler;
         TransformWatch.Add(anchor, this, isAnchor: true);
     }
 
@@ -50,6 +56,27 @@ internal sealed class PhysicsBody
     /// <summary>Whether the body waits in the world's list of bodies to sync before the next step.</summary>
     public bool QueuedForRefresh { get; set; }
 
+    /// <summary>Colliders came or went: mass, inertia, bounciness and thickness are worked out again before the next step.</summary>
+    public bool PropertiesDirty { get; private set; }
+
+    /// <summary>Smallest edge of the box around the body's shapes, in metres; what a step's travel is measured against to catch tunnelling.</summary>
+    public float Thickness { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>The last body query that reported this body, so a query reports each body once.</summary>
+    public int QueryStamp { get; set; }
+
+    /// <summary>Position of this body in the world's list of interpolated bodies; -1 when it is not interpolated.</summary>
+    public int InterpolationSlot { get; set; } = -1;
+
+    /// <summary>Whether the anchor shows an interpolated pose rather than the simulated one.</summary>
+    public bool ShowsInterpolatedPose { get; private set; }
+
+    /// <summary>The simulated position, which the anchor shows unless it shows an interpolated pose.</summary>
+    public Vector3 SimulatedPosition => lastPosition.ToNumerics();
+
+    /// <summary>The simulated rotation, which the anchor shows unless it shows an interpolated pose.</summary>
+    public Quaternion SimulatedRotation => lastOrientation.ToNumerics();
+
     /// <summary>A collider's shape setting changed: the next step rebuilds.</summary>
     public void MarkShapesDirty() => NoteMoved(isAnchor: false);
 
@@ -70,19 +97,95 @@ internal sealed class PhysicsBody
     {
         collider.body = this;
         collider.layer = collider.SceneObject.Layer;
+        collider.bodySlot = Colliders.Count;
         Colliders.Add(collider);
         if (!ReferenceEquals(collider.Transform, Anchor)) TransformWatch.Add(collider.Transform, this, isAnchor: false);
         BuildShapes(collider);
-        UpdateMass();
+        MarkPropertiesDirty();
     }
 
     public void Detach(Collider collider)
     {
         RemoveShapes(collider);
-        Colliders.Remove(collider);
+        // Swap out rather than search, so taking colliders off a large compound costs the same for each.
+        int slot = collider.bodySlot;
+        var last = Colliders[^1];
+        Colliders[slot] = last;
+        last.bodySlot = slot;
+        Colliders.RemoveAt(Colliders.Count - 1);
+        collider.bodySlot = -1;
         if (!ReferenceEquals(collider.Transform, Anchor)) TransformWatch.Remove(collider.Transform);
         collider.body = null;
+        MarkPropertiesDirty();
+    }
+
+    /// <summary>A collider's material changed: the body's bounciness is worked out again and its contacts take the new surface.</summary>
+    public void OnMaterialChanged()
+    {
+        foreach (var arbiter in Handle.Contacts) world.BeginCollideHandler(arbiter);
+        MarkPropertiesDirty();
+    }
+
+    /// <summary>Works out what depends on the set of colliders, if it changed; the step calls this before simulating.</summary>
+    public void UpdateProperties()
+    {
+        if (!PropertiesDirty) return;
+        PropertiesDirty = false;
         UpdateMass();
+        // A new contact takes the larger restitution of the two bodies before its colliders' own
+        // materials are applied, so the body carries the bounciest of its colliders.
+        float restitution = 0;
+        for (int i = 0; i < Colliders.Count; i++) restitution = MathF.Max(restitution, Colliders[i].Material.Restitution);
+        Handle.Restitution = restitution;
+        Thickness = MeasureThickness();
+    }
+
+    /// <summary>The collider of this body that owns the shape with id <paramref name="shapeId"/>, which must be one of this body's; null when none does.</summary>
+    public Collider? ColliderWithShape(ulong shapeId)
+    {
+        if (Colliders.Count == 1) return Colliders[0];
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var shapes = Colliders[i].shapes;
+            if (shapes == null) continue;
+            for (int j = 0; j < shapes.Count; j++)
+            {
+                if (shapes[j].ShapeId == shapeId) return Colliders[i];
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Writes the pose between the one before the latest step and the latest, <paramref name="alpha"/> (0 to 1) of the way.</summary>
+    public void ShowInterpolatedPose(float alpha)
+    {
+        // At rest the anchor already shows the simulated pose.
+        if (previousPosition.Equals(lastPosition) && previousOrientation.Equals(lastOrientation)) return;
+        var position = Vector3.Lerp(previousPosition.ToNumerics(), lastPosition.ToNumerics(), alpha);
+        var rotation = previousOrientation.Equals(lastOrientation)
+            ? lastOrientation.ToNumerics()
+            : Quaternion.Slerp(previousOrientation.ToNumerics(), lastOrientation.ToNumerics(), alpha);
+        WriteAnchor(position, rotation, moved: true, turned: !previousOrientation.Equals(lastOrientation));
+        ShowsInterpolatedPose = true;
+    }
+
+    /// <summary>
+    /// Puts the simulated pose back on the anchor after an interpolated one, unless the game
+    /// placed the body since: then its placement stands and the next step takes it in.
+    /// </summary>
+    public void RestoreSimulatedPose()
+    {
+        if (!ShowsInterpolatedPose) return;
+        ShowsInterpolatedPose = false;
+        if (AnchorMoved) return;
+        WriteAnchor(lastPosition.ToNumerics(), lastOrientation.ToNumerics(), moved: true, turned: true);
+    }
+
+    /// <summary>Keeps the simulated pose the coming step starts from, for interpolating after it.</summary>
+    public void KeepPreviousPose()
+    {
+        previousPosition = Handle.Position;
+        previousOrientation = Handle.Orientation;
     }
 
     /// <summary>Takes the pose of the anchor into the simulation.</summary>
@@ -90,6 +193,8 @@ internal sealed class PhysicsBody
     {
         lastPosition = Anchor.Position.ToJitter();
         lastOrientation = Anchor.Rotation.ToJitter();
+        previousPosition = lastPosition;
+        previousOrientation = lastOrientation;
         Handle.Position = lastPosition;
         Handle.Orientation = lastOrientation;
     }
@@ -105,19 +210,18 @@ internal sealed class PhysicsBody
         bool moved = !position.Equals(lastPosition);
         bool turned = !orientation.Equals(lastOrientation);
         if (!moved && !turned) return;
+        lastPosition = position;
+        lastOrientation = orientation;
+        WriteAnchor(position.ToNumerics(), orientation.ToNumerics(), moved, turned);
+    }
+
+    private void WriteAnchor(Vector3 position, Quaternion rotation, bool moved, bool turned)
+    {
         world.BeginWriteBack(this);
         try
         {
-            if (moved)
-            {
-                lastPosition = position;
-                Anchor.Position = position.ToNumerics();
-            }
-            if (turned)
-            {
-                lastOrientation = orientation;
-                Anchor.Rotation = orientation.ToNumerics();
-            }
+            if (moved) Anchor.Position = position;
+            if (turned) Anchor.Rotation = rotation;
         }
         finally
         {
@@ -133,7 +237,7 @@ internal sealed class PhysicsBody
     /// </summary>
     public bool RefreshColliders(List<Collider> moved)
     {
-        bool changed = false;
+        bool changed = PropertiesDirty;
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
@@ -147,7 +251,11 @@ internal sealed class PhysicsBody
             BuildShapes(c, placement);
             changed = true;
         }
-        if (changed) UpdateMass();
+        if (changed)
+        {
+            PropertiesDirty = true;
+            UpdateProperties();
+        }
         CleanColliderChains();
         return moved.Count == 0;
     }
@@ -252,6 +360,28 @@ internal sealed class PhysicsBody
         float x2 = MathF.Max(size.X * size.X, 1e-4f), y2 = MathF.Max(size.Y * size.Y, 1e-4f), z2 = MathF.Max(size.Z * size.Z, 1e-4f);
         var inertia = new JSymmetricMatrix(mass / 12f * (y2 + z2), 0, 0, mass / 12f * (x2 + z2), 0, mass / 12f * (x2 + y2));
         Handle.SetMassInertia(inertia, mass, false);
+    }
+
+    private void MarkPropertiesDirty()
+    {
+        PropertiesDirty = true;
+        MarkShapesDirty();
+    }
+
+    private float MeasureThickness()
+    {
+        var shapes = Handle.Shapes;
+        if (shapes.Count == 0) return float.PositiveInfinity;
+        var identity = JQuaternion.Identity;
+        var origin = JVector.Zero;
+        var bounds = new JBoundingBox(JVector.Zero, JVector.Zero);
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            shapes[i].CalculateBoundingBox(identity, origin, out var box);
+            bounds = i == 0 ? box : JBoundingBox.CreateMerged(bounds, box);
+        }
+        var size = bounds.Max - bounds.Min;
+        return MathF.Min(size.X, MathF.Min(size.Y, size.Z));
     }
 
     private void BuildShapes(Collider collider)

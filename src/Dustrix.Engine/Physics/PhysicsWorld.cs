@@ -21,6 +21,7 @@ public sealed class PhysicsWorld
     private readonly World world;
     private readonly JitterWorld jitter;
     private readonly TriggerContacts triggers;
+    private readonly CollisionContacts collisions;
     private readonly uint[] layerMasks = new uint[32];
 
     // Static colliders' bodies and rigid bodies' bodies, kept apart so the step only does
@@ -29,6 +30,8 @@ public sealed class PhysicsWorld
     private readonly List<PhysicsBody> movingBodies = new(64);
     // Bodies whose transforms the game changed since the last step.
     private readonly List<PhysicsBody> toRefresh = new(64);
+    // Rigid bodies whose transforms show poses interpolated between steps.
+    private readonly List<PhysicsBody> interpolated = new(16);
     private PhysicsBody? writingBack;
 
     // Rigid bodies with pushes, kinematic moves or new drags for the next step.
@@ -43,7 +46,10 @@ public sealed class PhysicsWorld
 
     // Current query, read by the tree callbacks (one thread, no nesting).
     private Collider[] queryResults = [];
+    private RigidBody[]? queryBodies;
+    private int queryStamp;
     private int queryCount;
+    private int queryCapacity;
     private int queryMask;
     private bool queryTriggers;
     private bool queryIsSphere;
@@ -60,6 +66,8 @@ public sealed class PhysicsWorld
         // Regular solving orders contacts by hash codes that change from run to run; a seeded replay must not.
         jitter = new JitterWorld { SolveMode = Jitter2.SolveMode.Deterministic };
         triggers = new TriggerContacts(world, this);
+        collisions = new CollisionContacts(world, jitter);
+        BeginCollideHandler = ApplyMaterials;
         var filters = new CollisionFilters(this);
         jitter.BroadPhaseFilter = filters;
         jitter.NarrowPhaseFilter = filters;
@@ -79,6 +87,12 @@ public sealed class PhysicsWorld
 
     /// <summary>Number of trigger pairs currently touching.</summary>
     public int TriggerContactCount => triggers.Count;
+
+    /// <summary>Number of solid pairs with a listener currently touching.</summary>
+    public int CollisionContactCount => collisions.Count;
+
+    /// <summary>Set on every body: gives a new contact the friction and bounciness of its two colliders.</summary>
+    internal Action<Arbiter> BeginCollideHandler { get; }
 
     /// <summary>Whether objects on layers <paramref name="a"/> and <paramref name="b"/> collide (and trigger); all pairs do unless set.</summary>
     public void SetLayerCollision(int a, int b, bool collide)
@@ -116,25 +130,36 @@ public sealed class PhysicsWorld
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Collider[] results, int layerMask = ~0, bool includeTriggers = true)
     {
         ArgumentNullException.ThrowIfNull(results);
-        var half = Vector3.Abs(halfExtents);
-        BeginQuery(results, layerMask, includeTriggers, center);
-        queryIsSphere = false;
-        queryHalfExtents = half.ToJitter();
-        var box = new JBoundingBox((center - half).ToJitter(), (center + half).ToJitter());
-        return RunQuery(box);
+        BeginQuery(results, null, results.Length, layerMask, includeTriggers, center);
+        return RunBoxQuery(center, halfExtents);
     }
 
     /// <summary>Like <see cref="OverlapBox"/>, for the sphere at <paramref name="center"/> with <paramref name="radius"/>.</summary>
     public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask = ~0, bool includeTriggers = true)
     {
         ArgumentNullException.ThrowIfNull(results);
-        radius = MathF.Abs(radius);
-        BeginQuery(results, layerMask, includeTriggers, center);
-        queryIsSphere = true;
-        queryRadius = radius;
-        var r = new Vector3(radius);
-        var box = new JBoundingBox((center - r).ToJitter(), (center + r).ToJitter());
-        return RunQuery(box);
+        BeginQuery(results, null, results.Length, layerMask, includeTriggers, center);
+        return RunSphereQuery(center, radius);
+    }
+
+    /// <summary>
+    /// Like <see cref="OverlapBox(Vector3, Vector3, Collider[], int, bool)"/>, but writes each
+    /// rigid body with a collider in the box once, however many of its colliders overlap; static
+    /// colliders are left out.
+    /// </summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, RigidBody[] results, int layerMask = ~0, bool includeTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        BeginQuery([], results, results.Length, layerMask, includeTriggers, center);
+        return RunBoxQuery(center, halfExtents);
+    }
+
+    /// <summary>Like <see cref="OverlapBox(Vector3, Vector3, RigidBody[], int, bool)"/>, for the sphere at <paramref name="center"/> with <paramref name="radius"/>.</summary>
+    public int OverlapSphere(Vector3 center, float radius, RigidBody[] results, int layerMask = ~0, bool includeTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        BeginQuery([], results, results.Length, layerMask, includeTriggers, center);
+        return RunSphereQuery(center, radius);
     }
 
     /// <summary>
@@ -164,19 +189,66 @@ public sealed class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, int layerMask = ~0, bool includeTriggers = false) =>
         Raycast(origin, direction, float.PositiveInfinity, out hit, layerMask, includeTriggers);
 
+    /// <summary>Runs one physics step of <paramref name="dt"/> seconds, then the collision callbacks it caused.</summary>
     internal void Step(float dt)
     {
         stepIndex++;
         SyncBeforeStep(dt);
         jitter.Step(dt, multiThread: false);
         SyncAfterStep();
+        collisions.Dispatch(stepIndex);
     }
 
     internal void DispatchTriggerEvents() => triggers.Dispatch(stepIndex);
 
+    /// <summary>Puts the simulated poses back on the transforms of interpolated bodies; the world calls it before the frame's fixed steps.</summary>
+    internal void RestoreSimulatedPoses()
+    {
+        for (int i = 0; i < interpolated.Count; i++) interpolated[i].RestoreSimulatedPose();
+    }
+
+    /// <summary>
+    /// Shows interpolated bodies at the pose between their last two steps that matches the game
+    /// clock (one step behind the simulation); the world calls it after the frame's fixed steps.
+    /// </summary>
+    internal void ShowInterpolatedPoses()
+    {
+        if (interpolated.Count == 0) return;
+        var clock = world.Clock;
+        float alpha = (float)Math.Clamp((clock.TimeAsDouble - clock.FixedTime) / stepLength, 0, 1);
+        for (int i = 0; i < interpolated.Count; i++) interpolated[i].ShowInterpolatedPose(alpha);
+    }
+
+    /// <summary>Adds the body to, or takes it off, the interpolated bodies after its rigid body's setting changed.</summary>
+    internal void UpdateInterpolation(PhysicsBody body) =>
+        SetInterpolated(body, body.Owner is { Interpolation: RigidBodyInterpolation.Interpolate });
+
+    private void SetInterpolated(PhysicsBody body, bool wanted)
+    {
+        if (wanted == body.InterpolationSlot >= 0) return;
+        if (wanted)
+        {
+            body.InterpolationSlot = interpolated.Count;
+            interpolated.Add(body);
+            return;
+        }
+        body.RestoreSimulatedPose();
+        int last = interpolated.Count - 1;
+        var moved = interpolated[last];
+        interpolated[body.InterpolationSlot] = moved;
+        moved.InterpolationSlot = body.InterpolationSlot;
+        interpolated.RemoveAt(last);
+        body.InterpolationSlot = -1;
+    }
+
     internal void OnColliderDisabled(Collider collider)
     {
-        triggers.EndAllOf(collider);
+        var pairs = collider.pairs;
+        if (pairs != null)
+        {
+            // Ending a pair takes it off this list.
+            while (pairs.Count > 0) pairs[^1].Table.End(pairs[^1]);
+        }
         Unregister(collider);
     }
 
@@ -212,6 +284,7 @@ public sealed class PhysicsWorld
         rigidBody.body = body;
         handle.MotionType = rigidBody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         handle.AffectedByGravity = rigidBody.UseGravity;
+        handle.EnableCcd = rigidBody.CollisionDetection == CollisionDetectionMode.Continuous;
         body.ApplyConstraints();
         body.UpdateDamping(stepLength);
         body.UpdateMass();
@@ -220,6 +293,7 @@ public sealed class PhysicsWorld
         body.SetVelocity(velocity);
         body.SetAngularVelocity(angular);
         AddBody(body);
+        UpdateInterpolation(body);
         foreach (var c in scratchColliders) body.Attach(c);
         scratchColliders.Clear();
     }
@@ -242,6 +316,7 @@ public sealed class PhysicsWorld
         rigidBody.KeepVelocitiesWhileRemoved(body.Handle.Velocity.ToNumerics(), body.Handle.AngularVelocity.ToNumerics());
         rigidBody.ClearAccumulated();
         rigidBody.hasMoveTarget = rigidBody.hasRotateTarget = false;
+        body.RestoreSimulatedPose();
         scratchColliders.Clear();
         scratchColliders.AddRange(body.Colliders);
         foreach (var c in scratchColliders) body.Detach(c);
@@ -290,6 +365,24 @@ public sealed class PhysicsWorld
     internal bool Collides(Collider a, Collider b) => (layerMasks[a.layer] & (1u << b.layer)) != 0;
 
     internal void RecordTriggerPair(Collider a, Collider b) => triggers.Record(a, b, stepIndex);
+
+    internal void RecordCollision(Collider a, Collider b, RigidBodyShape shapeA, RigidBodyShape shapeB, JVector point, JVector normal, float depth) =>
+        collisions.Record(a, b, shapeA.ShapeId, shapeB.ShapeId, point.ToNumerics(), normal.ToNumerics(), depth, stepIndex);
+
+    /// <summary>Gives a new contact the combined friction and restitution of the two colliders whose shapes met.</summary>
+    private static void ApplyMaterials(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        // The simulation puts the shape with the smaller id, and its body, first.
+        var a = (arbiter.Body1.Tag as PhysicsBody)?.ColliderWithShape(data.Key.Key1);
+        var b = (arbiter.Body2.Tag as PhysicsBody)?.ColliderWithShape(data.Key.Key2);
+        if (a == null || b == null) return;
+        var ma = a.Material;
+        var mb = b.Material;
+        data.Friction = PhysicsMaterial.CombinedFriction(ma, mb);
+        data.Restitution = PhysicsMaterial.CombinedRestitution(ma, mb);
+    }
+
 
     internal static Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy switch
     {
@@ -358,6 +451,7 @@ public sealed class PhysicsWorld
 
     private void RemoveBody(PhysicsBody body)
     {
+        SetInterpolated(body, false);
         var list = body.Owner == null ? staticBodies : movingBodies;
         int last = list.Count - 1;
         var moved = list[last];
@@ -438,6 +532,31 @@ public sealed class PhysicsWorld
             }
             scratchColliders.Clear();
         }
+
+        for (int i = 0; i < interpolated.Count; i++) interpolated[i].KeepPreviousPose();
+        GuardFastBodies(dt);
+    }
+
+    /// <summary>
+    /// Turns continuous detection on for the coming step on automatic bodies that would travel
+    /// more than a quarter of their thickness in it, and off again once they slow down, so a
+    /// small fast body cannot jump over a thin wall between two steps.
+    /// </summary>
+    private void GuardFastBodies(float dt)
+    {
+        var active = jitter.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+        {
+            var handle = active[i];
+            if (handle.Tag is not PhysicsBody { Owner: { CollisionDetection: CollisionDetectionMode.Automatic } } body) continue;
+            float reach = body.Thickness * 0.25f;
+            var v = handle.Velocity;
+            var w = handle.AngularVelocity;
+            // A spinning body sweeps its edges too: about half its thickness times the spin.
+            float speed = MathF.Sqrt(v.LengthSquared()) + MathF.Sqrt(w.LengthSquared()) * body.Thickness * 0.5f;
+            bool fast = speed * dt > reach;
+            if (handle.EnableCcd != fast) handle.EnableCcd = fast;
+        }
     }
 
     private void RefreshBody(PhysicsBody body)
@@ -469,10 +588,18 @@ public sealed class PhysicsWorld
     private static void ApplyAccumulatedPushes(PhysicsBody body, RigidBody rigidBody, float dt)
     {
         var change = (rigidBody.accumulatedForce / rigidBody.Mass + rigidBody.accumulatedAcceleration) * dt + rigidBody.accumulatedVelocityChange;
+        var turn = rigidBody.accumulatedTorque * dt + rigidBody.accumulatedAngularImpulse;
+        var spin = rigidBody.accumulatedAngularAcceleration * dt + rigidBody.accumulatedAngularVelocityChange;
         rigidBody.ClearAccumulated();
-        if (change == Vector3.Zero) return;
         var handle = body.Handle;
-        handle.Velocity = handle.Velocity + change.ToJitter();
+        if (turn != Vector3.Zero)
+        {
+            // The world-space inverse inertia already has the rotation locks in it.
+            spin += JVector.Transform(turn.ToJitter(), handle.Data.InverseInertiaWorld).ToNumerics();
+        }
+        if (change == Vector3.Zero && spin == Vector3.Zero) return;
+        if (change != Vector3.Zero) handle.Velocity = handle.Velocity + change.ToJitter();
+        if (spin != Vector3.Zero) handle.AngularVelocity = handle.AngularVelocity + spin.ToJitter();
         if (!handle.IsActive) handle.SetActivationState(true);
     }
 
@@ -539,13 +666,33 @@ public sealed class PhysicsWorld
         body.PushPose();
     }
 
-    private void BeginQuery(Collider[] results, int layerMask, bool includeTriggers, Vector3 center)
+    private void BeginQuery(Collider[] colliders, RigidBody[]? bodies, int capacity, int layerMask, bool includeTriggers, Vector3 center)
     {
-        queryResults = results;
+        queryResults = colliders;
+        queryBodies = bodies;
+        queryCapacity = capacity;
+        queryStamp++;
         queryCount = 0;
         queryMask = layerMask;
         queryTriggers = includeTriggers;
         queryCenter = center.ToJitter();
+    }
+
+    private int RunBoxQuery(Vector3 center, Vector3 halfExtents)
+    {
+        var half = Vector3.Abs(halfExtents);
+        queryIsSphere = false;
+        queryHalfExtents = half.ToJitter();
+        return RunQuery(new JBoundingBox((center - half).ToJitter(), (center + half).ToJitter()));
+    }
+
+    private int RunSphereQuery(Vector3 center, float radius)
+    {
+        radius = MathF.Abs(radius);
+        queryIsSphere = true;
+        queryRadius = radius;
+        var r = new Vector3(radius);
+        return RunQuery(new JBoundingBox((center - r).ToJitter(), (center + r).ToJitter()));
     }
 
     private int RunQuery(in JBoundingBox box)
@@ -554,6 +701,7 @@ public sealed class PhysicsWorld
         jitter.DynamicTree.Query(ref sink, box);
         int count = queryCount;
         queryResults = [];
+        queryBodies = null;
         return count;
     }
 
@@ -568,12 +716,20 @@ public sealed class PhysicsWorld
 
     private void ConsiderQueryHit(IDynamicTreeProxy proxy)
     {
-        if (queryCount >= queryResults.Length) return;
+        if (queryCount >= queryCapacity) return;
         if (proxy is not RigidBodyShape shape) return;
         var collider = ColliderOf(proxy);
         if (collider == null || !Accepts(collider, queryMask, queryTriggers)) return;
-        // A mesh collider has a shape per triangle; report it once.
-        if (shape is MeshTriangleShape && Array.IndexOf(queryResults, collider, 0, queryCount) >= 0) return;
+        var rigidBody = collider.body?.Owner;
+        if (queryBodies != null)
+        {
+            // Each rigid body once, however many of its shapes lie in the query.
+            if (rigidBody == null || collider.body!.QueryStamp == queryStamp) return;
+        }
+        else if (shape is MeshTriangleShape && Array.IndexOf(queryResults, collider, 0, queryCount) >= 0)
+        {
+            return; // a mesh collider has a shape per triangle; report it once
+        }
 
         var handle = shape.RigidBody;
         var position = handle.Position;
@@ -590,7 +746,14 @@ public sealed class PhysicsWorld
             var box = new SupportPrimitives.Box(queryHalfExtents);
             overlaps = NarrowPhase.Overlap(box, shape, identity, orientation, queryCenter, position);
         }
-        if (overlaps) queryResults[queryCount++] = collider;
+        if (!overlaps) return;
+        if (queryBodies == null)
+        {
+            queryResults[queryCount++] = collider;
+            return;
+        }
+        collider.body!.QueryStamp = queryStamp;
+        queryBodies[queryCount++] = rigidBody!;
     }
 
     private static void CheckLayer(int layer, string name)

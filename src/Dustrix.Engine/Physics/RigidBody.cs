@@ -17,6 +17,8 @@ public sealed class RigidBody : Component
     private float linearDrag;
     private float angularDrag = 0.05f;
     private RigidBodyConstraints constraints;
+    private RigidBodyInterpolation interpolation;
+    private CollisionDetectionMode collisionDetection;
 
     [RuntimeState] internal PhysicsBody? body;
 
@@ -32,6 +34,18 @@ public sealed class RigidBody : Component
 
     /// <summary>Velocity changes (m/s) from impulses and velocity changes since the last step.</summary>
     [RuntimeState] internal Vector3 accumulatedVelocityChange;
+
+    /// <summary>Torques (N·m) added since the last step.</summary>
+    [RuntimeState] internal Vector3 accumulatedTorque;
+
+    /// <summary>Angular impulses (N·m·s) added since the last step.</summary>
+    [RuntimeState] internal Vector3 accumulatedAngularImpulse;
+
+    /// <summary>Angular accelerations (rad/s²) added since the last step.</summary>
+    [RuntimeState] internal Vector3 accumulatedAngularAcceleration;
+
+    /// <summary>Angular velocity changes (rad/s) added since the last step.</summary>
+    [RuntimeState] internal Vector3 accumulatedAngularVelocityChange;
 
     /// <summary>Whether the body waits in the world's list of bodies with work for the next step.</summary>
     [RuntimeState] internal bool queued;
@@ -116,6 +130,34 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// Whether the transform shows poses interpolated between physics steps (see
+    /// <see cref="RigidBodyInterpolation.Interpolate"/>); <see cref="RigidBodyInterpolation.None"/>
+    /// unless set. Worth it for bodies the camera follows or that move fast on screen.
+    /// </summary>
+    public RigidBodyInterpolation Interpolation
+    {
+        get => interpolation;
+        set
+        {
+            if (interpolation == value) return;
+            interpolation = value;
+            if (body != null) Physics.UpdateInterpolation(body);
+        }
+    }
+
+    /// <summary>How the body is kept from tunnelling through thin colliders; <see cref="CollisionDetectionMode.Automatic"/> unless set.</summary>
+    public CollisionDetectionMode CollisionDetection
+    {
+        get => collisionDetection;
+        set
+        {
+            if (collisionDetection == value) return;
+            collisionDetection = value;
+            if (body != null) body.Handle.EnableCcd = value == CollisionDetectionMode.Continuous;
+        }
+    }
+
     /// <summary>Velocity in m/s, world space. Setting it wakes the body; locked axes stay zero.</summary>
     public Vector3 Velocity
     {
@@ -138,11 +180,11 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>World position of the body (its object's position).</summary>
-    public Vector3 Position => Transform.Position;
+    /// <summary>World position of the body: its object's position, or the simulated one while the transform shows an interpolated pose.</summary>
+    public Vector3 Position => body is { ShowsInterpolatedPose: true } ? body.SimulatedPosition : Transform.Position;
 
-    /// <summary>World rotation of the body (its object's rotation).</summary>
-    public Quaternion Rotation => Transform.Rotation;
+    /// <summary>World rotation of the body: its object's rotation, or the simulated one while the transform shows an interpolated pose.</summary>
+    public Quaternion Rotation => body is { ShowsInterpolatedPose: true } ? body.SimulatedRotation : Transform.Rotation;
 
     /// <summary>True while the simulation has put the body to rest; it wakes on contact, a force or a velocity change.</summary>
     public bool IsSleeping => body != null && !body.Handle.IsActive;
@@ -163,6 +205,47 @@ public sealed class RigidBody : Component
             case ForceMode.Impulse: accumulatedVelocityChange += force / mass; break;
             case ForceMode.VelocityChange: accumulatedVelocityChange += force; break;
             default: throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
+        }
+    }
+
+    /// <summary>
+    /// Adds a turning push that the next physics step turns into angular velocity, like
+    /// <see cref="AddForce"/>: a torque in N·m (<see cref="ForceMode.Force"/>) or an angular
+    /// impulse in N·m·s (<see cref="ForceMode.Impulse"/>) act through the body's inertia; an
+    /// angular acceleration in rad/s² or a change of angular velocity in rad/s act whatever the
+    /// inertia. World axes; kinematic and disabled bodies ignore it; locked rotations ignore their part.
+    /// </summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (body == null) return;
+        QueueForStep();
+        switch (mode)
+        {
+            case ForceMode.Force: accumulatedTorque += torque; break;
+            case ForceMode.Acceleration: accumulatedAngularAcceleration += torque; break;
+            case ForceMode.Impulse: accumulatedAngularImpulse += torque; break;
+            case ForceMode.VelocityChange: accumulatedAngularVelocityChange += torque; break;
+            default: throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
+        }
+    }
+
+    /// <summary>
+    /// Adds <paramref name="force"/> acting at the world point <paramref name="position"/>: the
+    /// push of <see cref="AddForce"/> plus the torque it makes about the body's origin. For
+    /// <see cref="ForceMode.Acceleration"/> and <see cref="ForceMode.VelocityChange"/> the turning
+    /// part is that of the force or impulse which gives the body that change (the vector × mass).
+    /// </summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        if (body == null) return;
+        var torque = Vector3.Cross(position - Position, force);
+        AddForce(force, mode);
+        switch (mode)
+        {
+            case ForceMode.Force: AddTorque(torque, ForceMode.Force); break;
+            case ForceMode.Acceleration: AddTorque(torque * mass, ForceMode.Force); break;
+            case ForceMode.Impulse: AddTorque(torque, ForceMode.Impulse); break;
+            default: AddTorque(torque * mass, ForceMode.Impulse); break;
         }
     }
 
@@ -251,6 +334,7 @@ public sealed class RigidBody : Component
     internal void ClearAccumulated()
     {
         accumulatedForce = accumulatedAcceleration = accumulatedVelocityChange = Vector3.Zero;
+        accumulatedTorque = accumulatedAngularImpulse = accumulatedAngularAcceleration = accumulatedAngularVelocityChange = Vector3.Zero;
     }
 
     private string SafeName => owner?.Name ?? nameof(RigidBody);

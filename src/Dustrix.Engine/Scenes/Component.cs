@@ -132,6 +132,19 @@ public abstract class Component
     /// <summary>Called when the contact reported by <see cref="OnTriggerEnter"/> ends, or one side is disabled or destroyed.</summary>
     protected virtual void OnTriggerExit(Collider other) { }
 
+    /// <summary>
+    /// Called after the physics step in which a solid collider of this object (or of the rigid
+    /// body it moves with) starts touching another solid collider; <paramref name="contact"/> is
+    /// seen from this side.
+    /// </summary>
+    protected virtual void OnCollisionEnter(in CollisionContact contact) { }
+
+    /// <summary>Called after every later physics step in which the contact reported by <see cref="OnCollisionEnter"/> still touches and a side is awake.</summary>
+    protected virtual void OnCollisionStay(in CollisionContact contact) { }
+
+    /// <summary>Called once when the contact ends, or one side is disabled or destroyed; the point and normal are the last known, the impulse zero.</summary>
+    protected virtual void OnCollisionExit(in CollisionContact contact) { }
+
     /// <summary>Called once when the component or its object is destroyed, if it had woken.</summary>
     protected virtual void OnDestroyed() { }
 
@@ -148,6 +161,9 @@ public abstract class Component
     internal void InvokeFixedStep() => OnFixedStep();
     internal void InvokeTriggerEnter(Collider other) => OnTriggerEnter(other);
     internal void InvokeTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void InvokeCollisionEnter(in CollisionContact contact) => OnCollisionEnter(in contact);
+    internal void InvokeCollisionStay(in CollisionContact contact) => OnCollisionStay(in contact);
+    internal void InvokeCollisionExit(in CollisionContact contact) => OnCollisionExit(in contact);
     internal void InvokeDestroyed() => OnDestroyed();
     internal void InvokeApplicationPause(bool paused) => OnApplicationPause(paused);
 

@@ -13,6 +13,7 @@ internal enum HandlerSet
     FixedStep = 4,
     ApplicationPause = 8,
     Trigger = 16,
+    Collision = 32,
 }
 
 internal static class HandlerSets
@@ -29,6 +30,7 @@ internal static class HandlerSets
         if (Overrides(type, "OnFixedStep")) set |= HandlerSet.FixedStep;
         if (Overrides(type, "OnApplicationPause")) set |= HandlerSet.ApplicationPause;
         if (Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerExit")) set |= HandlerSet.Trigger;
+        if (Overrides(type, "OnCollisionEnter") || Overrides(type, "OnCollisionStay") || Overrides(type, "OnCollisionExit")) set |= HandlerSet.Collision;
         return set;
     }
 

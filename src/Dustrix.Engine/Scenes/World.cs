@@ -99,6 +99,7 @@ public sealed class World
         Clock.BeginFrame(realDeltaSeconds);
         Guard(static w => UiSystem.RunPointerPhase(w), "UI pointer handling");
 
+        Physics.RestoreSimulatedPoses();
         int steps = 0;
         while (steps < GameClock.MaximumFixedStepsPerFrame && Clock.TryTakeFixedStep())
         {
@@ -112,6 +113,7 @@ public sealed class World
             Clock.InFixedStep = false;
         }
         if (steps == GameClock.MaximumFixedStepsPerFrame) Clock.DropFixedBacklog();
+        Physics.ShowInterpolatedPoses();
 
         Guard(static w => w.Lifecycle.RunFirstFrames(), "first-frame handlers");
         RunList(Lifecycle.FrameHandlers, HandlerSet.Frame);

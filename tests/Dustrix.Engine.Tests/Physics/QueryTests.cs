@@ -153,4 +153,65 @@ public class QueryTests
         Round(100);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Body_queries_report_each_rigid_body_once_and_leave_static_colliders_out()
+    {
+        var cart = scene.Object("cart", new Vector3(0, 0, 0));
+        var cartBody = cart.AddComponent<RigidBody>();
+        cartBody.UseGravity = false;
+        for (int i = 0; i < 3; i++) scene.Box($"part{i}", new Vector3(i - 1, 0, 0), new Vector3(0.9f, 0.9f, 0.9f), parent: cart);
+        var crate = scene.Cube("crate", new Vector3(0, 0, 2));
+        scene.Box("post", new Vector3(0, 0, -2), Vector3.One);
+        scene.Steps();
+
+        var colliders = new Collider[16];
+        var bodies = new RigidBody[16];
+        var half = new Vector3(3, 1, 3);
+
+        Assert.Equal(5, scene.Physics.OverlapBox(Vector3.Zero, half, colliders));
+        Assert.Equal(2, scene.Physics.OverlapBox(Vector3.Zero, half, bodies));
+        Assert.Equal(new HashSet<RigidBody> { cartBody, crate }, bodies.Take(2).ToHashSet());
+        Assert.Equal(2, scene.Physics.OverlapSphere(Vector3.Zero, 2.5f, bodies));
+
+        // A full buffer keeps the first hits; a second query starts afresh.
+        var one = new RigidBody[1];
+        Assert.Equal(1, scene.Physics.OverlapBox(Vector3.Zero, half, one));
+        Assert.Equal(1, scene.Physics.OverlapSphere(new Vector3(0, 0, 2), 0.6f, one));
+        Assert.Same(crate, one[0]);
+    }
+
+    [Fact]
+    public void Steady_steps_with_collision_callbacks_interpolation_and_body_queries_allocate_nothing()
+    {
+        scene.Ground().SceneObject.AddComponent<CollisionLog>().KeepNothing = true;
+        Row();
+        var movers = new RigidBody[8];
+        for (int i = 0; i < movers.Length; i++)
+        {
+            movers[i] = scene.Cube($"mover{i}", new Vector3(i * 2 - 8, 0.5f, 6), gravity: true);
+            movers[i].Interpolation = RigidBodyInterpolation.Interpolate;
+            movers[i].SceneObject.AddComponent<CollisionLog>().KeepNothing = true;
+        }
+        var bodies = new RigidBody[32];
+        void Round(int frames)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                foreach (var m in movers)
+                {
+                    m.AddForceAtPosition(new Vector3(MathF.Sin(f * 0.1f) * 5, 0, -3), m.Position + Vector3.UnitY * 0.3f);
+                    m.AddTorque(new Vector3(0, 0.5f, 0));
+                }
+                scene.Host.Frame(1.0 / 144);
+                scene.Physics.OverlapSphere(movers[f % 8].Position, 2, bodies);
+            }
+        }
+        Round(600);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(scene.Physics.CollisionContactCount > 0);
+    }
 }

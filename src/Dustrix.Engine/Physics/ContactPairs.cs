@@ -1,0 +1,90 @@
+namespace Dustrix.Engine.Physics;
+
+/// <summary>
+/// The table of touching pairs of one kind: found by key while the step records them, walked in
+/// the order they first touched when the step's callbacks go out. Ended pairs are unlinked at
+/// once and swept out at the next dispatch, so ending a pair never walks the whole table.
+/// </summary>
+internal abstract class ContactPairs
+{
+    private readonly Dictionary<ulong, ContactPair> byKey = new(256);
+    private readonly Stack<ContactPair> pool = new(64);
+    private bool anyEnded;
+
+    /// <summary>Pairs in the order they first touched; may hold ended pairs until the next sweep.</summary>
+    protected readonly List<ContactPair> Pairs = new(256);
+
+    /// <summary>Number of pairs touching or about to report enter.</summary>
+    public int Count => byKey.Count;
+
+    /// <summary>The pair of <paramref name="a"/> and <paramref name="b"/>, made when new; <paramref name="isNew"/> tells which.</summary>
+    protected ContactPair Find(Collider a, Collider b, out bool isNew)
+    {
+        if (a.id > b.id) (a, b) = (b, a);
+        ulong key = ((ulong)(uint)a.id << 32) | (uint)b.id;
+        if (byKey.TryGetValue(key, out var pair))
+        {
+            isNew = false;
+            return pair;
+        }
+        pair = pool.Count > 0 ? pool.Pop() : new ContactPair();
+        pair.Table = this;
+        pair.A = a;
+        pair.B = b;
+        pair.Key = key;
+        pair.SeenStep = -1;
+        pair.Entered = false;
+        pair.Ended = false;
+        byKey.Add(key, pair);
+        Pairs.Add(pair);
+        (a.pairs ??= new List<ContactPair>(4)).Add(pair);
+        (b.pairs ??= new List<ContactPair>(4)).Add(pair);
+        isNew = true;
+        return pair;
+    }
+
+    /// <summary>Ends <paramref name="pair"/>: it leaves the table and its colliders, and reports its exit if it had reported enter.</summary>
+    public void End(ContactPair pair)
+    {
+        if (pair.Ended) return;
+        pair.Ended = true;
+        anyEnded = true;
+        byKey.Remove(pair.Key);
+        Unlink(pair.A, pair);
+        Unlink(pair.B, pair);
+        if (pair.Entered) ReportExit(pair);
+    }
+
+    /// <summary>Returns ended pairs to the pool; called once per dispatch.</summary>
+    protected void Sweep()
+    {
+        if (!anyEnded) return;
+        anyEnded = false;
+        int kept = 0;
+        for (int i = 0; i < Pairs.Count; i++)
+        {
+            var pair = Pairs[i];
+            if (pair.Ended)
+            {
+                pair.A = pair.B = null!;
+                pool.Push(pair);
+                continue;
+            }
+            Pairs[kept++] = pair;
+        }
+        Pairs.RemoveRange(kept, Pairs.Count - kept);
+    }
+
+    /// <summary>Tells both sides that <paramref name="pair"/>, which had reported enter, has ended.</summary>
+    protected abstract void ReportExit(ContactPair pair);
+
+    private static void Unlink(Collider collider, ContactPair pair)
+    {
+        var list = collider.pairs;
+        if (list == null) return;
+        int i = list.IndexOf(pair);
+        if (i < 0) return;
+        list[i] = list[^1];
+        list.RemoveAt(list.Count - 1);
+    }
+}
