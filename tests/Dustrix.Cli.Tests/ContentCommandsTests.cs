@@ -28,7 +28,8 @@ public sealed class ContentCommandsTests : IDisposable
         "content/balance.yaml: gameSettingsMultiplayerAB2: required, but missing",
         "content/balance.yaml: gameSettingsSingleplayerAB2: required, but missing",
         "content/balance.yaml: gameSettingsMultiplayerIdle: required, but missing",
-        "content/balanse.yaml: is not a data file the game reads; it reads balance.yaml",
+        "content/objects: needs at least 1 .yaml file, found 0",
+        "content/balanse.yaml: is not a data file the game reads; it reads balance.yaml, objects/*.yaml",
     ];
 
     public ContentCommandsTests()
@@ -47,7 +48,8 @@ public sealed class ContentCommandsTests : IDisposable
 
         Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "content", "balance.yaml")), "the build copies content/ beside the executable");
         Assert.Equal((ContentCommands.Good, ""), (check.Code, check.Error));
-        Assert.Equal($"content ok: 1 file in {Path.Combine(AppContext.BaseDirectory, "content")}", check.Output.TrimEnd('\n'));
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        Assert.Equal($"content ok: {1 + Directory.GetFiles(Path.Combine(shipped, "objects"), "*.yaml").Length} files in {shipped}", check.Output.TrimEnd('\n'));
     }
 
     [Fact]
@@ -58,7 +60,7 @@ public sealed class ContentCommandsTests : IDisposable
         var check = Dustrix("content", "check");
 
         Assert.Equal((ContentCommands.BadContent, ""), (check.Code, check.Output));
-        Assert.Equal([.. BadContentProblems, $"content check failed: 9 problems in {BadContent}"], Lines(check.Error));
+        Assert.Equal([.. BadContentProblems, $"content check failed: 10 problems in {BadContent}"], Lines(check.Error));
     }
 
     [Fact]
@@ -84,7 +86,7 @@ public sealed class ContentCommandsTests : IDisposable
 
         Assert.Equal((ContentCommands.BadContent, ""), (run.Code, run.Output));
         Assert.Equal(
-            [.. BadContentProblems, $"Dustrix cannot start until the content in {BadContent} is fixed (9 problems); `dustrix content check` lists them again."],
+            [.. BadContentProblems, $"Dustrix cannot start until the content in {BadContent} is fixed (10 problems); `dustrix content check` lists them again."],
             Lines(run.Error));
         Assert.False(File.Exists(Path.Combine(root, "never.png")));
     }

@@ -21,7 +21,7 @@ public sealed class BalanceContentTests : IDisposable
         var content = ContentCatalogue.Load(ContentLocator.Locate());
 
         Assert.Empty(content.Problems);
-        Assert.Equal(ContentCatalogue.Sources.Count, content.FileCount);
+        Assert.Equal(1 + Directory.GetFiles(Path.Combine(content.Root, "objects"), "*.yaml").Length, content.FileCount);
         var balance = content.Get(ContentCatalogue.Balance);
         foreach (var table in new[]
         {
@@ -80,6 +80,6 @@ public sealed class BalanceContentTests : IDisposable
         var root = Path.Combine(parent, "content");
         Directory.CreateDirectory(root);
         File.WriteAllText(Path.Combine(root, "balance.yaml"), string.Concat(tables));
-        return ContentCatalogue.Load(root);
+        return ContentLoader.Load(root, [ContentCatalogue.Balance]);
     }
 }
