@@ -1,7 +1,7 @@
 using Dustrix.Bench;
 
-// One run prints every figure; pass names (physics, host, store, ui) to run only some.
-var wanted = args.Length == 0 ? ["physics", "host", "store", "ui"] : args;
+// One run prints every figure; pass names (physics, host, store, ui, traffic, objects) to run only some.
+var wanted = args.Length == 0 ? ["physics", "host", "store", "ui", "traffic", "objects"] : args;
 foreach (var name in wanted)
 {
     switch (name)
@@ -11,7 +11,8 @@ foreach (var name in wanted)
         case "store": StoreBench.Run(); break;
         case "ui": UiBench.Run(); break;
         case "traffic": TrafficBench.Run(); break;
-        default: Console.Error.WriteLine($"Unknown benchmark \"{name}\"; known: physics, host, store, ui."); return 2;
+        case "objects": ObjectTemplateBench.Run(); break;
+        default: Console.Error.WriteLine($"Unknown benchmark \"{name}\"; known: physics, host, store, ui, traffic, objects."); return 2;
     }
 }
 return 0;

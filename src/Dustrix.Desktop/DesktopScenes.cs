@@ -1,3 +1,4 @@
+using Dustrix.Desktop.Catalogue;
 using Dustrix.Desktop.Gallery;
 using Dustrix.Engine.Scenes;
 
@@ -10,12 +11,13 @@ public static class DesktopScenes
     public const string Default = GalleryScene.Name;
 
     /// <summary>Names of every scene <see cref="Register"/> adds.</summary>
-    public static IReadOnlyList<string> Names { get; } = [GalleryScene.Name, GalleryScene.GreyName];
+    public static IReadOnlyList<string> Names { get; } = [GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names];
 
     /// <summary>Adds the desktop's scenes to <paramref name="world"/>'s scene catalog (those it lacks).</summary>
     public static void Register(World world)
     {
         if (!world.Scenes.Contains(GalleryScene.Name)) world.Scenes.Register(GalleryScene.Builder);
         if (!world.Scenes.Contains(GalleryScene.GreyName)) world.Scenes.Register(GalleryScene.GreyBuilder);
+        CatalogueScene.Register(world);
     }
 }

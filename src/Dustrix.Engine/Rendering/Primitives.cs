@@ -32,6 +32,13 @@ public static class Primitives
     public static Mesh Capsule(int segments = 16, int rings = 4) =>
         Cached("Capsule", segments, rings, static (s, r) => WithLowerDetail(BuildCapsule(s, r), s, r, 1, static (s, r) => Capsule(s, r)));
 
+    /// <summary>
+    /// A ramp filling the unit cube's lower half diagonally: a full square underneath and at the
+    /// back (−Z), a slope from the top back edge down to the bottom front edge, and triangular
+    /// ends at ±X. Roofs, ramps, car windscreens and wedges of cheese.
+    /// </summary>
+    public static Mesh Wedge() => Cached("Wedge", 0, 0, static (_, _) => BuildWedge());
+
     /// <summary>A flat square of 10 × 10 on the XZ plane facing up (+Y), split into <paramref name="divisions"/>² cells.</summary>
     public static Mesh Plane(int divisions = 10) => Cached("Plane", divisions, 0, static (d, _) => BuildPlane(d));
 
@@ -79,6 +86,37 @@ public static class Primitives
         }
         return b.Build("Box");
     }
+
+    private static Mesh BuildWedge()
+    {
+        var b = new MeshBuilder();
+        // Corners named by their side: Bottom/Top, Back (−Z)/Front (+Z), Left (−X)/Right (+X).
+        var bbl = new Vector3(-0.5f, -0.5f, -0.5f);
+        var bbr = new Vector3(0.5f, -0.5f, -0.5f);
+        var bfl = new Vector3(-0.5f, -0.5f, 0.5f);
+        var bfr = new Vector3(0.5f, -0.5f, 0.5f);
+        var tbl = new Vector3(-0.5f, 0.5f, -0.5f);
+        var tbr = new Vector3(0.5f, 0.5f, -0.5f);
+        FlatQuad(b, bbl, bbr, bfr, bfl, -Vector3.UnitY);
+        FlatQuad(b, bbl, bbr, tbr, tbl, -Vector3.UnitZ);
+        FlatQuad(b, tbl, tbr, bfr, bfl, Vector3.Normalize(new Vector3(0, 1, 1)));
+        FlatTriangle(b, bbl, bfl, tbl, -Vector3.UnitX);
+        FlatTriangle(b, bbr, bfr, tbr, Vector3.UnitX);
+        return b.Build("Wedge");
+    }
+
+    /// <summary>A flat face with its own vertices, so its normal does not blend into the faces beside it.</summary>
+    private static void FlatQuad(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 normal)
+    {
+        int i0 = b.Vertex(p0, normal, new Vector2(0, 0));
+        int i1 = b.Vertex(p1, normal, new Vector2(1, 0));
+        int i2 = b.Vertex(p2, normal, new Vector2(1, 1));
+        int i3 = b.Vertex(p3, normal, new Vector2(0, 1));
+        b.Quad(i0, i1, i2, i3);
+    }
+
+    private static void FlatTriangle(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 normal) =>
+        b.Triangle(b.Vertex(p0, normal, new Vector2(0, 0)), b.Vertex(p1, normal, new Vector2(1, 0)), b.Vertex(p2, normal, new Vector2(0, 1)));
 
     private static Mesh BuildSphere(int segments, int rings)
     {

@@ -8,11 +8,14 @@ public static class ContentCatalogue
     /// <summary>The balance tables: growth, body scale and speed per size class.</summary>
     public static readonly ContentFile<BalanceTables> Balance = new("balance.yaml");
 
+    /// <summary>The object catalogue: every kind of suckable object, one file per group.</summary>
+    public static readonly ContentFolder<ObjectGroup> Objects = new("objects");
+
     /// <summary>Road networks for traffic, one per file; a map places the ones it names, so the folder may be empty.</summary>
     public static readonly ContentFolder<RoadNetwork> Roads = new("roads", minimumFiles: 0);
 
     /// <summary>All sources, in the order they are read and their problems listed.</summary>
-    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Roads];
+    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads];
 
     /// <summary>Reads and checks every data file under the content folder <paramref name="root"/>.</summary>
     public static ContentSet Load(string root) => ContentLoader.Load(root, Sources);

@@ -26,6 +26,7 @@ public sealed class RoadNetwork : IContentRules
 
     /// <summary>Ids of the object kinds each car is drawn from, at least one.</summary>
     [MinLength(1)]
+    [ContentReference("object")]
     public required List<string> carTemplates = [];
 
     /// <summary>Id of the node the placement walk starts from.</summary>

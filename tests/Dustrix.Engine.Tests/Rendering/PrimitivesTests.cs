@@ -12,6 +12,7 @@ public class PrimitivesTests
         { "Cylinder", new Vector3(-0.5f), new Vector3(0.5f), true },
         { "Cone", new Vector3(-0.5f), new Vector3(0.5f), true },
         { "Capsule", new Vector3(-0.5f, -1f, -0.5f), new Vector3(0.5f, 1f, 0.5f), true },
+        { "Wedge", new Vector3(-0.5f), new Vector3(0.5f), true },
         { "Plane", new Vector3(-5, 0, -5), new Vector3(5, 0, 5), false },
     };
 
@@ -22,6 +23,7 @@ public class PrimitivesTests
         "Cylinder" => Primitives.Cylinder(),
         "Cone" => Primitives.Cone(),
         "Capsule" => Primitives.Capsule(),
+        "Wedge" => Primitives.Wedge(),
         "Plane" => Primitives.Plane(),
         _ => throw new ArgumentException(shape),
     };
@@ -42,7 +44,7 @@ public class PrimitivesTests
             var cross = Vector3.Cross(b - a, c - a);
             var centre = (a + b + c) / 3;
             var outward = closed ? centre - new Vector3(0, Math.Clamp(centre.Y, min.Y + 0.5f, max.Y - 0.5f), 0) : Vector3.UnitY;
-            if (shape == "Box" || shape == "Cylinder" || shape == "Cone") outward = mesh.Normals[mesh.Indices[i]];
+            if (shape == "Box" || shape == "Cylinder" || shape == "Cone" || shape == "Wedge") outward = mesh.Normals[mesh.Indices[i]];
             // Counter-clockwise seen from outside in left-handed axes: the cross product points inwards.
             Assert.True(Vector3.Dot(cross, outward) < 0, $"{shape} triangle {i / 3} faces inwards");
             Assert.True(Vector3.Dot(mesh.Normals[mesh.Indices[i]], outward) > 0, $"{shape} normal of triangle {i / 3} points inwards");
@@ -55,6 +57,7 @@ public class PrimitivesTests
     [InlineData("Cylinder")]
     [InlineData("Cone")]
     [InlineData("Capsule")]
+    [InlineData("Wedge")]
     public void Closed_primitives_have_no_holes(string shape)
     {
         var mesh = Make(shape);
@@ -82,5 +85,24 @@ public class PrimitivesTests
         Assert.Same(Primitives.Sphere(12, 8), Primitives.Sphere(12, 8));
         Assert.NotSame(Primitives.Sphere(12, 8), Primitives.Sphere());
         Assert.NotSame(Primitives.Cylinder(), Primitives.Cone());
+        Assert.Same(Primitives.Wedge(), Primitives.Wedge());
+    }
+
+    [Fact]
+    public void A_wedge_is_half_a_cube_sloping_down_to_the_front()
+    {
+        var mesh = Primitives.Wedge();
+        double volume = 0;
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            var a = mesh.Vertices[mesh.Indices[i]];
+            var b = mesh.Vertices[mesh.Indices[i + 1]];
+            var c = mesh.Vertices[mesh.Indices[i + 2]];
+            // Triangles wind the other way round in left-handed axes, so the signed volume comes out negative.
+            volume -= Vector3.Dot(a, Vector3.Cross(b, c)) / 6;
+        }
+        Assert.Equal(0.5, volume, 4);
+        Assert.Contains(new Vector3(-0.5f, 0.5f, -0.5f), mesh.Vertices);
+        Assert.DoesNotContain(mesh.Vertices, v => v.Y > 0 && v.Z > -0.5f);
     }
 }

@@ -81,6 +81,6 @@ public sealed class BalanceContentTests : IDisposable
         var root = Path.Combine(parent, "content");
         Directory.CreateDirectory(root);
         File.WriteAllText(Path.Combine(root, "balance.yaml"), string.Concat(tables));
-        return ContentCatalogue.Load(root);
+        return ContentLoader.Load(root, [ContentCatalogue.Balance]);
     }
 }

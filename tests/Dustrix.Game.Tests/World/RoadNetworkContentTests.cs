@@ -14,7 +14,7 @@ public sealed class RoadNetworkContentTests : IDisposable
         id: square
         carSpeed: 8
         spawnGap: 10
-        carTemplates: [hatchback, van]
+        carTemplates: [hatchback, delivery-van]
         injectionPoint: a
         nodes:
           - { id: a, position: [0, 0, 0], links: [b] }
@@ -74,7 +74,7 @@ public sealed class RoadNetworkContentTests : IDisposable
         Assert.Equal("Road square", path.Name);
         Assert.Equal((8f, 10f), (path.carSpeed, path.spawnGap));
         Assert.Equal([hatchback], path.carTemplates);
-        Assert.Single(log.Messages(LogLevel.Warning), line => line.Contains("\"van\""));
+        Assert.Single(log.Messages(LogLevel.Warning), line => line.Contains("\"delivery-van\""));
         var b = path.Transform.Find("b")!.SceneObject.GetComponent<CarNode>()!;
         Assert.Equal(new Vector3(20, 0, 0), b.Transform.Position);
         Assert.Equal(["c", "a"], b.links.Select(link => link.Name));
@@ -108,7 +108,7 @@ public sealed class RoadNetworkContentTests : IDisposable
             "nodes[1].links[0]: node \"b\" and the node it leads to, \"c\", are at the same place; a road segment needs a length" },
         { "a speed of 0", Square.Replace("carSpeed: 8", "carSpeed: 0"), "carSpeed: must be greater than 0, got 0" },
         { "a negative gap", Square.Replace("spawnGap: 10", "spawnGap: -5"), "spawnGap: must be greater than 0, got -5" },
-        { "no car kinds", Square.Replace("[hatchback, van]", "[]"), "carTemplates: needs at least 1 entry, got none" },
+        { "no car kinds", Square.Replace("[hatchback, delivery-van]", "[]"), "carTemplates: needs at least 1 entry, got none" },
         { "a missing injection point", Square.Replace("injectionPoint: a\n", ""), "injectionPoint: required, but missing" },
     };
 
@@ -129,12 +129,16 @@ public sealed class RoadNetworkContentTests : IDisposable
         return network.nodes.Sum(node => Vector3.Distance(node.position, byId[node.links[0]].position));
     }
 
-    /// <summary>The shipped balance tables with the given road files beside them.</summary>
+    /// <summary>The shipped balance tables and object catalogue (the roads name its cars) with the given road files beside them.</summary>
     private ContentSet Load(params (string Name, string Text)[] roads)
     {
         var root = Path.Combine(parent, "content");
+        var shipped = ContentLocator.Locate();
         Directory.CreateDirectory(Path.Combine(root, "roads"));
-        File.Copy(Path.Combine(ContentLocator.Locate(), "balance.yaml"), Path.Combine(root, "balance.yaml"), overwrite: true);
+        Directory.CreateDirectory(Path.Combine(root, "objects"));
+        File.Copy(Path.Combine(shipped, "balance.yaml"), Path.Combine(root, "balance.yaml"), overwrite: true);
+        foreach (var file in Directory.GetFiles(Path.Combine(shipped, "objects"), "*.yaml"))
+            File.Copy(file, Path.Combine(root, "objects", Path.GetFileName(file)), overwrite: true);
         foreach (var (name, text) in roads) File.WriteAllText(Path.Combine(root, "roads", name), text);
         return ContentCatalogue.Load(root);
     }
