@@ -50,7 +50,11 @@ public sealed class FontLibrary : IDisposable
     /// <summary>True when the font file could not be used and raylib's built-in font stands in.</summary>
     public bool UsesBuiltInFont => file is null;
 
-    /// <summary>The usual <see cref="IdleFramesBeforeFreeing"/>: ten seconds at 60 frames a second, as long as the UI keeps layouts of texts that are gone.</summary>
+    /// <summary>
+    /// The usual <see cref="IdleFramesBeforeFreeing"/>: ten seconds at 60 frames a second, far longer
+    /// than an animation takes to bring a text back to a size (a pulsing badge), so only sizes left
+    /// behind, such as those of window sizes gone by, are rasterised again.
+    /// </summary>
     public const int DefaultIdleFrames = 600;
 
     /// <summary>Sizes held now, one glyph atlas (a texture on the graphics card) each; at most one per <see cref="SizeBuckets"/> bucket.</summary>
