@@ -12,7 +12,10 @@ using Raylib_cs;
 // managed heap, the graphics resources held and resident memory are read. Memory a window holds
 // depends on its size (its framebuffers, several per pixel with multisampling), so only readings
 // at the same size compare. Whatever is rebuilt per window size must be freed again: managed
-// memory and the resource count must not grow, and resident memory must level off.
+// memory and the resource count must not grow, and resident memory must level off. Glyph sizes
+// are freed here once undrawn for a little longer than the badge's pulse (the game waits 600
+// frames), and a reading rests longer than that, so it holds only the reference size's glyph
+// atlases while the resizes keep freeing and rasterising sizes: that must leak nothing either.
 // Options (environment): RESIZES (default 200); SCENE (default gallery-grey; gallery has no
 // effect pictures); EMPTY=1 draws only a cleared screen, to see what the window system and GL
 // driver alone do; NOMSAA=1 opens the window without multisampling.
@@ -21,6 +24,10 @@ string sceneName = Environment.GetEnvironmentVariable("SCENE") ?? GalleryScene.G
 bool empty = Environment.GetEnvironmentVariable("EMPTY") == "1";
 bool msaa = Environment.GetEnvironmentVariable("NOMSAA") != "1";
 const int Every = 20, FramesPerSize = 4, MaxWidth = 1900, MaxHeight = 1060, ReferenceWidth = 1280, ReferenceHeight = 720;
+// The pulsing badge's text comes round to each of its sizes every 90 frames.
+const int AtlasIdleFrames = 100;
+// Past the end of a resize, so the game has handed back what it freed, and past the glyph sizes' idle limit.
+const int RestFrames = (WindowResizeWatch.SettleFrames > AtlasIdleFrames ? WindowResizeWatch.SettleFrames : AtlasIdleFrames) + 10;
 // Tolerances of the verdict: managed memory may move by a few collections' worth of noise; the
 // driver's own holdings at one size wander by tens of MB, so resident memory is judged by its trend.
 const double ManagedToleranceMb = 1, ResidentTrendToleranceMb = 10;
@@ -32,6 +39,8 @@ RaylibLog.Attach(log);
 using var display = VirtualDisplay.Acquire(1920, 1080);
 using var window = GameWindow.Open(GameWindow.DefaultWidth, GameWindow.DefaultHeight, vsync: false, antialias: msaa);
 using var session = new DesktopSession(log);
+session.Fonts.IdleFramesBeforeFreeing = AtlasIdleFrames;
+int mostAtlases = 0;
 var world = new World(log, 7);
 world.InputSource = new RaylibInput();
 DesktopScenes.Register(world);
@@ -41,7 +50,7 @@ Raylib.SetWindowSize(MaxWidth, MaxHeight);
 for (int i = 0; i < 60; i++) Frame();
 
 Console.WriteLine($"display {display.Name}{(display.IsVirtual ? " (Xvfb)" : "")}, renderer {Rlgl.GetVersion()}, scene {sceneName}{(empty ? ", empty frames" : "")}{(msaa ? ", 4× multisampling" : ", no multisampling")}");
-Console.WriteLine($"readings at {ReferenceWidth}×{ReferenceHeight}; resident as the game leaves it, and after handing back all freed native memory");
+Console.WriteLine($"readings at {ReferenceWidth}×{ReferenceHeight}; resident as the game leaves it, and after handing back all freed native memory; glyph sizes freed after {session.Fonts.IdleFramesBeforeFreeing} undrawn frames");
 Console.WriteLine("resizes  managed   resources  atlases  resident  trimmed   (resident trimmed at the size left)");
 var readings = new List<Reading> { Read(0, "") };
 var random = new Random(13);
@@ -67,9 +76,10 @@ bool managedFlat = Math.Abs(managedGrowth) <= ManagedToleranceMb;
 bool resourcesFlat = last.Resources == settled.Resources;
 bool residentFlat = trend <= ResidentTrendToleranceMb;
 Console.WriteLine();
-Console.WriteLine($"managed     after {settled.Resizes}: {Mb(settled.Managed)}, after {last.Resizes}: {Mb(last.Managed)}, growth {managedGrowth:+0.0;-0.0} MB (at most {ManagedToleranceMb} MB): {(managedFlat ? "flat" : "GROWS")}");
+Console.WriteLine($"managed     after {settled.Resizes}: {Mb(settled.Managed)}, after {last.Resizes}: {Mb(last.Managed)}, growth {managedGrowth:+0.0;-0.0;0.0} MB (at most {ManagedToleranceMb} MB): {(managedFlat ? "flat" : "GROWS")}");
 Console.WriteLine($"resources   after {settled.Resizes}: {settled.Resources}, after {last.Resizes}: {last.Resources} (must be equal): {(resourcesFlat ? "flat" : "GROWS")}");
-Console.WriteLine($"resident    first {Mb(readings[0].Trimmed)}, after {settled.Resizes}: {Mb(settled.Trimmed)}, last {Mb(last.Trimmed)}, peak {peak,7:0.0} MB (trimmed); trend over the run {trend:+0.0;-0.0} MB (at most {ResidentTrendToleranceMb} MB): {(residentFlat ? "levels off" : "GROWS")}");
+Console.WriteLine($"atlases     first {readings[0].Atlases}, after {settled.Resizes}: {settled.Atlases}, last {last.Atlases} at {ReferenceWidth}×{ReferenceHeight}; at most {mostAtlases} held at once");
+Console.WriteLine($"resident    first {Mb(readings[0].Trimmed)}, after {settled.Resizes}: {Mb(settled.Trimmed)}, last {Mb(last.Trimmed)}, peak {peak,7:0.0} MB (trimmed); trend over the run {trend:+0.0;-0.0;0.0} MB (at most {ResidentTrendToleranceMb} MB): {(residentFlat ? "levels off" : "GROWS")}");
 Console.WriteLine($"verdict     {(managedFlat && resourcesFlat && residentFlat ? "flat" : "GROWING")} over {resizes} resizes");
 return managedFlat && resourcesFlat && residentFlat ? 0 : 1;
 
@@ -84,21 +94,21 @@ void Frame()
     }
     world.RunFrame(1.0 / 60.0);
     session.Draw(world, GameWindow.HideCaptureKeyFromRaylib);
+    mostAtlases = Math.Max(mostAtlases, session.Fonts.AtlasCount);
 }
 
 Reading Read(int resizesSoFar, string left)
 {
     Raylib.SetWindowSize(ReferenceWidth, ReferenceHeight);
-    // Past the end of the resize, so the game has handed back what it freed.
-    for (int f = 0; f < WindowResizeWatch.SettleFrames + 10; f++) Frame();
+    for (int f = 0; f < RestFrames; f++) Frame();
     GC.Collect();
     GC.WaitForPendingFinalizers();
     GC.Collect();
     long managed = GC.GetTotalMemory(forceFullCollection: true);
     long resident = ResidentBytes();
     NativeHeap.ReturnFreedMemory();
-    var reading = new Reading(resizesSoFar, managed, session.GpuResourceCount, resident, ResidentBytes());
-    Console.WriteLine($"{resizesSoFar,7}  {Mb(managed)}  {reading.Resources,9}  {session.Fonts.AtlasCount,7}  {Mb(resident)}  {Mb(reading.Trimmed)}   {left}");
+    var reading = new Reading(resizesSoFar, managed, session.GpuResourceCount, session.Fonts.AtlasCount, resident, ResidentBytes());
+    Console.WriteLine($"{resizesSoFar,7}  {Mb(managed)}  {reading.Resources,9}  {reading.Atlases,7}  {Mb(resident)}  {Mb(reading.Trimmed)}   {left}");
     return reading;
 }
 
@@ -133,5 +143,5 @@ static long ResidentBytes()
 
 static string Mb(long bytes) => $"{bytes / Mega,7:0.0} MB";
 
-/// <summary>One reading at the reference size: managed bytes, graphics resources held, resident bytes as left and after a trim.</summary>
-internal readonly record struct Reading(int Resizes, long Managed, int Resources, long Resident, long Trimmed);
+/// <summary>One reading at the reference size: managed bytes, graphics resources held (glyph atlases among them), resident bytes as left and after a trim.</summary>
+internal readonly record struct Reading(int Resizes, long Managed, int Resources, int Atlases, long Resident, long Trimmed);

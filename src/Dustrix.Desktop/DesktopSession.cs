@@ -39,8 +39,8 @@ public sealed class DesktopSession : IDisposable
 
     public AudioOutput Audio { get; }
 
-    /// <summary>Graphics resources held for the scenes drawn (meshes, textures, render targets, buffers); fonts and the renderer's own few aside.</summary>
-    public int GpuResourceCount => Renderer.GpuResourceCount + Ui.GpuTextureCount;
+    /// <summary>Graphics resources held for the scenes drawn (meshes, textures, render targets, buffers) and the texts' glyph atlases; the renderer's own few aside.</summary>
+    public int GpuResourceCount => Renderer.GpuResourceCount + Ui.GpuTextureCount + Fonts.AtlasCount;
 
     /// <summary>
     /// Draws <paramref name="world"/> onto the window (BeginDrawing to EndDrawing); <paramref name="beforePresent"/>

@@ -6,6 +6,8 @@ using Dustrix.Engine.Rendering;
 using Dustrix.Engine.Scenes;
 using Dustrix.Engine.UI;
 
+using static Dustrix.Desktop.Tests.WindowFrames;
+
 namespace Dustrix.Desktop.Tests;
 
 /// <summary>Graphics copies made for a scene, in a window opened by the test itself.</summary>
@@ -41,15 +43,6 @@ public class GpuResourceWindowTests
             Assert.Equal(baseline, session.GpuResourceCount);
         }
         Assert.Empty(lines.Messages(LogLevel.Error));
-    }
-
-    private static void Draw(World world, DesktopSession session, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            world.RunFrame(1 / 60.0);
-            session.Draw(world);
-        }
     }
 
     private static Camera AddCamera(World world)

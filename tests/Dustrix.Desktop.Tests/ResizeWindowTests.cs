@@ -8,6 +8,8 @@ using Dustrix.Engine.UI;
 using Dustrix.Game.UI;
 using Raylib = Raylib_cs.Raylib;
 
+using static Dustrix.Desktop.Tests.WindowFrames;
+
 namespace Dustrix.Desktop.Tests;
 
 /// <summary>What a window resize rebuilds (the effect pictures, text layouts, glyph sizes) is freed again, in a window opened by the test itself.</summary>
@@ -75,11 +77,7 @@ public class ResizeWindowTests
 
     private static (World World, DesktopSession Session, CapturingLogSink Lines) Open(string scene)
     {
-        var log = new GameLog(LogLevel.Warning);
-        var lines = new CapturingLogSink();
-        log.AddSink(lines);
-        var session = new DesktopSession(log);
-        var world = new World(log, 3) { InputSource = new ScriptedInput(640, 360) };
+        var (world, session, lines) = WindowFrames.Open(640, 360, seed: 3);
         world.Scenes.Register(Plain, s => BuildYard(s.World));
         world.Scenes.Register(Grey, s => BuildYard(s.World).SceneObject.AddComponent<Greyscale>());
         world.Scenes.LoadSingle(scene);
@@ -126,21 +124,5 @@ public class ResizeWindowTests
         Raylib.SetWindowSize(width, height);
         for (int frame = 0; frame < 20 && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (width, height); frame++) Draw(world, session, 1);
         Draw(world, session, 1);
-    }
-
-    private static void Draw(World world, DesktopSession session, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            world.RunFrame(1 / 60.0);
-            session.Draw(world);
-        }
-    }
-
-    private static long ManagedBytes()
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        return GC.GetTotalMemory(forceFullCollection: true);
     }
 }

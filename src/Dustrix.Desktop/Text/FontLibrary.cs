@@ -10,9 +10,12 @@ namespace Dustrix.Desktop.Text;
 /// the game shows, rasterised per size bucket (see <see cref="SizeBuckets"/>) as characters are
 /// first drawn, so text stays crisp at any size without holding thousands of glyphs per size.
 /// Sizes are em sizes: a Chinese character is about <c>pixelSize</c> wide and tall, and a line
-/// is <see cref="LineHeight"/> tall. Drawing needs an open window; measuring the shipped font
-/// does not. If the font file is missing or unusable, one error is logged and text is drawn
-/// with raylib's built-in font instead.
+/// is <see cref="LineHeight"/> tall. A size not drawn for <see cref="IdleFramesBeforeFreeing"/>
+/// frames gives its glyphs back (pixels and texture; each window size draws the canvases at
+/// new sizes) and is rasterised again when next drawn; the frame is counted by
+/// <see cref="EndFrame"/>. Drawing needs an open window; measuring the shipped font does not.
+/// If the font file is missing or unusable, one error is logged and text is drawn with raylib's
+/// built-in font instead.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -25,6 +28,7 @@ public sealed class FontLibrary : IDisposable
     private readonly List<int> pending = [];
     private readonly HashSet<int> reportedMissing = [];
     private FontFile? file;
+    private int frame;
 
     /// <param name="contentDirectory">The content/ folder (fonts are under content/fonts).</param>
     public FontLibrary(string contentDirectory, GameLog log)
@@ -46,8 +50,28 @@ public sealed class FontLibrary : IDisposable
     /// <summary>True when the font file could not be used and raylib's built-in font stands in.</summary>
     public bool UsesBuiltInFont => file is null;
 
-    /// <summary>Sizes rasterised so far (one glyph atlas each, kept for the library's life; at most one per <see cref="SizeBuckets"/> bucket).</summary>
+    /// <summary>
+    /// The usual <see cref="IdleFramesBeforeFreeing"/>: ten seconds at 60 frames a second, far longer
+    /// than an animation takes to bring a text back to a size (a pulsing badge), so only sizes left
+    /// behind, such as those of window sizes gone by, are rasterised again.
+    /// </summary>
+    public const int DefaultIdleFrames = 600;
+
+    /// <summary>Sizes held now, one glyph atlas (a texture on the graphics card) each; at most one per <see cref="SizeBuckets"/> bucket.</summary>
     public int AtlasCount => atlases.Count;
+
+    /// <summary>
+    /// Frames (counted by <see cref="EndFrame"/>) a size may go undrawn before its atlas is freed;
+    /// at least 1, default <see cref="DefaultIdleFrames"/>. Drawing, preparing or fetching with
+    /// <see cref="Get"/> counts as drawing.
+    /// </summary>
+    public int IdleFramesBeforeFreeing
+    {
+        get => idleFrames;
+        set => idleFrames = Math.Max(1, value);
+    }
+
+    private int idleFrames = DefaultIdleFrames;
 
     /// <summary>The font file's path under <paramref name="contentDirectory"/>.</summary>
     public static string PathIn(string contentDirectory) => Path.Combine(contentDirectory, "fonts", FontFileName);
@@ -55,8 +79,9 @@ public sealed class FontLibrary : IDisposable
     /// <summary>
     /// The font rasterised at about <paramref name="pixelSize"/> pixels, for raylib's own text
     /// calls. It holds printable ASCII and the characters already drawn or prepared at that size
-    /// (others draw as '?'); call <see cref="Prepare"/> first for new texts. Fetch it each time:
-    /// its texture and glyph tables change when characters are added.
+    /// (others draw as '?'); call <see cref="Prepare"/> first for new texts. Fetch it each frame
+    /// it is drawn with: its texture and glyph tables change when characters are added, and are
+    /// freed once the size goes undrawn for <see cref="IdleFramesBeforeFreeing"/> frames.
     /// </summary>
     public Font Get(float pixelSize) => file is null ? builtIn.Font : Atlas(pixelSize)?.Font ?? builtIn.Font;
 
@@ -115,6 +140,24 @@ public sealed class FontLibrary : IDisposable
         }
     }
 
+    /// <summary>
+    /// Ends a frame of drawing: counts it and frees the atlases of sizes not drawn for more than
+    /// <see cref="IdleFramesBeforeFreeing"/> frames (their texture, glyph tables and pixels). Call
+    /// once a frame, after the last text of the frame is drawn.
+    /// </summary>
+    public void EndFrame()
+    {
+        frame++;
+        // Removing while walking is allowed for a dictionary and needs no list of keys.
+        foreach (var (bucket, atlas) in atlases)
+        {
+            if (frame - atlas.LastDrawnFrame <= idleFrames) continue;
+            atlas.Dispose();
+            atlases.Remove(bucket);
+            log.Debug($"Freed the glyphs at {bucket} px, not drawn for {idleFrames} frames.");
+        }
+    }
+
     private ITextMetrics Metrics => file is null ? builtIn : file;
 
     // What the font really draws for a codepoint: itself, or '?' when the font lacks it.
@@ -129,6 +172,8 @@ public sealed class FontLibrary : IDisposable
             atlases.Add(bucket, atlas);
             for (int c = 0x21; c <= 0x7E; c++) Want(atlas, c);
         }
+
+        atlas.LastDrawnFrame = frame;
 
         if (text is not null)
         {

@@ -49,6 +49,9 @@ internal sealed unsafe class GlyphAtlas : IGlyphSource, IDisposable
 
     public float EmSize { get; }
 
+    /// <summary>The font library's frame count when this atlas was last drawn from; it frees atlases idle too long.</summary>
+    public int LastDrawnFrame { get; set; }
+
     public int Padding => 1;
 
     public Texture2D Texture => texture;
@@ -208,5 +211,7 @@ internal sealed unsafe class GlyphAtlas : IGlyphSource, IDisposable
         fontRecs = null;
         fontGlyphs = null;
         fontCapacity = 0;
+        glyphs.Clear();
+        pixels = [];
     }
 }

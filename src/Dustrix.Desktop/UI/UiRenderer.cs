@@ -64,10 +64,20 @@ public sealed class UiRenderer : IDisposable, ISceneOverlay
         CollectWorldRuns(ui.DrawList);
     }
 
-    /// <summary>Draws the screen canvases as last laid out (call between BeginDrawing and EndDrawing, after the 3D pass).</summary>
+    /// <summary>
+    /// Draws the screen canvases as last laid out (call between BeginDrawing and EndDrawing, after
+    /// the 3D pass, once a frame). It is the frame's last text, so it ends the fonts' frame: sizes
+    /// left undrawn long enough give their glyphs back (see <see cref="FontLibrary.EndFrame"/>).
+    /// </summary>
     public void Draw(World world)
     {
-        var items = UiSystem.Of(world).DrawList;
+        DrawScreenCanvases(UiSystem.Of(world).DrawList);
+        ForgetUnusedLayouts(now: false);
+        Fonts.EndFrame();
+    }
+
+    private void DrawScreenCanvases(ReadOnlySpan<UiDrawItem> items)
+    {
         if (items.Length == 0) return;
 
         Rlgl.DrawRenderBatchActive();
@@ -101,7 +111,6 @@ public sealed class UiRenderer : IDisposable, ISceneOverlay
         }
         stencil.End();
         Rlgl.EnableBackfaceCulling();
-        ForgetUnusedLayouts(now: false);
     }
 
     /// <summary>
