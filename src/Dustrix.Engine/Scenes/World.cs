@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Dustrix.Engine.Input;
 using Dustrix.Engine.Logging;
 using Dustrix.Engine.Physics;
@@ -22,7 +23,9 @@ public sealed class World
     [ThreadStatic] private static World? current;
 
     private readonly List<Scene> scenes = [];
-    private readonly HashSet<(object?, string)> reportedFailures = [];
+    // Keyed weakly: a failing component that is destroyed must not be kept alive by its report.
+    private readonly ConditionalWeakTable<object, HashSet<string>> reportedFailures = new();
+    private readonly object frameItself = new();
     private readonly List<Component> pauseReceivers = new(16);
     private Scene? buildTarget;
 
@@ -284,7 +287,7 @@ public sealed class World
     /// </summary>
     internal void ReportFailure(object? source, string what, Exception e)
     {
-        if (reportedFailures.Add((FailureKey(source), what)))
+        if (reportedFailures.GetOrCreateValue(FailureKey(source) ?? frameItself).Add(what))
             Log.Error($"{DescribeSource(source)} failed in {what}: {e}");
     }
 

@@ -22,12 +22,12 @@ public static class WindowCommands
     /// <summary>The longest game time `shot --after` runs before the picture, in seconds.</summary>
     public const double LongestShotWait = 600;
 
-    /// <summary>Which scene the window opens; the gallery until the game's scenes exist.</summary>
+    /// <summary>Which scene the window opens; the gallery until the game's own screens exist.</summary>
     public static readonly Option<string> SceneOption = new("--scene")
     {
-        Description = "Scene to open.",
+        Description = "Scene to open in the window (the README lists them).",
+        HelpName = "name",
         DefaultValueFactory = _ => DesktopScenes.Default,
-        Hidden = true,
     };
 
     /// <summary>Adds the window's hidden options to the root command.</summary>

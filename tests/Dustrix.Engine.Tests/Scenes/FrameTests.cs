@@ -157,4 +157,38 @@ public class FrameTests
         Assert.Throws<ArgumentOutOfRangeException>(() => host.Step(1, frameSeconds));
         Assert.Equal(0, host.World.Clock.FrameCount);
     }
+
+    private sealed class FailsEveryFrame : Component
+    {
+        protected override void OnFrame() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void A_failing_component_that_is_destroyed_is_not_kept_alive_by_its_report()
+    {
+        var host = new HeadlessHost();
+        var failing = MakeFailingObject(host);
+        host.Frames(2);
+        DestroyTarget(host, failing);
+        host.Frames(2);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(failing.IsAlive, "the world still holds the destroyed object through its failure report");
+        GC.KeepAlive(host);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void DestroyTarget(HeadlessHost host, WeakReference target) => host.World.Destroy((SceneObject)target.Target!);
+
+    // Kept out of the test's own frame so no local holds the object.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference MakeFailingObject(HeadlessHost host)
+    {
+        var o = host.World.CreateObject("failing");
+        o.AddComponent<FailsEveryFrame>();
+        return new WeakReference(o);
+    }
 }
