@@ -14,8 +14,11 @@ public static class ContentCatalogue
     /// <summary>Road networks for traffic, one per file; a map places the ones it names, so the folder may be empty.</summary>
     public static readonly ContentFolder<RoadNetwork> Roads = new("roads", minimumFiles: 0);
 
+    /// <summary>Room templates, one per file; every house draws its four rooms from them. A map with its house built in needs none, so the folder may be empty.</summary>
+    public static readonly ContentFolder<RoomTemplate> Rooms = new("rooms", minimumFiles: 0);
+
     /// <summary>All sources, in the order they are read and their problems listed.</summary>
-    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads];
+    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms];
 
     /// <summary>Reads and checks every data file under the content folder <paramref name="root"/>.</summary>
     public static ContentSet Load(string root) => ContentLoader.Load(root, Sources);

@@ -76,7 +76,8 @@ public sealed class ObjectTemplateBuilder
         return material;
     }
 
-    private void AddPart(SceneObject root, ModelPart part, int index, bool isStatic)
+    /// <summary>Adds <paramref name="part"/> under <paramref name="root"/> as a child drawn with the shared mesh of its shape and the shared paint of its colour.</summary>
+    internal void AddPart(SceneObject root, ModelPart part, int index, bool isStatic)
     {
         var o = SceneObject.CreateTemplate(part.name ?? $"{part.shape}{index}");
         o.Transform.SetParent(root.Transform, keepWorldPlacement: false);
