@@ -14,8 +14,14 @@ public static class ContentCatalogue
     /// <summary>Road networks for traffic, one per file; a map places the ones it names, so the folder may be empty.</summary>
     public static readonly ContentFolder<RoadNetwork> Roads = new("roads", minimumFiles: 0);
 
+    /// <summary>The playable maps, "city" first.</summary>
+    public static readonly ContentFile<MapList> Maps = new("maps.yaml");
+
+    /// <summary>The city of each map, one file per map, named after its id.</summary>
+    public static readonly ContentFolder<MapLayout> MapLayouts = new("maps");
+
     /// <summary>All sources, in the order they are read and their problems listed.</summary>
-    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads];
+    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Maps, MapLayouts];
 
     /// <summary>Reads and checks every data file under the content folder <paramref name="root"/>.</summary>
     public static ContentSet Load(string root) => ContentLoader.Load(root, Sources);
