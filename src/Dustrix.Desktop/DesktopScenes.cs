@@ -1,5 +1,6 @@
 using Dustrix.Desktop.Catalogue;
 using Dustrix.Desktop.Gallery;
+using Dustrix.Desktop.Maps;
 using Dustrix.Engine.Scenes;
 
 namespace Dustrix.Desktop;
@@ -11,7 +12,7 @@ public static class DesktopScenes
     public const string Default = GalleryScene.Name;
 
     /// <summary>Names of every scene <see cref="Register"/> adds.</summary>
-    public static IReadOnlyList<string> Names { get; } = [GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names];
+    public static IReadOnlyList<string> Names { get; } = [GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. MapViewScene.Names];
 
     /// <summary>Adds the desktop's scenes to <paramref name="world"/>'s scene catalog (those it lacks).</summary>
     public static void Register(World world)
@@ -19,5 +20,6 @@ public static class DesktopScenes
         if (!world.Scenes.Contains(GalleryScene.Name)) world.Scenes.Register(GalleryScene.Builder);
         if (!world.Scenes.Contains(GalleryScene.GreyName)) world.Scenes.Register(GalleryScene.GreyBuilder);
         CatalogueScene.Register(world);
+        MapViewScene.Register(world);
     }
 }

@@ -185,17 +185,13 @@ public sealed class MapBuilder
             }
         }
 
-        /// <summary>Land or sea past the map's edges, so the city does not end in the sky's colour.</summary>
+        /// <summary>Land or sea under the whole map and past its edges, so no gap between pieces, and no edge, shows the sky.</summary>
         private void Outskirts()
         {
             var extent = layout.HalfExtent;
             const float Margin = 400f;
-            float top = layout.sea ? SeaLevel : -0.02f;
-            // Four strips round the map, their tops just under the streets'.
-            Slab(layout.outskirts, new Vector3(0, 0, extent.Y + Margin / 2), 2 * (extent.X + Margin), Margin, top, null);
-            Slab(layout.outskirts, new Vector3(0, 0, -extent.Y - Margin / 2), 2 * (extent.X + Margin), Margin, top, null);
-            Slab(layout.outskirts, new Vector3(extent.X + Margin / 2, 0, 0), Margin, 2 * extent.Y, top, null);
-            Slab(layout.outskirts, new Vector3(-extent.X - Margin / 2, 0, 0), Margin, 2 * extent.Y, top, null);
+            float top = layout.sea ? SeaLevel - 0.02f : -0.03f;
+            Slab(layout.outskirts, Vector3.Zero, 2 * (extent.X + Margin), 2 * (extent.Y + Margin), top, null);
         }
 
         private void FallZone(SceneObject colliders)
