@@ -4,7 +4,10 @@ using Dustrix.Bench.Render;
 // Render benchmark: the city of City.cs drawn at 1280×720 with vsync off, once with the window's
 // own multisampling (as the game window opens it) and once without, each in its own process
 // since a process opens one window. Then the cost of taking renderers out of the running set.
-if (args is ["--window", var msaa]) return RenderRun.Run(antialias: msaa == "msaa");
+// Given a map scene ("map:downtown"), the same figures for that map seen from high above over
+// the whole city, traffic driving, instead of the synthetic city.
+if (args is ["--window", var msaa, ..]) return RenderRun.Run(antialias: msaa == "msaa", mapScene: args.Length > 2 ? args[2] : null);
+string? map = args is [var first, ..] && first.StartsWith("map:", StringComparison.Ordinal) ? first : null;
 
 foreach (var mode in new[] { "msaa", "no-msaa" })
 {
@@ -13,10 +16,11 @@ foreach (var mode in new[] { "msaa", "no-msaa" })
     if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(RenderRun).Assembly.Location);
     start.ArgumentList.Add("--window");
     start.ArgumentList.Add(mode);
+    if (map != null) start.ArgumentList.Add(map);
     using var child = Process.Start(start)!;
     child.WaitForExit();
     if (child.ExitCode != 0) return child.ExitCode;
     Console.WriteLine();
 }
-RendererRemoval.Run();
+if (map == null) RendererRemoval.Run();
 return 0;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Dustrix.Desktop;
+using Dustrix.Desktop.Maps;
 using Dustrix.Desktop.Platform;
 using Dustrix.Engine.Input;
 using Dustrix.Engine.Logging;
@@ -17,7 +18,7 @@ internal static class RenderRun
 {
     private const int Width = 1280, Height = 720, Measured = 600, LoadCycles = 20;
 
-    public static int Run(bool antialias)
+    public static int Run(bool antialias, string? mapScene = null)
     {
         var log = new GameLog(LogLevel.Warning);
         log.AddSink(new ConsoleLogSink());
@@ -31,7 +32,12 @@ internal static class RenderRun
         world.InputSource = new ScriptedInput(Width, Height);
         world.Scenes.Register("city", scene => City.Build(scene.World));
         world.Scenes.Register("empty", scene => City.BuildEmpty(scene.World));
-        world.Scenes.LoadSingle("city");
+        if (mapScene != null)
+        {
+            world.Services.Set(new MapViewRequest { View = MapView.city });
+            DesktopScenes.Register(world);
+        }
+        world.Scenes.LoadSingle(mapScene ?? "city");
 
         void Frame()
         {
@@ -59,13 +65,14 @@ internal static class RenderRun
         long glCalls = GlDrawCounter.Calls - glBefore;
 
         Console.WriteLine($"window              {Width}×{Height} on {display.Name}{(display.IsVirtual ? " (Xvfb)" : "")}, {Rlgl.GetVersion()}, multisampling {(antialias ? "on (as the game window)" : "off")}: {GlDrawCounter.FramebufferSamples()} samples per pixel");
-        Console.WriteLine($"scene               {City.StaticCount} static + {City.DynamicCount} moving primitives, {City.NameTags} name tags, {City.StaticMaterials} + {City.DynamicMaterials} materials, gallery canvas");
+        if (mapScene != null) Console.WriteLine($"scene               {mapScene} from high above, the whole city shown, traffic driving");
+        else Console.WriteLine($"scene               {City.StaticCount} static + {City.DynamicCount} moving primitives, {City.NameTags} name tags, {City.StaticMaterials} + {City.DynamicMaterials} materials, gallery canvas");
         Console.WriteLine($"warm-up             {warmup.Seconds:0.0} s, {warmup.Frames} frames, until the JIT compiled nothing new for a second");
         Console.WriteLine($"frames per second   {Measured / watch.Elapsed.TotalSeconds:0.0}   (goal ≥ 60 with multisampling)");
         Console.WriteLine($"GL draw calls/frame {glCalls / (double)Measured:0.0}   (goal ≤ 150; every glDraw* call, UI and text included; the renderer's own count {ownDrawCalls / (double)Measured:0.0})");
         Console.WriteLine($"visible / frame     {visible / (double)Measured:0} renderers, {triangles / (double)Measured / 1000:0} k triangles, {staticBatches / (double)Measured:0} static batches");
         Console.WriteLine($"bytes / frame       {allocated / (double)Measured:0.0}   (goal 0; {allocated} bytes over {Measured} frames), gen-0 collections {GC.CollectionCount(0) - gcBefore}");
-        if (antialias) LoadAndUnload(world, session, Frame);
+        if (antialias && mapScene == null) LoadAndUnload(world, session, Frame);
         return 0;
     }
 

@@ -1,7 +1,7 @@
 using Dustrix.Bench;
 
-// One run prints every figure; pass names (physics, host, store, ui, traffic, objects) to run only some.
-var wanted = args.Length == 0 ? ["physics", "host", "store", "ui", "traffic", "objects"] : args;
+// One run prints every figure; pass names (physics, host, store, ui, traffic, objects, maps) to run only some.
+var wanted = args.Length == 0 ? ["physics", "host", "store", "ui", "traffic", "objects", "maps"] : args;
 foreach (var name in wanted)
 {
     switch (name)
@@ -12,7 +12,8 @@ foreach (var name in wanted)
         case "ui": UiBench.Run(); break;
         case "traffic": TrafficBench.Run(); break;
         case "objects": ObjectTemplateBench.Run(); break;
-        default: Console.Error.WriteLine($"Unknown benchmark \"{name}\"; known: physics, host, store, ui, traffic, objects."); return 2;
+        case "maps": MapBuildBench.Run(); break;
+        default: Console.Error.WriteLine($"Unknown benchmark \"{name}\"; known: physics, host, store, ui, traffic, objects, maps."); return 2;
     }
 }
 return 0;

@@ -1,6 +1,7 @@
 using Dustrix.Desktop.Catalogue;
 using Dustrix.Desktop.Gallery;
 using Dustrix.Desktop.House;
+using Dustrix.Desktop.Maps;
 using Dustrix.Engine.Scenes;
 
 namespace Dustrix.Desktop;
@@ -12,7 +13,7 @@ public static class DesktopScenes
     public const string Default = GalleryScene.Name;
 
     /// <summary>Names of every scene <see cref="Register"/> adds.</summary>
-    public static IReadOnlyList<string> Names { get; } = [GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names];
+    public static IReadOnlyList<string> Names { get; } = [GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names, .. MapViewScene.Names];
 
     /// <summary>Adds the desktop's scenes to <paramref name="world"/>'s scene catalog (those it lacks).</summary>
     public static void Register(World world)
@@ -21,5 +22,6 @@ public static class DesktopScenes
         if (!world.Scenes.Contains(GalleryScene.GreyName)) world.Scenes.Register(GalleryScene.GreyBuilder);
         CatalogueScene.Register(world);
         HouseScene.Register(world);
+        MapViewScene.Register(world);
     }
 }

@@ -1,3 +1,4 @@
+using Dustrix.Desktop.Maps;
 using Dustrix.Desktop.Platform;
 using Dustrix.Engine.Input;
 using Dustrix.Engine.Logging;
@@ -7,7 +8,7 @@ using Raylib_cs;
 namespace Dustrix.Desktop.Shots;
 
 /// <summary>What `dustrix shot` renders.</summary>
-public sealed record ShotRequest(string Scene, string OutputPath, double AfterSeconds, int Width, int Height, int? Seed);
+public sealed record ShotRequest(string Scene, string OutputPath, double AfterSeconds, int Width, int Height, int? Seed, MapView? View = null);
 
 /// <summary>
 /// Renders a scene to a PNG: opens a window of the picture's size (on $DISPLAY, or on an Xvfb it
@@ -36,6 +37,7 @@ public static unsafe class ShotRunner
         var world = new World(log, request.Seed);
         connectServices?.Invoke(world);
         world.InputSource = new ScriptedInput(request.Width, request.Height).MoveTo(-1, -1);
+        if (request.View is { } view) world.Services.Set(new MapViewRequest { View = view });
         DesktopScenes.Register(world);
         world.Scenes.LoadSingle(request.Scene);
 

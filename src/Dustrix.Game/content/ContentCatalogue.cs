@@ -17,8 +17,14 @@ public static class ContentCatalogue
     /// <summary>Room templates, one per file; every house draws its four rooms from them. A map with its house built in needs none, so the folder may be empty.</summary>
     public static readonly ContentFolder<RoomTemplate> Rooms = new("rooms", minimumFiles: 0);
 
+    /// <summary>The playable maps, "city" first.</summary>
+    public static readonly ContentFile<MapList> Maps = new("maps.yaml");
+
+    /// <summary>The city of each map, one file per map, named after its id.</summary>
+    public static readonly ContentFolder<MapLayout> MapLayouts = new("maps");
+
     /// <summary>All sources, in the order they are read and their problems listed.</summary>
-    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms];
+    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts];
 
     /// <summary>Reads and checks every data file under the content folder <paramref name="root"/>.</summary>
     public static ContentSet Load(string root) => ContentLoader.Load(root, Sources);

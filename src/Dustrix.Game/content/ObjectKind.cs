@@ -93,7 +93,8 @@ public sealed class ObjectKind : IContentRules
         return lowest;
     }
 
-    private static bool IsWellFormedId(string text)
+    /// <summary>Whether <paramref name="text"/> is lower-case words and digits joined by single "-".</summary>
+    public static bool IsWellFormedId(string text)
     {
         if (text.Length == 0 || text[0] == '-' || text[^1] == '-' || text.Contains("--", StringComparison.Ordinal)) return false;
         foreach (char c in text)

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Dustrix.Desktop;
+using Dustrix.Desktop.Maps;
 using Dustrix.Desktop.Platform;
 using Dustrix.Desktop.Shots;
 using Dustrix.Engine.Scenes;
@@ -84,10 +85,11 @@ public static class WindowCommands
             DefaultValueFactory = _ => 1.0,
             CustomParser = OptionParsers.Seconds("--after", 0, LongestShotWait),
         };
+        var view = new Option<MapView?>("--view") { Description = "Where a map scene's camera looks from: round (over the house, the default) or city (high above the whole city).", HelpName = "round|city" };
         var size = new Option<string>("--size") { Description = "Picture size as WIDTHxHEIGHT.", DefaultValueFactory = _ => "1280x720" };
         var shot = new Command("shot", "Render a scene to a PNG picture (on $DISPLAY, or on a virtual screen when none is set).")
         {
-            output, scene, after, size,
+            output, scene, after, size, view,
         };
         shot.SetAction(result =>
         {
@@ -107,7 +109,7 @@ public static class WindowCommands
             var log = settings.CreateLog();
             try
             {
-                ShotRunner.Take(new ShotRequest(sceneName, result.GetValue(output)!, seconds, width, height, settings.Seed), log, settings.ConnectServices);
+                ShotRunner.Take(new ShotRequest(sceneName, result.GetValue(output)!, seconds, width, height, settings.Seed, result.GetValue(view)), log, settings.ConnectServices);
                 return 0;
             }
             catch (InvalidOperationException e)

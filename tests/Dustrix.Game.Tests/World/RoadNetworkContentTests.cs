@@ -67,7 +67,7 @@ public sealed class RoadNetworkContentTests : IDisposable
         var host = new HeadlessHost(new GameLog(LogLevel.Info));
         host.World.Log.AddSink(log);
         var hatchback = SceneObject.CreateTemplate("hatchback");
-        var network = Load(("square.yaml", Square)).Get(ContentCatalogue.Roads)[0];
+        var network = Load(("square.yaml", Square)).Get(ContentCatalogue.Roads).Single(n => n.id == "square");
 
         var path = RoadNetworkBuilder.Build(host.World, network, id => id == "hatchback" ? hatchback : null);
 
@@ -129,17 +129,19 @@ public sealed class RoadNetworkContentTests : IDisposable
         return network.nodes.Sum(node => Vector3.Distance(node.position, byId[node.links[0]].position));
     }
 
-    /// <summary>The shipped balance tables and object catalogue (the roads name its cars) with the given road files beside them.</summary>
+    /// <summary>The shipped content (the maps name its roads, the roads its cars) with the given road files beside the shipped ones.</summary>
     private ContentSet Load(params (string Name, string Text)[] roads)
     {
         var root = Path.Combine(parent, "content");
-        var shipped = ContentLocator.Locate();
-        Directory.CreateDirectory(Path.Combine(root, "roads"));
-        Directory.CreateDirectory(Path.Combine(root, "objects"));
-        File.Copy(Path.Combine(shipped, "balance.yaml"), Path.Combine(root, "balance.yaml"), overwrite: true);
-        foreach (var file in Directory.GetFiles(Path.Combine(shipped, "objects"), "*.yaml"))
-            File.Copy(file, Path.Combine(root, "objects", Path.GetFileName(file)), overwrite: true);
+        CopyFolder(ContentLocator.Locate(), root);
         foreach (var (name, text) in roads) File.WriteAllText(Path.Combine(root, "roads", name), text);
         return ContentCatalogue.Load(root);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*.yaml")) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
+        foreach (var folder in Directory.GetDirectories(from)) CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
     }
 }

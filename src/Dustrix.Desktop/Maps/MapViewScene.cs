@@ -1,0 +1,86 @@
+using System.Numerics;
+using Dustrix.Engine.Content;
+using Dustrix.Engine.Rendering;
+using Dustrix.Engine.Scenes;
+using Dustrix.Game.Content;
+using Dustrix.Game.Match;
+
+namespace Dustrix.Desktop.Maps;
+
+/// <summary>
+/// Every map as a scene "map:ID" to look at in the window: the map's world as a round gets it,
+/// with a sun and a <see cref="FreeCamera"/> that starts at the <see cref="MapView"/> a
+/// <see cref="MapViewRequest"/> asks for (the round view unless one does). The city is shown, as
+/// there is no house yet to hide it in.
+/// </summary>
+public static class MapViewScene
+{
+    private static readonly Lazy<ContentSet> Content = new(() => ContentCatalogue.Load(ContentLocator.Locate()));
+
+    /// <summary>Names of the map scenes of the shipped content; none when the content has problems.</summary>
+    public static IReadOnlyList<string> Names => Content.Value.IsValid
+        ? [.. Content.Value.Get(ContentCatalogue.Maps).maps.Select(map => map.SceneName)]
+        : [];
+
+    /// <summary>Adds every map scene to <paramref name="world"/>'s catalog (those it lacks); logs one line and adds none when the content has problems.</summary>
+    public static void Register(World world)
+    {
+        if (!Content.Value.IsValid)
+        {
+            world.Log.Error($"No map scenes: the content has {Content.Value.Problems.Count} problem(s); `dustrix content check` lists them.");
+            return;
+        }
+        MapScenes.Register(world, Content.Value, Dress);
+    }
+
+    private static void Dress(Scene scene, MapBuild build)
+    {
+        var world = scene.World;
+        var sun = world.CreateObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Intensity = 0.85f;
+        light.AmbientColor = new Color(0.42f, 0.44f, 0.5f);
+
+        var o = world.CreateObject("Main Camera");
+        o.Tag = Camera.MainCameraTag;
+        var camera = o.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.NearClipPlane = 0.3f;
+        camera.FarClipPlane = 2500f;
+        camera.BackgroundColor = new Color(0.62f, 0.8f, 0.95f);
+        o.AddComponent<FreeCamera>();
+
+        var view = world.Services.Find<MapViewRequest>()?.View ?? MapView.round;
+        var plot = build.HousePivot.Transform.Position;
+        if (view == MapView.city)
+        {
+            // From the south, 60 degrees down, far enough that the whole plan is in the picture.
+            float side = CitySide(build);
+            var look = Vector3.Zero;
+            float distance = side * 1.2f;
+            o.Transform.Position = look + new Vector3(0, distance * MathF.Sin(MathF.PI / 3), -distance * MathF.Cos(MathF.PI / 3));
+            o.Transform.LookAt(look);
+        }
+        else
+        {
+            const float Distance = 26f;
+            o.Transform.Position = plot + new Vector3(0, Distance * MathF.Sin(MathF.PI / 4), -Distance * MathF.Cos(MathF.PI / 4));
+            o.Transform.LookAt(plot);
+        }
+    }
+
+    /// <summary>The side of the square the city's ground covers, in metres.</summary>
+    private static float CitySide(MapBuild build)
+    {
+        float reach = 0;
+        var colliders = build.ColliderSystem.Transform;
+        for (int i = 0; i < colliders.ChildCount; i++)
+        {
+            var p = colliders.GetChild(i).Position;
+            if (colliders.GetChild(i).SceneObject.Layer == MapBuilder.FallZoneLayer) continue;
+            reach = MathF.Max(reach, MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)));
+        }
+        return 2 * reach + 60f;
+    }
+}
