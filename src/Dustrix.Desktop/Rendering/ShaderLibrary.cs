@@ -5,43 +5,6 @@ using EngineMaterial = Dustrix.Engine.Rendering.Material;
 
 namespace Dustrix.Desktop.Rendering;
 
-/// <summary>What a shader draws: lit surfaces of meshes, or a full-screen pass over a camera's picture.</summary>
-public enum ShaderKind
-{
-    Surface,
-    ImageEffect,
-}
-
-/// <summary>A compiled shader with the uniform locations the renderer sets.</summary>
-public sealed class LoadedShader
-{
-    internal LoadedShader(string name, Shader shader, bool instanced)
-    {
-        Name = name;
-        Shader = shader;
-        Instanced = instanced;
-        Color1 = Raylib.GetShaderLocation(shader, "color1");
-        LightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
-        LightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        AmbientColor = Raylib.GetShaderLocation(shader, "ambientColor");
-    }
-
-    public string Name { get; }
-
-    public Shader Shader { get; }
-
-    /// <summary>Whether the program reads per-instance model matrices (else objects draw one call each).</summary>
-    public bool Instanced { get; }
-
-    internal int Color1 { get; }
-
-    internal int LightDirection { get; }
-
-    internal int LightColor { get; }
-
-    internal int AmbientColor { get; }
-}
-
 /// <summary>
 /// Shaders by the names materials use. Surface shaders: "Standard" (opaque) and "Transparent"
 /// (the same lighting, blended); image effects: "ImageFX/Greyscale". An unknown surface name

@@ -1,20 +1,5 @@
 namespace Dustrix.Engine.Logging;
 
-public enum LogLevel
-{
-    Debug = 0,
-    Info = 1,
-    Warning = 2,
-    Error = 3,
-    None = 4,
-}
-
-/// <summary>Receives log lines that passed the log's level filter.</summary>
-public interface ILogSink
-{
-    void Write(LogLevel level, string message);
-}
-
 /// <summary>
 /// The plain log and the error log. One line per event; sinks decide where lines go
 /// (console, rolling file, a test's capture). Thread-safe so background work may log too.

@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Dustrix.Engine.Rendering;
 
-/// <summary>One mesh placed by a matrix, as input to <see cref="MeshMerger.Merge"/>.</summary>
-public readonly record struct MeshPlacement(Mesh Mesh, Matrix4x4 Transform, Color Tint);
-
 /// <summary>
 /// Bakes several meshes, each with its own placement, into one: a static batch that draws in one
 /// call. Normals follow each placement (with non-uniform scale handled); each part's tint becomes

@@ -3,24 +3,6 @@ using Dustrix.Engine.Scenes;
 
 namespace Dustrix.Engine.Rendering;
 
-/// <summary>One live particle, in world space.</summary>
-public struct Particle
-{
-    public Vector3 Position;
-    public Vector3 Velocity;
-    public Color Color;
-    public float Size;
-
-    /// <summary>Game seconds since it was emitted.</summary>
-    public float Age;
-
-    /// <summary>Game seconds it lives in all.</summary>
-    public float Lifetime;
-
-    /// <summary>Share of its life used, 0..1.</summary>
-    public readonly float NormalizedAge => Lifetime <= 0 ? 1 : Math.Min(1f, Age / Lifetime);
-}
-
 /// <summary>
 /// Emits small camera-facing sprites from its object's position, in a cone around the object's
 /// up axis, and moves them on the game clock (so a paused game freezes them). Particles live in

@@ -1,22 +1,5 @@
 namespace Dustrix.Engine.Rendering;
 
-/// <summary>How a render texture stores each pixel.</summary>
-public enum RenderTextureFormat
-{
-    /// <summary>Red, green, blue and alpha, 8 bits each.</summary>
-    Color32,
-
-    /// <summary>One 16-bit floating-point channel.</summary>
-    RHalf,
-}
-
-/// <summary>How a texture is sampled between pixels.</summary>
-public enum FilterMode
-{
-    Point,
-    Bilinear,
-}
-
 /// <summary>
 /// A texture the renderer draws into: a camera with it as its target draws there instead of the
 /// screen, and any material can show it as "_MainTex". Its pixels live on the graphics card.

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Dustrix.Engine.Rendering;
 
 /// <summary>A rectangle of a texture that UI images draw (the whole texture unless a rectangle is given).</summary>
@@ -20,16 +18,4 @@ public sealed class Sprite
     public RectangleF? Region { get; }
 
     public override string ToString() => Name;
-}
-
-/// <summary>A float rectangle: position of its lower-left corner and its size.</summary>
-public readonly record struct RectangleF(float X, float Y, float Width, float Height)
-{
-    public Vector2 Min => new(X, Y);
-
-    public Vector2 Max => new(X + Width, Y + Height);
-
-    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
-
-    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
 }

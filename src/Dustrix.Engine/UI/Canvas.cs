@@ -4,31 +4,6 @@ using Dustrix.Engine.Scenes;
 
 namespace Dustrix.Engine.UI;
 
-/// <summary>How a canvas turns canvas units into screen pixels.</summary>
-public enum CanvasScaleMode
-{
-    /// <summary>One canvas unit is <see cref="Canvas.ScaleFactor"/> pixels whatever the screen.</summary>
-    ConstantPixelSize,
-
-    /// <summary>The layout is authored for <see cref="Canvas.ReferenceResolution"/> and scaled to the screen.</summary>
-    ScaleWithScreenSize,
-}
-
-/// <summary>Where a canvas is drawn.</summary>
-public enum CanvasRenderMode
-{
-    /// <summary>Over the 3D picture, covering the whole screen, taking pointer input.</summary>
-    ScreenSpaceOverlay,
-
-    /// <summary>
-    /// In the scene, as a flat panel placed by the canvas object's transform: its rectangle is its
-    /// own <see cref="UiRect"/> (size and pivot, in canvas units), one canvas unit being one unit of
-    /// the object's space (scale the object to size it in metres). Hidden by what stands in front of
-    /// it; it takes no pointer input.
-    /// </summary>
-    WorldSpace,
-}
-
 /// <summary>
 /// The root of a UI: its object and everything below it are drawn over the 3D picture and take
 /// pointer input, or, in <see cref="CanvasRenderMode.WorldSpace"/>, drawn in the scene. A

@@ -2,15 +2,6 @@ using Dustrix.Engine.Rendering;
 
 namespace Dustrix.Engine.UI;
 
-/// <summary>The state a control is in, for its tint.</summary>
-public enum SelectionState
-{
-    Normal,
-    Highlighted,
-    Pressed,
-    Disabled,
-}
-
 /// <summary>Tints a control multiplies into its target graphic's colour, one per state.</summary>
 public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color Pressed, Color Disabled, float Multiplier = 1)
 {

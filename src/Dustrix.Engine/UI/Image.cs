@@ -2,29 +2,6 @@ using Dustrix.Engine.Rendering;
 
 namespace Dustrix.Engine.UI;
 
-/// <summary>How an image covers its rectangle.</summary>
-public enum ImageType
-{
-    /// <summary>The whole sprite (or plain colour) stretched over the rectangle.</summary>
-    Simple,
-
-    /// <summary>Only a share (<see cref="Image.FillAmount"/>) of the rectangle, as a bar or a pie.</summary>
-    Filled,
-}
-
-/// <summary>The shape a filled image grows in.</summary>
-public enum FillMethod
-{
-    /// <summary>A bar growing from the left (origin 0) or the right (origin 1).</summary>
-    Horizontal,
-
-    /// <summary>A bar growing from the bottom (origin 0) or the top (origin 1).</summary>
-    Vertical,
-
-    /// <summary>A pie slice sweeping round the centre from the bottom (0), right (1), top (2) or left (3).</summary>
-    Radial360,
-}
-
 /// <summary>A coloured rectangle, optionally showing a sprite, optionally filled only in part.</summary>
 public class Image : Graphic
 {

@@ -3,15 +3,6 @@ using Dustrix.Engine.Rendering;
 
 namespace Dustrix.Engine.UI;
 
-/// <summary>Which way a slider's value grows.</summary>
-public enum SliderDirection
-{
-    LeftToRight,
-    RightToLeft,
-    BottomToTop,
-    TopToBottom,
-}
-
 /// <summary>
 /// A value between a minimum and a maximum, shown by a fill rectangle (and optionally a handle)
 /// whose anchors follow the value, and set by pressing or dragging along it when interactable.

@@ -1,33 +1,5 @@
 namespace Dustrix.Engine.UI;
 
-/// <summary>Where text sits in its rectangle: a row (upper, middle, lower) and a column (left, centre, right).</summary>
-public enum TextAnchor
-{
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
-}
-
-/// <summary>What a line longer than the rectangle's width does.</summary>
-public enum HorizontalWrapMode
-{
-    /// <summary>Breaks onto the next line at spaces (or between characters of words that are too long, such as Chinese).</summary>
-    Wrap,
-
-    /// <summary>Runs on past the rectangle's edge.</summary>
-    Overflow,
-}
-
-/// <summary>What lines beyond the rectangle's height do.</summary>
-public enum VerticalWrapMode
-{
-    /// <summary>Lines that do not fit entirely are not drawn.</summary>
-    Truncate,
-
-    /// <summary>Lines run on past the rectangle's edge.</summary>
-    Overflow,
-}
-
 /// <summary>A text drawn in its rectangle in the game's font.</summary>
 public sealed class Text : Graphic
 {

@@ -4,13 +4,6 @@ using Dustrix.Engine.Scenes;
 
 namespace Dustrix.Engine.UI;
 
-/// <summary>The two axes of a UI rectangle.</summary>
-public enum UiAxis
-{
-    Horizontal = 0,
-    Vertical = 1,
-}
-
 /// <summary>
 /// The UI placement of an object: anchors (a share of the parent rectangle, 0..1 per axis),
 /// pivot, anchored position and size delta, in canvas units. The parent is the nearest UI

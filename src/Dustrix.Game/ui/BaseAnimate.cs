@@ -2,12 +2,6 @@ using Dustrix.Engine.Scenes;
 
 namespace Dustrix.Game.UI;
 
-/// <summary>Per-step action of a timed animation; receives the progress from 0 to 1.</summary>
-public delegate void AnimProcess(float t);
-
-/// <summary>Completion action of a timed animation.</summary>
-public delegate void AnimCallback();
-
 /// <summary>
 /// A one-shot tween on the game clock: runs a progress value from 0 to 1 over a given time after
 /// a delay, calls the per-step action with it, then the completion action, then removes itself.

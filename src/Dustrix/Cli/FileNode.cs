@@ -3,18 +3,6 @@ using System.Runtime.InteropServices;
 
 namespace Dustrix.Cli;
 
-/// <summary>What kind of thing a path names.</summary>
-public enum FileNodeKind
-{
-    Missing,
-    RegularFile,
-    Folder,
-    SymbolicLink,
-
-    /// <summary>A device, pipe or socket: written through, never replaced.</summary>
-    Special,
-}
-
 /// <summary>
 /// A path's kind and identity (device and inode) as the kernel reports them. .NET tells neither
 /// a device or a pipe from a plain file nor two names of one file apart, and `save export` needs

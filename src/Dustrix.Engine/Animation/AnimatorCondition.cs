@@ -1,0 +1,3 @@
+namespace Dustrix.Engine.Animation;
+
+public readonly record struct AnimatorCondition(string Parameter, ConditionKind Kind);

@@ -1,0 +1,4 @@
+namespace Dustrix.Game.UI;
+
+/// <summary>Completion action of a timed animation.</summary>
+public delegate void AnimCallback();
