@@ -44,6 +44,17 @@ public sealed partial class CommandLineTests : IDisposable
         { ["shot", "--out", "a.png", "--after", "Infinity"], "\"Infinity\"" },
         { ["shot", "--out", "a.png", "--after", "soon"], "\"soon\"" },
         { ["--quit-after", "0"], "--quit-after takes a number of seconds more than 0" },
+        { ["save", "export", ""], "`dustrix save export` needs the name of the JSON file to write" },
+        { ["save", "export", "  "], "`dustrix save export` needs the name of the JSON file to write" },
+        { ["save", "import", ""], "`dustrix save import` needs the name of the JSON file to read" },
+        { ["save", "import", " "], "`dustrix save import` needs the name of the JSON file to read" },
+        { ["shot", "--out", "a.png", "--size", "huge"], "--size takes a picture size WIDTHxHEIGHT" },
+        { ["shot", "--out", "a.png", "--size", "15x720"], "\"15x720\"" },
+        { ["shot", "--out", "a.png", "--size", "1280x8193"], "\"1280x8193\"" },
+        { ["shot", "--out", "a.png", "--size", "1280x720x3"], "\"1280x720x3\"" },
+        { ["shot", "--out", "a.png", "--size", "-1280x720"], "\"-1280x720\"" },
+        // --seed takes the next word as its value, so the word after that is left over; the missing number comes first.
+        { ["--seed", "--data-dir", "typo", "save", "show"], "--seed takes a whole number" },
     };
 
     [Theory]
@@ -54,13 +65,27 @@ public sealed partial class CommandLineTests : IDisposable
 
         Assert.Equal(CliApp.UsageError, code);
         Assert.Empty(output);
-        Assert.Contains(named, error);
+        Assert.Contains(named, error.Split('\n')[0]);
         Assert.DoesNotMatch(Jargon(), error);
         Assert.DoesNotContain("\n\n", error.ReplaceLineEndings("\n"));
         Assert.False(error.StartsWith('\n') || error.Trim().Length == 0, "a blank first line");
         // The last line says where the help is.
         Assert.EndsWith("--help` to see what it takes.", error.TrimEnd());
         Assert.False(Directory.Exists(Data), "a refused command line touched the data folder");
+        Assert.False(Directory.Exists("typo"), "a refused command line made a data folder");
+    }
+
+    [Theory]
+    [InlineData("1280x720", 1280, 720)]
+    [InlineData(" 1280x720", 1280, 720)]
+    [InlineData("640 x 480 ", 640, 480)]
+    [InlineData("16X8192", 16, 8192)]
+    public void A_picture_size_is_read_as_width_by_height(string text, int width, int height)
+    {
+        var result = CliApp.Build().Parse(["shot", "--out", "a.png", "--size", text]);
+
+        Assert.Empty(result.Errors);
+        Assert.Equal(new PictureSize(width, height), result.GetValue<PictureSize>("--size"));
     }
 
     [Theory]
@@ -77,23 +102,26 @@ public sealed partial class CommandLineTests : IDisposable
         Assert.StartsWith("No saved progress", output);
     }
 
-    public static TheoryData<string, string> UnusableDataFolders => new()
+    public static TheoryData<string, string, string> UnusableDataFolders => new()
     {
-        // how the folder is named (under the test's folder), what the line says
-        { "note.txt", "is a file, not a folder" },
-        { "note.txt/dustrix", "note.txt is a file" },
-        { "note.txt/a/b", "note.txt is a file" },
-        { "/proc/dustrix-data", "cannot be created" },
+        // the save command (one that only reads, or one that writes), how the folder is named (under the test's folder), what the line says
+        { "show", "note.txt", "is a file, not a folder" },
+        { "show", "note.txt/dustrix", "note.txt is a file" },
+        { "show", "note.txt/a/b", "note.txt is a file" },
+        { "reset", "note.txt", "is a file, not a folder" },
+        { "reset", "note.txt/dustrix", "note.txt is a file" },
+        { "reset", "/proc/dustrix-data", "cannot be created: /proc does not take new folders" },
     };
 
     [Theory]
     [MemberData(nameof(UnusableDataFolders))]
-    public void A_data_folder_that_cannot_be_used_is_one_line_and_exit_1(string folder, string says)
+    public void A_data_folder_that_cannot_be_used_is_one_line_and_exit_1(string command, string folder, string says)
     {
         File.WriteAllText(Path.Combine(root, "note.txt"), "not a folder");
         var path = Path.IsPathRooted(folder) ? folder : Path.Combine(root, folder);
 
-        var (code, output, error) = Dustrix("save", "show", "--data-dir", path);
+        string[] words = command == "reset" ? ["save", "reset", "--yes"] : ["save", command];
+        var (code, output, error) = Dustrix([.. words, "--data-dir", path]);
 
         Assert.Equal(CliApp.Failed, code);
         Assert.Empty(output);
@@ -122,6 +150,6 @@ public sealed partial class CommandLineTests : IDisposable
     }
 
     /// <summary>What a player should never read: .NET type names, parser internals, stack traces.</summary>
-    [GeneratedRegex(@"System\.|Nullable|`1|isFinalBlock|expected type|Exception|   at ")]
+    [GeneratedRegex(@"System\.|Nullable|`1|isFinalBlock|expected type|Exception|   at |Could not find|Access to the path")]
     private static partial Regex Jargon();
 }

@@ -66,16 +66,19 @@ public sealed class ContentCommandsTests : IDisposable
         Assert.Equal([.. BadContentProblems, $"content check failed: 12 problems in {BadContent}"], Lines(check.Error));
     }
 
-    [Fact]
-    public void Checking_a_content_folder_that_does_not_exist_says_where_it_looked()
+    [Theory]
+    [InlineData("nowhere", "does not exist")]
+    [InlineData("notes.txt", "is a file, not a folder")]
+    public void Checking_a_content_folder_that_is_not_there_says_where_it_looked_and_why(string name, string why)
     {
-        var nowhere = Path.Combine(root, "nowhere");
+        var nowhere = Path.Combine(root, name);
+        File.WriteAllText(Path.Combine(root, "notes.txt"), "not content");
         Environment.SetEnvironmentVariable("DUSTRIX_CONTENT", nowhere);
 
         var check = Dustrix("content", "check");
 
         Assert.Equal(ContentCommands.BadContent, check.Code);
-        Assert.Equal([$"nowhere: the content folder {nowhere} does not exist", $"content check failed: 1 problem in {nowhere}"], Lines(check.Error));
+        Assert.Equal([$"{name}: the content folder {nowhere} {why}", $"content check failed: 1 problem in {nowhere}"], Lines(check.Error));
     }
 
     [Theory]

@@ -27,17 +27,40 @@ public sealed class SaveCommandsTests : IDisposable
 
     public void Dispose() => Directory.Delete(root, recursive: true);
 
-    [Fact]
-    public void Showing_an_empty_data_directory_says_it_is_empty_and_creates_nothing()
+    [Theory]
+    [InlineData("a", "so it is empty")]
+    [InlineData("typo", "the data folder")]
+    public void Showing_an_empty_data_directory_says_it_is_empty_and_creates_nothing(string name, string says)
     {
-        var text = Dustrix("a", "save", "show");
-        var json = Dustrix("a", "save", "show", "--json");
+        bool existed = Directory.Exists(DataDir(name));
+
+        var text = Dustrix(name, "save", "show");
+        var json = Dustrix(name, "save", "show", "--json");
 
         Assert.Equal(SaveCommands.Succeeded, text.Code);
-        Assert.Contains("empty", text.Output);
+        Assert.StartsWith("No saved progress", text.Output);
+        Assert.Contains(says, text.Output);
         Assert.Equal(SaveCommands.Succeeded, json.Code);
         Assert.Empty(SaveDocument.Read(System.Text.Encoding.UTF8.GetBytes(json.Output)));
-        Assert.False(File.Exists(StorePath("a")));
+        Assert.False(File.Exists(StorePath(name)));
+        Assert.Equal(existed, Directory.Exists(DataDir(name)));
+    }
+
+    [Theory]
+    [InlineData("backup.json")]
+    [InlineData("-")]
+    public void Exporting_from_a_data_directory_that_does_not_exist_writes_and_creates_nothing(string file)
+    {
+        var backup = Path.Combine(root, file);
+        File.WriteAllText(Path.Combine(root, "backup.json"), "an old backup");
+
+        var export = Dustrix("typo", "save", "export", file == "-" ? file : backup);
+
+        Assert.Equal(SaveCommands.Failed, export.Code);
+        Assert.Empty(export.Output);
+        Assert.Contains($"No saved progress to export: the data folder {DataDir("typo")} does not exist", export.Error);
+        Assert.Equal("an old backup", File.ReadAllText(Path.Combine(root, "backup.json")));
+        Assert.False(Directory.Exists(DataDir("typo")));
     }
 
     [Fact]
@@ -95,10 +118,14 @@ public sealed class SaveCommandsTests : IDisposable
 
     public static TheoryData<string, string> MalformedFiles => new()
     {
-        { "{ \"format\": \"dustrix-save\", \"version\": 1, \"entries\": [ ", "not valid JSON at line 1" },
+        { "{ \"format\": \"dustrix-save\", \"version\": 1, \"entries\": [ ", "the file ends before the JSON document is complete, as if it was cut short" },
+        { "{\"format\":\"dustrix-save\",\"version\":1,\"entries\":[", "the file ends before the JSON document is complete" },
+        { "{ \"format\": ", "the file ends before the JSON document is complete" },
+        { "{ \"format\": \"dustr", "the file ends before the JSON document is complete" },
         { "", "the file is empty" },
         { " \n", "the file is empty" },
-        { "{ \"format\": ", "not valid JSON at line 1" },
+        { "{ \"format\": dustrix }", "not valid JSON at line 1, byte 13" },
+        { "{ \"format\": \"dustrix-save\" } }", "not valid JSON at line 1" },
         { "[]", "must be a JSON object" },
         { """{ "format": "other-game", "version": 1, "entries": [] }""", "\"format\" must be \"dustrix-save\"" },
         { """{ "version": 1, "entries": [] }""", "\"format\" must be" },
@@ -136,6 +163,7 @@ public sealed class SaveCommandsTests : IDisposable
         Assert.Contains(problem, import.Error);
         Assert.Contains("Nothing was changed", import.Error);
         Assert.DoesNotContain("isFinalBlock", import.Error);
+        Assert.DoesNotContain("Expected depth", import.Error);
         Assert.Equal(Progress, Entries("a"));
     }
 
@@ -155,6 +183,7 @@ public sealed class SaveCommandsTests : IDisposable
     [Theory]
     [InlineData("a folder", "it is a folder")]
     [InlineData("a file in a missing folder", "does not exist")]
+    [InlineData("a file under a file", "note.txt is a file, not a folder")]
     [InlineData("/dev/null", "the file is empty")]
     public void Importing_from_a_path_that_holds_no_export_says_what_is_wrong(string source, string problem)
     {
@@ -163,6 +192,7 @@ public sealed class SaveCommandsTests : IDisposable
         {
             "a folder" => DataDir("b"),
             "a file in a missing folder" => Path.Combine(root, "missing", "backup.json"),
+            "a file under a file" => Path.Combine(Written(Path.Combine(root, "note.txt"), "a note"), "backup.json"),
             _ => source,
         };
 
@@ -175,18 +205,22 @@ public sealed class SaveCommandsTests : IDisposable
         Assert.Equal(Progress, Entries("a"));
     }
 
-    [Fact]
-    public void Exporting_into_a_missing_folder_fails_with_a_message_and_leaves_no_file()
+    [Theory]
+    [InlineData("missing", "the folder {0} does not exist")]
+    [InlineData("note.txt", "{0} is a file, not a folder")]
+    public void Exporting_into_a_folder_that_is_not_there_fails_with_why_and_leaves_no_file(string parent, string why)
     {
         Seed("a", Progress);
-        var file = Path.Combine(root, "missing", "backup.json");
+        var note = Written(Path.Combine(root, "note.txt"), "a note");
+        var file = Path.Combine(root, parent, "backup.json");
 
         var export = Dustrix("a", "save", "export", file);
 
         Assert.Equal(SaveCommands.Failed, export.Code);
-        Assert.Contains(file, export.Error);
+        Assert.Contains($"Cannot export to {file}: {string.Format(why, Path.Combine(root, parent))}.", export.Error);
         Assert.DoesNotContain("partial", export.Error);
         Assert.False(Directory.Exists(Path.Combine(root, "missing")));
+        Assert.Equal("a note", File.ReadAllText(note));
     }
 
     [Fact]

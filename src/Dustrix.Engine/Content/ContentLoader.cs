@@ -24,7 +24,8 @@ public static class ContentLoader
         var load = new LoadState(Path.GetFileName(Path.TrimEndingDirectorySeparator(root)));
         if (!Directory.Exists(root))
         {
-            load.Problems.Add(new ContentProblem(load.Shown, "", $"the content folder {root} does not exist"));
+            var problem = File.Exists(root) ? "is a file, not a folder" : "does not exist";
+            load.Problems.Add(new ContentProblem(load.Shown, "", $"the content folder {root} {problem}"));
             return new ContentSet(root, load.Problems, 0, []);
         }
 

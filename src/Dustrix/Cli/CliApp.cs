@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Text.RegularExpressions;
 
 namespace Dustrix.Cli;
@@ -43,7 +44,8 @@ public static partial class CliApp
         {
             var command = result.CommandResult.Command;
             bool namedSubcommands = false;
-            foreach (var problem in result.Errors)
+            // A value's own problem first: `--seed --data-dir X` is first of all a --seed without its number.
+            foreach (var problem in result.Errors.OrderBy(e => e.SymbolResult is OptionResult or ArgumentResult ? 0 : 1))
             {
                 // `dustrix save` alone, or with a word that is none of its commands, gets one line listing them.
                 if (command.Action == null && command.Subcommands.Count > 0 && problem.SymbolResult == result.CommandResult)

@@ -88,7 +88,7 @@ public static class ExportFile
     private static string Describe(Exception e, string path, string? partial)
     {
         var folder = Path.GetDirectoryName(path);
-        if (e is DirectoryNotFoundException) return $"the folder {folder} does not exist";
+        if (e is DirectoryNotFoundException) return DataDirectory.FileAbove(path) is { } file ? $"{file} is a file, not a folder" : $"the folder {folder} does not exist";
         if (e is UnauthorizedAccessException) return $"permission denied; check that you may write to {(partial is null ? path : folder)}";
         var message = e.Message;
         if (partial != null) message = message.Replace($" : '{partial}'", "").Replace(partial, path);

@@ -46,9 +46,12 @@ public sealed class GlobalOptions
         root.Options.Add(LogLevel);
     }
 
-    /// <summary>Resolves the shared options of a parsed command line into the settings a command runs with.</summary>
-    public RunSettings Resolve(ParseResult result) => new(
-        DataDirectory.Resolve(result.GetValue(DataDir)),
+    /// <summary>
+    /// Resolves the shared options of a parsed command line into the settings a command runs with.
+    /// The data directory is created if missing unless <paramref name="createDataDirectory"/> is false (for commands that only read).
+    /// </summary>
+    public RunSettings Resolve(ParseResult result, bool createDataDirectory = true) => new(
+        createDataDirectory ? DataDirectory.Resolve(result.GetValue(DataDir)) : DataDirectory.ResolveWithoutCreating(result.GetValue(DataDir)),
         result.GetValue(Cohort) ?? Environment.GetEnvironmentVariable("DUSTRIX_COHORT") ?? "",
         result.GetValue(Seed),
         result.GetValue(LogLevel));

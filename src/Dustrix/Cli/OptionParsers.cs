@@ -51,6 +51,31 @@ internal static class OptionParsers
             if (string.IsNullOrWhiteSpace(token.Value)) result.AddError($"{option} needs {what}; leave the option out to use the default.");
     };
 
+    /// <summary>Refuses an empty or blank file name, which no file has; .NET would stop on it with a message about a parameter.</summary>
+    public static Action<ArgumentResult> NotBlankFile(string command, string what) => result =>
+    {
+        foreach (var token in result.Tokens)
+            if (string.IsNullOrWhiteSpace(token.Value)) result.AddError($"`{command}` needs the name of {what}, not {Quote(token.Value)}.");
+    };
+
+    /// <summary>A picture size written WIDTHxHEIGHT (spaces around either number allowed), each side from <see cref="Cli.PictureSize.SmallestSide"/> to <see cref="Cli.PictureSize.LargestSide"/> pixels.</summary>
+    public static Func<ArgumentResult, PictureSize> PictureSize(string option) => result =>
+    {
+        if (result.Tokens.Count == 0) return default;
+        var text = result.Tokens[0].Value;
+        var parts = text.Split('x', 'X');
+        const NumberStyles Spaced = NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite;
+        if (parts.Length == 2
+            && int.TryParse(parts[0], Spaced, CultureInfo.InvariantCulture, out int width)
+            && int.TryParse(parts[1], Spaced, CultureInfo.InvariantCulture, out int height)
+            && IsSide(width) && IsSide(height))
+            return new PictureSize(width, height);
+        result.AddError($"{option} takes a picture size WIDTHxHEIGHT, such as 1280x720, each from {Cli.PictureSize.SmallestSide} to {Cli.PictureSize.LargestSide} pixels, not {Quote(text)}.");
+        return default;
+    };
+
+    private static bool IsSide(int pixels) => pixels is >= Cli.PictureSize.SmallestSide and <= Cli.PictureSize.LargestSide;
+
     /// <summary>The text in quotes, or "nothing" for an empty text, so a message never ends in a blank.</summary>
     public static string Quote(string text) => text.Length == 0 ? "nothing" : $"\"{text}\"";
 }

@@ -33,21 +33,29 @@ public static class SaveCommands
     {
         var json = new Option<bool>("--json") { Description = "Print the entries as the JSON document that export writes." };
         var show = new Command("show", "List every saved value with its type.") { json };
-        show.SetAction(result => Run(options, result, session => Show(session, result.GetValue(json))));
+        show.SetAction(result => Run(options, result, session => Show(session, result.GetValue(json)), readOnly: true));
         return show;
     }
 
     private static Command CreateExport(GlobalOptions options)
     {
-        var file = new Argument<string>("FILE") { Description = "JSON file to write, replaced if it exists (a device or pipe is written through); - for standard output." };
+        var file = new Argument<string>("FILE")
+        {
+            Description = "JSON file to write, replaced if it exists (a device or pipe is written through); - for standard output.",
+            Validators = { OptionParsers.NotBlankFile("dustrix save export", "the JSON file to write (or - for standard output)") },
+        };
         var export = new Command("export", "Write every saved value to a JSON file, as a backup or to move progress.") { file };
-        export.SetAction(result => Run(options, result, session => Export(session, result.GetValue(file)!)));
+        export.SetAction(result => Run(options, result, session => Export(session, result.GetValue(file)!), readOnly: true));
         return export;
     }
 
     private static Command CreateImport(GlobalOptions options)
     {
-        var file = new Argument<string>("FILE") { Description = "JSON file written by `dustrix save export`." };
+        var file = new Argument<string>("FILE")
+        {
+            Description = "JSON file written by `dustrix save export`.",
+            Validators = { OptionParsers.NotBlankFile("dustrix save import", "the JSON file to read") },
+        };
         var import = new Command("import", "Replace all saved progress with the values in a JSON file. The file is checked completely first; a bad file changes nothing.") { file };
         import.SetAction(result => Run(options, result, session => Import(session, result.GetValue(file)!)));
         return import;
@@ -67,6 +75,11 @@ public static class SaveCommands
         if (json)
         {
             WriteDocument(session.Output, entries);
+            return Succeeded;
+        }
+        if (!session.DataDirectoryExists)
+        {
+            session.Output.WriteLine($"No saved progress: the data folder {session.DataDirectory} does not exist, so nothing is saved there. Check --data-dir if you expected progress.");
             return Succeeded;
         }
         if (!session.StoreExists)
@@ -95,6 +108,12 @@ public static class SaveCommands
 
     private static int Export(Session session, string file)
     {
+        // Most likely a mistyped --data-dir: an empty backup would only hide that, or replace a good one.
+        if (!session.DataDirectoryExists)
+        {
+            session.Error.WriteLine($"No saved progress to export: the data folder {session.DataDirectory} does not exist. Check --data-dir; nothing was written.");
+            return Failed;
+        }
         if (file == StandardStream)
         {
             WriteDocument(session.Output, session.ReadEntries());
@@ -138,6 +157,7 @@ public static class SaveCommands
             {
                 _ when Directory.Exists(path) => "it is a folder; give the JSON file that `dustrix save export` wrote",
                 FileNotFoundException => "there is no such file",
+                DirectoryNotFoundException when DataDirectory.FileAbove(path) is { } blocker => $"{blocker} is a file, not a folder",
                 DirectoryNotFoundException => $"the folder {Path.GetDirectoryName(path)} does not exist",
                 UnauthorizedAccessException => "permission denied; check that you may read it",
                 _ => e.Message.TrimEnd('.'),
@@ -185,10 +205,14 @@ public static class SaveCommands
         output.Write(Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length));
     }
 
-    /// <summary>Runs one subcommand with its output, its log and (opened on first use) the store; store failures become a message and an exit code.</summary>
-    private static int Run(GlobalOptions options, ParseResult result, Func<Session, int> command)
+    /// <summary>
+    /// Runs one subcommand with its output, its log and (opened on first use) the store; store
+    /// failures become a message and an exit code. A <paramref name="readOnly"/> command never
+    /// creates the data directory.
+    /// </summary>
+    private static int Run(GlobalOptions options, ParseResult result, Func<Session, int> command, bool readOnly = false)
     {
-        var settings = options.Resolve(result);
+        var settings = options.Resolve(result, createDataDirectory: !readOnly);
         var output = result.InvocationConfiguration.Output;
         var error = result.InvocationConfiguration.Error;
         var log = settings.CreateLog(console: false);
@@ -217,6 +241,10 @@ public static class SaveCommands
         private DataDirectoryLock? directoryLock;
         private KeyValueStore? store;
 
+        public string DataDirectory { get; } = dataDirectory;
+
+        public bool DataDirectoryExists => Directory.Exists(DataDirectory);
+
         public string StorePath { get; } = Path.Combine(dataDirectory, KeyValueStore.DefaultFileName);
 
         public TextWriter Output { get; } = output;
@@ -229,7 +257,7 @@ public static class SaveCommands
         public IReadOnlyList<StoreEntry> ReadEntries() => store?.ReadAll() ?? KeyValueStore.ReadFile(StorePath);
 
         /// <summary>Takes the data directory's lock (once), to <paramref name="purpose"/>.</summary>
-        public void Lock(string purpose) => directoryLock ??= DataDirectoryLock.Acquire(dataDirectory, purpose);
+        public void Lock(string purpose) => directoryLock ??= DataDirectoryLock.Acquire(DataDirectory, purpose);
 
         /// <summary>The store, opened for writing under the data directory's lock, to <paramref name="purpose"/>.</summary>
         public KeyValueStore OpenForWriting(string purpose)

@@ -73,6 +73,10 @@ public static class SaveDocument
         {
             document = JsonDocument.Parse(utf8, ReaderOptions);
         }
+        catch (JsonException) when (EndsTooSoon(utf8.Span))
+        {
+            throw new SaveDocumentException("the file ends before the JSON document is complete, as if it was cut short while being written or copied");
+        }
         catch (JsonException e)
         {
             // The reader's own message ends in its zero-based position; say it the way editors count.
@@ -80,6 +84,23 @@ public static class SaveDocument
             throw new SaveDocumentException($"it is not valid JSON at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}: {problem}");
         }
         using (document) return ReadRoot(document.RootElement);
+    }
+
+    /// <summary>Whether the text is good JSON as far as it goes but stops inside its first value, as a file cut short does.</summary>
+    private static bool EndsTooSoon(ReadOnlySpan<byte> utf8)
+    {
+        // Read as a first block, the reader asks for more data where a cut-short file ends instead of throwing.
+        var reader = new Utf8JsonReader(utf8, isFinalBlock: false, state: default);
+        try
+        {
+            while (reader.Read())
+                if (reader.CurrentDepth == 0 && reader.TokenType is JsonTokenType.EndObject or JsonTokenType.EndArray) return false;
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     private static List<StoreEntry> ReadRoot(JsonElement root)

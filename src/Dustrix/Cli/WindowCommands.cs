@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.Globalization;
 using Dustrix.Desktop;
 using Dustrix.Desktop.Maps;
 using Dustrix.Desktop.Platform;
@@ -86,7 +85,13 @@ public static class WindowCommands
             CustomParser = OptionParsers.Seconds("--after", 0, LongestShotWait),
         };
         var view = new Option<MapView?>("--view") { Description = "Where a map scene's camera looks from: round (over the house, the default) or city (high above the whole city).", HelpName = "round|city" };
-        var size = new Option<string>("--size") { Description = "Picture size as WIDTHxHEIGHT.", DefaultValueFactory = _ => "1280x720" };
+        var size = new Option<PictureSize>("--size")
+        {
+            Description = $"Picture size as WIDTHxHEIGHT in pixels, each from {PictureSize.SmallestSide} to {PictureSize.LargestSide}.",
+            HelpName = "WIDTHxHEIGHT",
+            DefaultValueFactory = _ => new PictureSize(1280, 720),
+            CustomParser = OptionParsers.PictureSize("--size"),
+        };
         var shot = new Command("shot", "Render a scene to a PNG picture (on $DISPLAY, or on a virtual screen when none is set).")
         {
             output, scene, after, size, view,
@@ -99,11 +104,7 @@ public static class WindowCommands
                 Console.Error.WriteLine(UnknownScene(sceneName));
                 return 2;
             }
-            if (!TryParseSize(result.GetValue(size)!, out int width, out int height))
-            {
-                Console.Error.WriteLine($"\"{result.GetValue(size)}\" is not a picture size; write WIDTHxHEIGHT, such as 1280x720, each from 16 to 8192.");
-                return 2;
-            }
+            var (width, height) = result.GetValue(size);
             double seconds = result.GetValue(after);
             var settings = options.Resolve(result);
             var log = settings.CreateLog();
@@ -128,17 +129,6 @@ public static class WindowCommands
             if (!token.Value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(token.Value).Length <= 4)
                 result.AddError($"--out names the PNG picture to write and must end in .png, such as shot.png; not {OptionParsers.Quote(token.Value)}.");
         }
-    }
-
-    /// <summary>Parses "WIDTHxHEIGHT" with each side from 16 to 8192 pixels.</summary>
-    internal static bool TryParseSize(string text, out int width, out int height)
-    {
-        width = height = 0;
-        var parts = text.Split('x', 'X');
-        return parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 16 and <= 8192 && height is >= 16 and <= 8192;
     }
 
     private static string UnknownScene(string name) =>
