@@ -61,6 +61,7 @@ public static class MapViewScene
         camera.FarClipPlane = 2500f;
         camera.BackgroundColor = new Color(0.62f, 0.8f, 0.95f);
         o.AddComponent<FreeCamera>();
+        var fit = o.AddComponent<NarrowScreenFit>();
 
         var view = request.View;
         var plot = build.HousePivot.Transform.Position;
@@ -72,12 +73,17 @@ public static class MapViewScene
             float distance = side * 1.2f;
             o.Transform.Position = look + new Vector3(0, distance * MathF.Sin(MathF.PI / 3), -distance * MathF.Cos(MathF.PI / 3));
             o.Transform.LookAt(look);
+            // The plan's near edge fills about two thirds of a 16:9 picture.
+            fit.lookAt = look;
+            fit.fullWidthAspect = 1.2f;
         }
         else
         {
             const float Distance = 26f;
             o.Transform.Position = plot + new Vector3(0, Distance * MathF.Sin(MathF.PI / 4), -Distance * MathF.Cos(MathF.PI / 4));
             o.Transform.LookAt(plot);
+            fit.lookAt = plot;
+            fit.fullWidthAspect = 0.75f;
         }
     }
 
