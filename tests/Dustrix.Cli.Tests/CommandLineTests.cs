@@ -48,6 +48,8 @@ public sealed partial class CommandLineTests : IDisposable
         { ["save", "export", "  "], "`dustrix save export` needs the name of the JSON file to write" },
         { ["save", "import", ""], "`dustrix save import` needs the name of the JSON file to read" },
         { ["save", "import", " "], "`dustrix save import` needs the name of the JSON file to read" },
+        { ["shot", "--out", "a.png", "--open"], "--open breaks a map's house open and needs a map scene (map:ID), not \"gallery\"" },
+        { ["shot", "--out", "a.png", "--scene", "house", "--open"], "house:open" },
         { ["shot", "--out", "a.png", "--size", "huge"], "--size takes a picture size WIDTHxHEIGHT" },
         { ["shot", "--out", "a.png", "--size", "15x720"], "\"15x720\"" },
         { ["shot", "--out", "a.png", "--size", "1280x8193"], "\"1280x8193\"" },

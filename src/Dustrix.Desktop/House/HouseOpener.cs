@@ -11,13 +11,29 @@ public sealed class HouseOpener : Component
 
     private int frames;
 
+    /// <summary>
+    /// Breaks every outer wall of <paramref name="world"/> that still stands, as a big enough vacuum
+    /// would: full walls hidden, pieces scattered on the next frame. Returns how many broke; walls
+    /// broken before are gone and not counted.
+    /// </summary>
+    public static int BreakOuterWalls(World world)
+    {
+        var walls = new List<BreakablePickup>();
+        world.FindObjectsOfType(walls);
+        int broken = 0;
+        foreach (var wall in walls)
+        {
+            if (!wall.triggerCityAppear || wall.IsBroken) continue;
+            wall.TestBreak();
+            broken++;
+        }
+        return broken;
+    }
+
     protected override void OnFrame()
     {
         if (++frames < FramesBeforeBreaking) return;
-        var walls = new List<BreakablePickup>();
-        World.FindObjectsOfType(walls);
-        foreach (var wall in walls)
-            if (wall.triggerCityAppear) wall.TestBreak();
+        BreakOuterWalls(World);
         Enabled = false;
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Dustrix.Engine.Content;
 using Dustrix.Engine.Rendering;
+using Dustrix.Desktop.House;
 using Dustrix.Engine.Scenes;
+using Dustrix.Engine.UI;
 using Dustrix.Game.Content;
 using Dustrix.Game.Match;
 
@@ -9,9 +11,10 @@ namespace Dustrix.Desktop.Maps;
 
 /// <summary>
 /// Every map as a scene "map:ID" to look at in the window: the map's world as a round gets it,
-/// with a sun and a <see cref="FreeCamera"/> that starts at the <see cref="MapView"/> a
-/// <see cref="MapViewRequest"/> asks for (the round view unless one does). The city is shown, as
-/// there is no house yet to hide it in.
+/// its house on the plot, with a sun and a <see cref="FreeCamera"/> that starts at the
+/// <see cref="MapView"/> a <see cref="MapViewRequest"/> asks for (the round view unless one does).
+/// The city is shown, as no round is there to hide it until a wall breaks. B breaks the house
+/// open (<see cref="HouseOpenKey"/>), and the request may ask for it open from the start.
 /// </summary>
 public static class MapViewScene
 {
@@ -33,9 +36,17 @@ public static class MapViewScene
         MapScenes.Register(world, Content.Value, Dress);
     }
 
+    /// <summary>The viewer's controls as its on-screen hint writes them; README.md's Controls section says the same.</summary>
+    public const string ControlsHint = "W A S D or arrows: move  ·  drag: slide the ground  ·  wheel or Q / E: zoom  ·  B: break the house open";
+
     private static void Dress(Scene scene, MapBuild build)
     {
         var world = scene.World;
+        var request = world.Services.Find<MapViewRequest>() ?? new MapViewRequest();
+        world.CreateObject("House open key").AddComponent<HouseOpenKey>();
+        if (request.Open) world.CreateObject("House opener").AddComponent<HouseOpener>();
+        if (request.ShowsControls) BuildHint(world);
+
         var sun = world.CreateObject("Sun");
         sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
         var light = sun.AddComponent<Light>();
@@ -50,8 +61,9 @@ public static class MapViewScene
         camera.FarClipPlane = 2500f;
         camera.BackgroundColor = new Color(0.62f, 0.8f, 0.95f);
         o.AddComponent<FreeCamera>();
+        var fit = o.AddComponent<NarrowScreenFit>();
 
-        var view = world.Services.Find<MapViewRequest>()?.View ?? MapView.round;
+        var view = request.View;
         var plot = build.HousePivot.Transform.Position;
         if (view == MapView.city)
         {
@@ -61,13 +73,27 @@ public static class MapViewScene
             float distance = side * 1.2f;
             o.Transform.Position = look + new Vector3(0, distance * MathF.Sin(MathF.PI / 3), -distance * MathF.Cos(MathF.PI / 3));
             o.Transform.LookAt(look);
+            // The plan's near edge fills about two thirds of a 16:9 picture.
+            fit.lookAt = look;
+            fit.fullWidthAspect = 1.2f;
         }
         else
         {
             const float Distance = 26f;
             o.Transform.Position = plot + new Vector3(0, Distance * MathF.Sin(MathF.PI / 4), -Distance * MathF.Cos(MathF.PI / 4));
             o.Transform.LookAt(plot);
+            fit.lookAt = plot;
+            fit.fullWidthAspect = 0.75f;
         }
+    }
+
+    private static void BuildHint(World world)
+    {
+        var canvas = UiBuilder.CreateCanvas(world, "Controls hint", new Vector2(1280, 720));
+        var rect = UiBuilder.CreateRect(canvas.Transform, "Hint", new Vector2(16, 12), new Vector2(1248, 32), anchor: Vector2.Zero);
+        UiBuilder.AddImage(rect, new Color(0.1f, 0.12f, 0.16f, 0.55f));
+        var text = UiBuilder.AddText(UiBuilder.CreateFill(rect.Transform, "Text", 6), ControlsHint, 20, Color.White, TextAnchor.MiddleLeft);
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
     }
 
     /// <summary>The side of the square the city's ground covers, in metres.</summary>

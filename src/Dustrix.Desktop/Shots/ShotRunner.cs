@@ -7,8 +7,8 @@ using Raylib_cs;
 
 namespace Dustrix.Desktop.Shots;
 
-/// <summary>What `dustrix shot` renders.</summary>
-public sealed record ShotRequest(string Scene, string OutputPath, double AfterSeconds, int Width, int Height, int? Seed, MapView? View = null);
+/// <summary>What `dustrix shot` renders; <see cref="View"/> and <see cref="Open"/> apply to map scenes.</summary>
+public sealed record ShotRequest(string Scene, string OutputPath, double AfterSeconds, int Width, int Height, int? Seed, MapView? View = null, bool Open = false);
 
 /// <summary>
 /// Renders a scene to a PNG: opens a window of the picture's size (on $DISPLAY, or on an Xvfb it
@@ -37,7 +37,8 @@ public static unsafe class ShotRunner
         var world = new World(log, request.Seed);
         connectServices?.Invoke(world);
         world.InputSource = new ScriptedInput(request.Width, request.Height).MoveTo(-1, -1);
-        if (request.View is { } view) world.Services.Set(new MapViewRequest { View = view });
+        // A picture is of the map, not of the viewer's controls.
+        world.Services.Set(new MapViewRequest { View = request.View ?? MapView.round, Open = request.Open, ShowsControls = false });
         DesktopScenes.Register(world);
         world.Scenes.LoadSingle(request.Scene);
 

@@ -1,10 +1,12 @@
 using System.CommandLine;
 using Dustrix.Desktop;
+using Dustrix.Desktop.House;
 using Dustrix.Desktop.Maps;
 using Dustrix.Desktop.Platform;
 using Dustrix.Desktop.Shots;
 using Dustrix.Engine.Scenes;
 using Dustrix.Engine.Storage;
+using Dustrix.Game.Match;
 
 namespace Dustrix.Cli;
 
@@ -85,6 +87,7 @@ public static class WindowCommands
             CustomParser = OptionParsers.Seconds("--after", 0, LongestShotWait),
         };
         var view = new Option<MapView?>("--view") { Description = "Where a map scene's camera looks from: round (over the house, the default) or city (high above the whole city).", HelpName = "round|city" };
+        var open = new Option<bool>("--open") { Description = "Break every outer wall of a map scene's house, pieces scattered, before the picture." };
         var size = new Option<PictureSize>("--size")
         {
             Description = $"Picture size as WIDTHxHEIGHT in pixels, each from {PictureSize.SmallestSide} to {PictureSize.LargestSide}.",
@@ -94,8 +97,15 @@ public static class WindowCommands
         };
         var shot = new Command("shot", "Render a scene to a PNG picture (on $DISPLAY, or on a virtual screen when none is set).")
         {
-            output, scene, after, size, view,
+            output, scene, after, size, view, open,
         };
+        shot.Validators.Add(result =>
+        {
+            // The default scene is not filled in yet while the command line is checked.
+            var sceneName = result.GetValue(scene) ?? DesktopScenes.Default;
+            if (result.GetValue(open) && !sceneName.StartsWith(GameMap.ScenePrefix, StringComparison.Ordinal))
+                result.AddError($"--open breaks a map's house open and needs a map scene ({GameMap.ScenePrefix}ID), not \"{sceneName}\"; the house alone is the scene {HouseScene.OpenName}.");
+        });
         shot.SetAction(result =>
         {
             var sceneName = result.GetValue(scene)!;
@@ -104,13 +114,14 @@ public static class WindowCommands
                 Console.Error.WriteLine(UnknownScene(sceneName));
                 return 2;
             }
+            bool breakOpen = result.GetValue(open);
             var (width, height) = result.GetValue(size);
             double seconds = result.GetValue(after);
             var settings = options.Resolve(result);
             var log = settings.CreateLog();
             try
             {
-                ShotRunner.Take(new ShotRequest(sceneName, result.GetValue(output)!, seconds, width, height, settings.Seed, result.GetValue(view)), log, settings.ConnectServices);
+                ShotRunner.Take(new ShotRequest(sceneName, result.GetValue(output)!, seconds, width, height, settings.Seed, result.GetValue(view), breakOpen), log, settings.ConnectServices);
                 return 0;
             }
             catch (InvalidOperationException e)
