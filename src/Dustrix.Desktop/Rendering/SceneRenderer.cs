@@ -33,6 +33,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private const int VerticesPerFlush = 24_000;
 
+    /// <summary>How much wider than its caster a shadow patch on the ground is.</summary>
+    private const float ShadowGrowth = 1.25f;
+
     private readonly GameLog log;
     private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> batchIndex = [];
     private readonly List<Batch> batches = [];
@@ -338,8 +341,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws the static batches the camera sees, nearest first and large pieces last so the depth
-    /// test spares the shading of what is hidden, each at the detail of its nearest part; collects
-    /// their members' shadows and returns the caster count.
+    /// test spares the shading of what is hidden, each at the scale of its nearest part (members
+    /// too small to see there left out); collects their visible members' shadows and returns the
+    /// caster count.
     /// </summary>
     private int DrawStaticBatches(Camera camera, in Frustum frustum, Vector3 cameraPosition, Vector3 cameraForward, float pixelsPerMetre, bool shadows, in Lighting lighting)
     {
@@ -367,14 +371,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             visibleBatches[i] = default;
             Stats.VisibleRenderers += batch.Members.Count;
             Stats.StaticBatches++;
-            int level = DetailLevels.ForBox(batch.Bounds, batch.LargestMemberSize, cameraPosition, pixelsPerMetre);
-            DrawInstances(batch.GetMesh(level), batch.Material, identity, 1, lighting);
+            var nearest = Vector3.Clamp(cameraPosition, batch.Bounds.Min, batch.Bounds.Max);
+            float distance = Vector3.Distance(cameraPosition, nearest);
+            var merged = batch.GetMeshForScale(distance <= 1e-3f ? float.MaxValue : pixelsPerMetre / distance);
+            if (merged != null) DrawInstances(merged, batch.Material, identity, 1, lighting);
             if (!shadows) continue;
             var casters = batch.ShadowCasters;
+            // Shadow patches of specks are specks: judged at the batch's nearest point, as its mesh is.
+            float hiddenBelow = DetailLevels.HiddenPixels * distance / pixelsPerMetre;
             for (int c = 0; c < casters.Count; c++)
             {
                 var box = casters[c];
-                if (frustum.Intersects(box)) AddShadowCaster(ref casterCount, box);
+                var size = box.Max - box.Min;
+                if (MathF.Max(size.X, size.Z) * ShadowGrowth >= hiddenBelow && frustum.Intersects(box)) AddShadowCaster(ref casterCount, box);
             }
         }
         return casterCount;
@@ -497,7 +506,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var bottom = new Vector3(b.Center.X, b.Min.Y, b.Center.Z);
             var centre = bottom + dir * (MathF.Max(height, 0) / -dir.Y);
             // Grow a little with height so a falling object's shadow softens as it rises.
-            float grow = 1.25f + MathF.Max(height, 0) * 0.05f;
+            float grow = ShadowGrowth + MathF.Max(height, 0) * 0.05f;
             float hx = e.X * grow, hz = e.Z * grow;
             float y = planeY + lift;
             Rlgl.Color4ub(0, 0, 0, EngineColor.ToByte(alpha));

@@ -17,6 +17,13 @@ public static class DetailLevels
     /// <summary>Objects smaller than this many pixels across are drawn at the second lower level.</summary>
     public const float LowDetailPixels = 24f;
 
+    /// <summary>
+    /// Resting scenery whose longest side covers fewer pixels than this is left out of merged
+    /// batches: at a pixel and a half it is a speck that multisampling would barely tint, and a city
+    /// seen whole holds tens of thousands of them.
+    /// </summary>
+    public const float HiddenPixels = 1.5f;
+
     /// <summary>The detail level for an object <paramref name="pixelsAcross"/> pixels across: 0, 1 or 2.</summary>
     public static int ForPixels(float pixelsAcross) =>
         pixelsAcross >= FullDetailPixels ? 0 : pixelsAcross >= LowDetailPixels ? 1 : 2;

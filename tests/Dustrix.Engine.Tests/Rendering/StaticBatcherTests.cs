@@ -216,6 +216,43 @@ public class StaticBatcherTests
         Assert.Same(batch.GetMesh(batch.LowerDetailLevels), batch.GetMesh(batch.LowerDetailLevels + 3));
     }
 
+    [Theory]
+    // Pixels per metre at the batch, whether a 4 cm crumb is drawn, the 1 m ball's detail level.
+    // Bands are judged at their upper end: 20 px/m stands for up to 32, so the ball is 32 px across.
+    [InlineData(200f, true, 0)]
+    [InlineData(20f, false, 1)]
+    [InlineData(5f, false, 2)]
+    public void A_view_from_afar_leaves_out_specks_and_draws_each_member_at_the_detail_of_its_own_size(float pixelsPerMetre, bool crumbDrawn, int ballLevel)
+    {
+        var crumb = Place("Crumb", new Vector3(1, 0, 0), red, isStatic: true);
+        crumb.Transform.LocalScale = Vector3.One * 0.04f;
+        Place("Ball", Vector3.Zero, red, Primitives.Sphere(), isStatic: true);
+        var hall = Place("Hall", new Vector3(4, 0, 0), red, isStatic: true);
+        hall.Transform.LocalScale = new Vector3(6, 4, 6);
+        Update();
+
+        var mesh = Assert.Single(batcher.Batches).GetMeshForScale(pixelsPerMetre)!;
+        int box = Primitives.Box().Vertices.Length;
+        int expected = box + Primitives.Sphere().AtDetailLevel(ballLevel).Vertices.Length + (crumbDrawn ? box : 0);
+        Assert.Equal(expected, mesh.Vertices.Length);
+        Assert.Same(mesh, Assert.Single(batcher.Batches).GetMeshForScale(pixelsPerMetre * 1.01f));
+    }
+
+    [Fact]
+    public void A_batch_of_nothing_but_specks_draws_nothing_from_afar_and_hands_back_its_scaled_meshes()
+    {
+        var crumb = Place("Crumb", Vector3.Zero, red, isStatic: true);
+        crumb.Transform.LocalScale = Vector3.One * 0.04f;
+        Update();
+        var batch = Assert.Single(batcher.Batches);
+        Assert.Null(batch.GetMeshForScale(1f));
+        var near = batch.GetMeshForScale(500f)!;
+        Assert.Contains(near, batch.MergedMeshes);
+        crumb.Transform.Position = Vector3.UnitY;
+        Update();
+        Assert.Contains(near, batcher.RetiredMeshes);
+    }
+
     [Fact]
     public void Pieces_larger_than_a_cell_share_a_batch_of_their_own()
     {
