@@ -44,6 +44,26 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void Loose_objects_settling_together_join_a_few_batches_per_update_while_a_loading_scene_joins_at_once()
+    {
+        // One crate per cell, so each join changes a batch of its own.
+        int cells = StaticBatcher.MaxBatchesChangedByRest * 2 + 1;
+        var settling = new MeshRenderer[cells];
+        for (int i = 0; i < cells; i++) settling[i] = Place("Crate" + i, new Vector3(i * 10 + 5, 0, 0), red);
+        var scenery = new MeshRenderer[cells];
+        for (int i = 0; i < cells; i++) scenery[i] = Place("Post" + i, new Vector3(i * 10 + 5, 0, 50), red, isStatic: true);
+        Update();
+        Assert.All(scenery, r => Assert.True(batcher.IsBatched(r)));
+
+        Update(Rest);
+        Assert.Equal(StaticBatcher.MaxBatchesChangedByRest, settling.Count(batcher.IsBatched));
+        Update();
+        Assert.Equal(StaticBatcher.MaxBatchesChangedByRest * 2, settling.Count(batcher.IsBatched));
+        Update();
+        Assert.All(settling, r => Assert.True(batcher.IsBatched(r)));
+    }
+
+    [Fact]
     public void Moving_keeps_a_renderer_out_until_it_rests_again()
     {
         var r = Place("Crate", Vector3.Zero, red);
