@@ -20,8 +20,11 @@ public sealed class StaticBatcher
     /// <summary>One second at 60 frames per second: long enough that objects moving now and then do not churn batches.</summary>
     public const int DefaultRestFrames = 60;
 
-    /// <summary>Large enough that a city of buildings makes tens of batches, not thousands; small enough to cull.</summary>
-    public const float DefaultCellSize = 32f;
+    /// <summary>
+    /// Large enough that the largest city seen whole draws in about a hundred batches, small enough
+    /// to cull and that a cell merges again in well under a millisecond or two when a building in it breaks.
+    /// </summary>
+    public const float DefaultCellSize = 40f;
 
     /// <summary>
     /// How many batches renderers coming to rest may change in one update. Each change merges a
