@@ -374,7 +374,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var nearest = Vector3.Clamp(cameraPosition, batch.Bounds.Min, batch.Bounds.Max);
             float distance = Vector3.Distance(cameraPosition, nearest);
             var merged = batch.GetMeshForScale(distance <= 1e-3f ? float.MaxValue : pixelsPerMetre / distance);
-            if (merged != null) DrawInstances(merged, batch.Material, identity, 1, lighting);
+            if (merged != null) DrawPlaced(merged, batch.Material, lighting);
             if (!shadows) continue;
             var casters = batch.ShadowCasters;
             // Shadow patches of specks are specks: judged at the batch's nearest point, as its mesh is.
@@ -409,14 +409,20 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawInstances(EngineMesh mesh, EngineMaterial material, Matrix4x4[] models, int count, in Lighting lighting)
     {
-        DrawParts(Resources.GetMesh(mesh), material, models, count, lighting);
+        DrawParts(Resources.GetMesh(mesh), Shaders.GetSurface(material.ShaderName), material, models, count, lighting);
         Stats.Triangles += (long)mesh.TriangleCount * count;
     }
 
-    /// <summary>Draws each uploaded part <paramref name="count"/> times, placed by <paramref name="models"/>, with <paramref name="material"/>'s shader and values.</summary>
-    private void DrawParts(ReadOnlySpan<Raylib_cs.Mesh> parts, EngineMaterial material, Matrix4x4[] models, int count, in Lighting lighting)
+    /// <summary>Draws a mesh whose vertices are already in the world, once.</summary>
+    private void DrawPlaced(EngineMesh mesh, EngineMaterial material, in Lighting lighting)
     {
-        var shader = Shaders.GetSurface(material.ShaderName);
+        DrawParts(Resources.GetMesh(mesh), Shaders.GetPlaced(material.ShaderName), material, identity, 1, lighting);
+        Stats.Triangles += mesh.TriangleCount;
+    }
+
+    /// <summary>Draws each uploaded part <paramref name="count"/> times, placed by <paramref name="models"/>, with <paramref name="shader"/> and <paramref name="material"/>'s values.</summary>
+    private void DrawParts(ReadOnlySpan<Raylib_cs.Mesh> parts, LoadedShader shader, EngineMaterial material, Matrix4x4[] models, int count, in Lighting lighting)
+    {
         drawMaterial.Shader = shader.Shader;
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = Resources.GetTexture(material.MainTexture);
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
@@ -481,7 +487,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (stream.IsEmpty) return;
         var mesh = stream.Upload();
-        DrawParts(new ReadOnlySpan<Raylib_cs.Mesh>(in mesh), stream.Material, identity, 1, lighting);
+        DrawParts(new ReadOnlySpan<Raylib_cs.Mesh>(in mesh), Shaders.GetPlaced(stream.Material.ShaderName), stream.Material, identity, 1, lighting);
         Stats.Triangles += stream.TriangleCount;
         stream.Clear();
     }

@@ -19,10 +19,11 @@ public static class DetailLevels
 
     /// <summary>
     /// Resting scenery whose longest side covers fewer pixels than this is left out of merged
-    /// batches: at a pixel and a half it is a speck that multisampling would barely tint, and a city
-    /// seen whole holds tens of thousands of them.
+    /// batches: a speck of two or three pixels that multisampling would only tint, of which a city
+    /// seen whole holds tens of thousands. Batches judge it at the top of a scale band (up to twice
+    /// the true size), so the people and cars of a city seen whole still show.
     /// </summary>
-    public const float HiddenPixels = 1.5f;
+    public const float HiddenPixels = 2.5f;
 
     /// <summary>The detail level for an object <paramref name="pixelsAcross"/> pixels across: 0, 1 or 2.</summary>
     public static int ForPixels(float pixelsAcross) =>
