@@ -275,6 +275,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Stats.CulledRenderers++;
                 continue;
             }
+            if (IsSpeck(bounds, cameraPosition, pixelsPerMetre))
+            {
+                Stats.CulledRenderers++;
+                continue;
+            }
             Stats.VisibleRenderers++;
             mesh = mesh.AtDetailLevel(DetailLevels.ForBox(bounds, DetailLevels.SizeOf(bounds), cameraPosition, pixelsPerMetre));
             var model = ToRaylib(r.Transform.LocalToWorld);
@@ -387,6 +392,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         return casterCount;
+    }
+
+    /// <summary>
+    /// Whether a moving object is too small to draw from <paramref name="eye"/>: its longest side
+    /// under half <see cref="DetailLevels.HiddenPixels"/>, as a resting one at the low end of its
+    /// batch's scale band would be, so moving and resting things of a size vanish at about one distance.
+    /// </summary>
+    private static bool IsSpeck(in BoundingBox bounds, Vector3 eye, float pixelsPerMetre)
+    {
+        var size = bounds.Max - bounds.Min;
+        float longest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        var nearest = Vector3.Clamp(eye, bounds.Min, bounds.Max);
+        return longest * pixelsPerMetre < DetailLevels.HiddenPixels * 0.5f * Vector3.Distance(eye, nearest);
     }
 
     private void AddShadowCaster(ref int count, in BoundingBox bounds)
