@@ -33,7 +33,7 @@ internal static class BatchBreakBench
         foreach (var (name, scale) in Views)
         {
             double wall = 0, building = 0;
-            int merged = 0, rounds = 3;
+            int merged = 0, rounds = 3, fullCollections = 0;
             for (int round = 0; round < rounds + 1; round++)
             {
                 var host = new HeadlessHost();
@@ -45,6 +45,10 @@ internal static class BatchBreakBench
 
                 var walls = new List<BreakablePickup>();
                 host.World.FindObjectsOfType(walls);
+                // The worlds of earlier rounds are garbage a game would not carry: leave them out of the timed frames.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                int collections = GC.CollectionCount(2);
                 walls[0].SetBroken(true);
                 var (wallMs, wallMerged) = Frame(host, batcher, scale);
                 var pickups = new List<Pickup>();
@@ -53,11 +57,12 @@ internal static class BatchBreakBench
                 tower.Transform.Position += new Vector3(0, 0.02f, 0);
                 var (buildingMs, _) = Frame(host, batcher, scale);
                 if (round == 0) continue; // the first round compiles the code
+                fullCollections += GC.CollectionCount(2) - collections;
                 wall += wallMs / rounds;
                 building += buildingMs / rounds;
                 merged = wallMerged;
             }
-            Console.WriteLine($"  {name,-16} ({scale:0.#} px/m)  house wall {wall,5:0.00} ms ({merged} batches merged again), largest building {building,5:0.00} ms");
+            Console.WriteLine($"  {name,-16} ({scale:0.#} px/m)  house wall {wall,5:0.00} ms ({merged} batches merged again), largest building {building,5:0.00} ms, {fullCollections} full collections in {rounds * 2} timed frames");
         }
     }
 
