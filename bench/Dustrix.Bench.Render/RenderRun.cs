@@ -73,6 +73,7 @@ internal static class RenderRun
         Console.WriteLine($"visible / frame     {visible / (double)Measured:0} renderers, {triangles / (double)Measured / 1000:0} k triangles, {staticBatches / (double)Measured:0} static batches");
         Console.WriteLine($"bytes / frame       {allocated / (double)Measured:0.0}   (goal 0; {allocated} bytes over {Measured} frames), gen-0 collections {GC.CollectionCount(0) - gcBefore}");
         if (antialias && mapScene == null) LoadAndUnload(world, session, Frame);
+        if (antialias && mapScene != null) BreakCost.Run(world, Frame);
         return 0;
     }
 

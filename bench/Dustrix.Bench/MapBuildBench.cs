@@ -5,7 +5,7 @@ using Dustrix.Game.Content;
 
 namespace Dustrix.Bench;
 
-/// <summary>Building each shipped map's world in a fresh scene, with its first frame (cars placed, bodies made); templates already built, as from the second load on.</summary>
+/// <summary>Building each shipped map's world and its house in a fresh scene, with its first frame (cars placed, bodies made); object and room templates already built, as from the second load on.</summary>
 internal static class MapBuildBench
 {
     public static void Run()
@@ -16,10 +16,12 @@ internal static class MapBuildBench
             Console.Error.WriteLine($"maps: the content has {content.Problems.Count} problem(s); run `dustrix content check`.");
             return;
         }
-        var builder = new MapBuilder(ObjectCatalogue.From(content), new ObjectTemplateBuilder());
+        var templates = new ObjectTemplateBuilder();
+        var builder = new MapBuilder(ObjectCatalogue.From(content), templates);
+        var rooms = RoomBuilder.BuildAll(content, templates);
         var layouts = content.Get(ContentCatalogue.MapLayouts);
         var roads = content.Get(ContentCatalogue.Roads);
-        Console.WriteLine("maps: building each map's world and its first frame (goal ≤ 500 ms for the largest)");
+        Console.WriteLine("maps: building each map's world, its house and its first frame (goal ≤ 500 ms for the largest)");
         foreach (var map in content.Get(ContentCatalogue.Maps).maps)
         {
             var layout = layouts.First(l => l.id == map.id);
@@ -30,6 +32,7 @@ internal static class MapBuildBench
                 var host = new HeadlessHost();
                 long start = Stopwatch.GetTimestamp();
                 var build = builder.Build(host.World, map, layout, roads);
+                HouseBuilder.Build(host.World, build.HousePivot.Transform, rooms);
                 host.Frame();
                 double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 if (i > 0) times[i - 1] = ms; // the first round compiles the builder

@@ -1,7 +1,7 @@
 using Dustrix.Bench;
 
-// One run prints every figure; pass names (physics, host, store, ui, traffic, objects, maps) to run only some.
-var wanted = args.Length == 0 ? ["physics", "host", "store", "ui", "traffic", "objects", "maps"] : args;
+// One run prints every figure; pass names (physics, host, store, ui, traffic, objects, maps, breaks) to run only some.
+var wanted = args.Length == 0 ? ["physics", "host", "store", "ui", "traffic", "objects", "maps", "breaks"] : args;
 foreach (var name in wanted)
 {
     switch (name)
@@ -13,7 +13,8 @@ foreach (var name in wanted)
         case "traffic": TrafficBench.Run(); break;
         case "objects": ObjectTemplateBench.Run(); break;
         case "maps": MapBuildBench.Run(); break;
-        default: Console.Error.WriteLine($"Unknown benchmark \"{name}\"; known: physics, host, store, ui, traffic, objects, maps."); return 2;
+        case "breaks": BatchBreakBench.Run(); break;
+        default: Console.Error.WriteLine($"Unknown benchmark \"{name}\"; known: physics, host, store, ui, traffic, objects, maps, breaks."); return 2;
     }
 }
 return 0;

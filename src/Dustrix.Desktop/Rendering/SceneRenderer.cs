@@ -33,6 +33,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private const int VerticesPerFlush = 24_000;
 
+    /// <summary>How much wider than its caster a shadow patch on the ground is.</summary>
+    private const float ShadowGrowth = 1.25f;
+
     private readonly GameLog log;
     private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> batchIndex = [];
     private readonly List<Batch> batches = [];
@@ -272,6 +275,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Stats.CulledRenderers++;
                 continue;
             }
+            if (IsSpeck(bounds, cameraPosition, pixelsPerMetre))
+            {
+                Stats.CulledRenderers++;
+                continue;
+            }
             Stats.VisibleRenderers++;
             mesh = mesh.AtDetailLevel(DetailLevels.ForBox(bounds, DetailLevels.SizeOf(bounds), cameraPosition, pixelsPerMetre));
             var model = ToRaylib(r.Transform.LocalToWorld);
@@ -338,8 +346,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws the static batches the camera sees, nearest first and large pieces last so the depth
-    /// test spares the shading of what is hidden, each at the detail of its nearest part; collects
-    /// their members' shadows and returns the caster count.
+    /// test spares the shading of what is hidden, each at the scale of its nearest part (members
+    /// too small to see there left out); collects their visible members' shadows and returns the
+    /// caster count.
     /// </summary>
     private int DrawStaticBatches(Camera camera, in Frustum frustum, Vector3 cameraPosition, Vector3 cameraForward, float pixelsPerMetre, bool shadows, in Lighting lighting)
     {
@@ -367,17 +376,35 @@ public sealed unsafe class SceneRenderer : IDisposable
             visibleBatches[i] = default;
             Stats.VisibleRenderers += batch.Members.Count;
             Stats.StaticBatches++;
-            int level = DetailLevels.ForBox(batch.Bounds, batch.LargestMemberSize, cameraPosition, pixelsPerMetre);
-            DrawInstances(batch.GetMesh(level), batch.Material, identity, 1, lighting);
+            var nearest = Vector3.Clamp(cameraPosition, batch.Bounds.Min, batch.Bounds.Max);
+            float distance = Vector3.Distance(cameraPosition, nearest);
+            var merged = batch.GetMeshForScale(distance <= 1e-3f ? float.MaxValue : pixelsPerMetre / distance);
+            if (merged != null) DrawPlaced(merged, batch.Material, lighting);
             if (!shadows) continue;
             var casters = batch.ShadowCasters;
+            // Shadow patches of specks are specks: judged at the batch's nearest point, as its mesh is.
+            float hiddenBelow = DetailLevels.HiddenPixels * distance / pixelsPerMetre;
             for (int c = 0; c < casters.Count; c++)
             {
                 var box = casters[c];
-                if (frustum.Intersects(box)) AddShadowCaster(ref casterCount, box);
+                var size = box.Max - box.Min;
+                if (MathF.Max(size.X, size.Z) * ShadowGrowth >= hiddenBelow && frustum.Intersects(box)) AddShadowCaster(ref casterCount, box);
             }
         }
         return casterCount;
+    }
+
+    /// <summary>
+    /// Whether a moving object is too small to draw from <paramref name="eye"/>: its longest side
+    /// under half <see cref="DetailLevels.HiddenPixels"/>, as a resting one at the low end of its
+    /// batch's scale band would be, so moving and resting things of a size vanish at about one distance.
+    /// </summary>
+    private static bool IsSpeck(in BoundingBox bounds, Vector3 eye, float pixelsPerMetre)
+    {
+        var size = bounds.Max - bounds.Min;
+        float longest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        var nearest = Vector3.Clamp(eye, bounds.Min, bounds.Max);
+        return longest * pixelsPerMetre < DetailLevels.HiddenPixels * 0.5f * Vector3.Distance(eye, nearest);
     }
 
     private void AddShadowCaster(ref int count, in BoundingBox bounds)
@@ -400,14 +427,20 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawInstances(EngineMesh mesh, EngineMaterial material, Matrix4x4[] models, int count, in Lighting lighting)
     {
-        DrawParts(Resources.GetMesh(mesh), material, models, count, lighting);
+        DrawParts(Resources.GetMesh(mesh), Shaders.GetSurface(material.ShaderName), material, models, count, lighting);
         Stats.Triangles += (long)mesh.TriangleCount * count;
     }
 
-    /// <summary>Draws each uploaded part <paramref name="count"/> times, placed by <paramref name="models"/>, with <paramref name="material"/>'s shader and values.</summary>
-    private void DrawParts(ReadOnlySpan<Raylib_cs.Mesh> parts, EngineMaterial material, Matrix4x4[] models, int count, in Lighting lighting)
+    /// <summary>Draws a mesh whose vertices are already in the world, once.</summary>
+    private void DrawPlaced(EngineMesh mesh, EngineMaterial material, in Lighting lighting)
     {
-        var shader = Shaders.GetSurface(material.ShaderName);
+        DrawParts(Resources.GetMesh(mesh), Shaders.GetPlaced(material.ShaderName), material, identity, 1, lighting);
+        Stats.Triangles += mesh.TriangleCount;
+    }
+
+    /// <summary>Draws each uploaded part <paramref name="count"/> times, placed by <paramref name="models"/>, with <paramref name="shader"/> and <paramref name="material"/>'s values.</summary>
+    private void DrawParts(ReadOnlySpan<Raylib_cs.Mesh> parts, LoadedShader shader, EngineMaterial material, Matrix4x4[] models, int count, in Lighting lighting)
+    {
         drawMaterial.Shader = shader.Shader;
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = Resources.GetTexture(material.MainTexture);
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
@@ -472,7 +505,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (stream.IsEmpty) return;
         var mesh = stream.Upload();
-        DrawParts(new ReadOnlySpan<Raylib_cs.Mesh>(in mesh), stream.Material, identity, 1, lighting);
+        DrawParts(new ReadOnlySpan<Raylib_cs.Mesh>(in mesh), Shaders.GetPlaced(stream.Material.ShaderName), stream.Material, identity, 1, lighting);
         Stats.Triangles += stream.TriangleCount;
         stream.Clear();
     }
@@ -497,7 +530,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var bottom = new Vector3(b.Center.X, b.Min.Y, b.Center.Z);
             var centre = bottom + dir * (MathF.Max(height, 0) / -dir.Y);
             // Grow a little with height so a falling object's shadow softens as it rises.
-            float grow = 1.25f + MathF.Max(height, 0) * 0.05f;
+            float grow = ShadowGrowth + MathF.Max(height, 0) * 0.05f;
             float hx = e.X * grow, hz = e.Z * grow;
             float y = planeY + lift;
             Rlgl.Color4ub(0, 0, 0, EngineColor.ToByte(alpha));

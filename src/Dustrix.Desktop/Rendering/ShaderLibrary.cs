@@ -18,6 +18,7 @@ public sealed unsafe class ShaderLibrary : IDisposable
     private readonly Dictionary<string, LoadedShader> loaded = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private LoadedShader? plain;
+    private LoadedShader? placedStandard;
 
     public ShaderLibrary(GameLog log)
     {
@@ -50,6 +51,17 @@ public sealed unsafe class ShaderLibrary : IDisposable
         return result;
     }
 
+    /// <summary>
+    /// The surface shader for meshes already placed in the world and drawn once, as static and
+    /// moving batches are: for Standard its placed variant (<see cref="ShaderSources.PlacedLitVertex"/>),
+    /// for any other name the same as <see cref="GetSurface"/>.
+    /// </summary>
+    public LoadedShader GetPlaced(string name)
+    {
+        if (name != EngineMaterial.OpaqueShader) return GetSurface(name);
+        return placedStandard ??= TryCompile("Standard, placed", ShaderSources.PlacedLitVertex, ShaderSources.LitFragment, instanced: false) ?? GetSurface(name);
+    }
+
     /// <summary>The image-effect shader for <paramref name="name"/>, else the plain copy.</summary>
     public LoadedShader GetImageEffect(string name)
     {
@@ -73,7 +85,9 @@ public sealed unsafe class ShaderLibrary : IDisposable
         var unloaded = new HashSet<uint>();
         foreach (var s in loaded.Values)
             if (s.Shader.Id != plainId && unloaded.Add(s.Shader.Id)) Raylib.UnloadShader(s.Shader);
+        if (placedStandard != null && placedStandard.Shader.Id != plainId && unloaded.Add(placedStandard.Shader.Id)) Raylib.UnloadShader(placedStandard.Shader);
         loaded.Clear();
+        placedStandard = null;
     }
 
     private LoadedShader? TryCompile(string name, string? vertex, string fragment, bool instanced)

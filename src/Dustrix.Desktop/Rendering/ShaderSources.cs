@@ -32,6 +32,30 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// Lit surfaces already placed in the world (static batches, moving batches): no model matrix
+    /// and normals already turned, so a software rasteriser spends less on each of their many
+    /// vertices than the instanced program would.
+    /// </summary>
+    public const string PlacedLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragNormal = vertexNormal;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     /// <summary>Albedo = texture × "_Color" × "_Color1" × vertex colour; one directional light plus ambient.</summary>
     public const string LitFragment = """
         #version 330

@@ -17,6 +17,14 @@ public static class DetailLevels
     /// <summary>Objects smaller than this many pixels across are drawn at the second lower level.</summary>
     public const float LowDetailPixels = 24f;
 
+    /// <summary>
+    /// Resting scenery whose longest side covers fewer pixels than this is left out of merged
+    /// batches: a speck of two or three pixels that multisampling would only tint, of which a city
+    /// seen whole holds tens of thousands. Batches judge it at the top of a scale band (up to twice
+    /// the true size), so the people and cars of a city seen whole still show.
+    /// </summary>
+    public const float HiddenPixels = 2.5f;
+
     /// <summary>The detail level for an object <paramref name="pixelsAcross"/> pixels across: 0, 1 or 2.</summary>
     public static int ForPixels(float pixelsAcross) =>
         pixelsAcross >= FullDetailPixels ? 0 : pixelsAcross >= LowDetailPixels ? 1 : 2;

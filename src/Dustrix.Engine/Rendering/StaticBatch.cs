@@ -13,7 +13,15 @@ public sealed class StaticBatch
 {
     private readonly List<MeshRenderer> members = [];
     private readonly List<BoundingBox> shadowCasters = [];
+    /// <summary>Scale bands kept: from under 1/8 pixel per metre (a city seen from far off) to 128 and more (close by).</summary>
+    private const int ScaleBands = 11;
+
+    /// <summary>Band 0 holds scales below 2^-LowestBandExponent pixels per metre.</summary>
+    private const int LowestBandExponent = 3;
+
     private Mesh?[] meshes = [];
+    private readonly Mesh?[] banded = new Mesh?[ScaleBands];
+    private readonly bool[] bandBuilt = new bool[ScaleBands];
 
     internal StaticBatch(StaticBatchKey key)
     {
@@ -62,8 +70,39 @@ public sealed class StaticBatch
         return meshes[level] ??= Merge(level);
     }
 
-    /// <summary>The merged meshes built so far, by detail level; null where a level has not been asked for since the last change.</summary>
-    public ReadOnlySpan<Mesh?> MergedMeshes => meshes;
+    /// <summary>
+    /// All members merged for a view in which one metre at the batch's nearest point covers
+    /// <paramref name="pixelsPerMetre"/> pixels: each member at the detail level of its own size
+    /// (<see cref="DetailLevels.ForPixels"/>), and members whose longest side would cover fewer than
+    /// <see cref="DetailLevels.HiddenPixels"/> left out. Scales are taken in bands of a factor two,
+    /// each judged at its upper end so nothing thins out sooner than at its true size, and a band's
+    /// mesh is built on first use after any change to the membership and then kept. Null when every
+    /// member is too small to draw.
+    /// </summary>
+    public Mesh? GetMeshForScale(float pixelsPerMetre)
+    {
+        int band = ScaleBand(pixelsPerMetre);
+        if (bandBuilt[band]) return banded[band];
+        bandBuilt[band] = true;
+        return banded[band] = MergeForScale(MathF.Pow(2f, band - LowestBandExponent + 1));
+    }
+
+    /// <summary>The merged meshes built so far, by detail level and then by scale band; null where one has not been asked for since the last change.</summary>
+    public IEnumerable<Mesh?> MergedMeshes
+    {
+        get
+        {
+            foreach (var m in meshes) yield return m;
+            foreach (var m in banded) yield return m;
+        }
+    }
+
+    /// <summary>The band of <paramref name="pixelsPerMetre"/>: a power of two from 2^<see cref="LowestBandExponent"/> up, clamped to the bands kept.</summary>
+    internal static int ScaleBand(float pixelsPerMetre)
+    {
+        if (!(pixelsPerMetre > 0)) return 0;
+        return Math.Clamp((int)MathF.Floor(MathF.Log2(pixelsPerMetre)) + LowestBandExponent, 0, ScaleBands - 1);
+    }
 
     internal void Add(MeshRenderer r)
     {
@@ -107,6 +146,12 @@ public sealed class StaticBatch
             if (meshes[i] is { } m) retired.Add(m);
             meshes[i] = null;
         }
+        for (int i = 0; i < banded.Length; i++)
+        {
+            if (banded[i] is { } m) retired.Add(m);
+            banded[i] = null;
+            bandBuilt[i] = false;
+        }
     }
 
     private Mesh Merge(int level)
@@ -119,5 +164,21 @@ public sealed class StaticBatch
             parts[i] = new MeshPlacement(r.Mesh!.AtDetailLevel(level), r.Transform.LocalToWorld, tint);
         }
         return MeshMerger.Merge($"Static batch of {parts.Length} on layer {Layer}, level {level}", parts);
+    }
+
+    private Mesh? MergeForScale(float pixelsPerMetre)
+    {
+        var parts = new List<MeshPlacement>(members.Count);
+        foreach (var r in members)
+        {
+            var b = r.Bounds;
+            var d = b.Max - b.Min;
+            if (MathF.Max(d.X, MathF.Max(d.Y, d.Z)) * pixelsPerMetre < DetailLevels.HiddenPixels) continue;
+            int level = DetailLevels.ForPixels(DetailLevels.SizeOf(b) * pixelsPerMetre);
+            r.SharedMaterial!.TryGetVertexTint(out var tint);
+            parts.Add(new MeshPlacement(r.Mesh!.AtDetailLevel(level), r.Transform.LocalToWorld, tint));
+        }
+        if (parts.Count == 0) return null;
+        return MeshMerger.Merge($"Static batch of {parts.Count} of {members.Count} on layer {Layer}, {pixelsPerMetre:0.###} px/m", System.Runtime.InteropServices.CollectionsMarshal.AsSpan(parts));
     }
 }

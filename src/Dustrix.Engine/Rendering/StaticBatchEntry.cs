@@ -13,6 +13,7 @@ internal sealed class StaticBatchEntry(StaticBatcher owner, int generation)
     public StaticBatch? Batch;
     public int SeenFrame;
     public int RestingSince;
+    public int FirstSeen;
 
     private int transformVersion;
     private Mesh? mesh;

@@ -7,7 +7,8 @@ namespace Dustrix.Engine.Rendering;
 /// it is bakeable: one shared opaque material whose colours stay within 0..1, and a mesh. It
 /// leaves its batch in the first update after it moves, changes mesh, material, material
 /// properties, layer or shadow casting, gets its own material instance, is disabled or destroyed;
-/// then it draws alone until it has rested again. Batches are grouped by layer, shader, main
+/// then it draws alone until it has rested again. Renderers that come to rest change at most
+/// <see cref="MaxBatchesChangedByRest"/> batches per update; the rest wait their turn. Batches are grouped by layer, shader, main
 /// texture and a cubic cell of <see cref="CellSize"/> metres (by the centre of each member's
 /// box; members larger than a cell share one batch apart), so a camera still culls the scene a
 /// cell at a time. A changed batch drops its merged
@@ -19,8 +20,19 @@ public sealed class StaticBatcher
     /// <summary>One second at 60 frames per second: long enough that objects moving now and then do not churn batches.</summary>
     public const int DefaultRestFrames = 60;
 
-    /// <summary>Large enough that a city of buildings makes tens of batches, not thousands; small enough to cull.</summary>
-    public const float DefaultCellSize = 32f;
+    /// <summary>
+    /// Large enough that the largest city seen whole draws in about a hundred batches, small enough
+    /// to cull and that a cell merges again in well under a millisecond or two when a building in it breaks.
+    /// </summary>
+    public const float DefaultCellSize = 40f;
+
+    /// <summary>
+    /// How many batches renderers coming to rest may change in one update. Each change merges a
+    /// cell again on the next draw; when a crowd of loose objects settles at once (a house's
+    /// furniture a second after the round starts) the merges spread over a few frames instead of
+    /// stalling one.
+    /// </summary>
+    public const int MaxBatchesChangedByRest = 4;
 
     private readonly Dictionary<StaticBatchKey, StaticBatch> index = [];
     private readonly List<StaticBatch> batches = [];
@@ -68,7 +80,7 @@ public sealed class StaticBatcher
     public void Update(IReadOnlyList<MeshRenderer> renderers)
     {
         frame++;
-        int seenBatched = 0;
+        int seenBatched = 0, batchesOpened = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -78,6 +90,7 @@ public sealed class StaticBatcher
                 r.Batching = e = new StaticBatchEntry(this, generation);
                 e.Record(r);
                 e.RestingSince = r.IsStatic ? frame - RestFrames : frame;
+                e.FirstSeen = frame;
             }
             e.SeenFrame = frame;
             if (!e.Matches(r))
@@ -92,7 +105,7 @@ public sealed class StaticBatcher
                 seenBatched++;
                 continue;
             }
-            if (frame - e.RestingSince >= RestFrames && CanBake(r)) Join(e, r);
+            if (frame - e.RestingSince >= RestFrames && CanBake(r)) Join(e, r, ref batchesOpened);
             if (e.Batch != null) seenBatched++;
         }
         // Members that were not in the list have been disabled or destroyed.
@@ -134,7 +147,13 @@ public sealed class StaticBatcher
         return materials.Length == 1 && materials[0] is { IsTransparent: false } m && m.TryGetVertexTint(out _);
     }
 
-    private void Join(StaticBatchEntry e, MeshRenderer r)
+    /// <summary>
+    /// Adds <paramref name="r"/> to its batch, unless that batch is still whole and this update has
+    /// already changed <see cref="MaxBatchesChangedByRest"/> batches for renderers that came to rest:
+    /// then it waits, drawn alone, for a later update. Renderers seen for the first time (a scene
+    /// loading) always join.
+    /// </summary>
+    private void Join(StaticBatchEntry e, MeshRenderer r, ref int batchesOpened)
     {
         var material = r.SharedMaterial!;
         var bounds = r.Bounds;
@@ -146,7 +165,13 @@ public sealed class StaticBatcher
         var key = large
             ? new StaticBatchKey(r.SceneObject.Layer, StaticBatchKey.LargeCell, StaticBatchKey.LargeCell, StaticBatchKey.LargeCell, material.ShaderName, material.MainTexture)
             : new StaticBatchKey(r.SceneObject.Layer, Cell(centre.X), Cell(centre.Y), Cell(centre.Z), material.ShaderName, material.MainTexture);
-        if (!index.TryGetValue(key, out var batch))
+        index.TryGetValue(key, out var batch);
+        if (e.FirstSeen != frame && batch is not { Dirty: true })
+        {
+            if (batchesOpened == MaxBatchesChangedByRest) return;
+            batchesOpened++;
+        }
+        if (batch == null)
         {
             batch = new StaticBatch(key);
             index[key] = batch;

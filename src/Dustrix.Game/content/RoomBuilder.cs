@@ -141,7 +141,9 @@ public sealed class RoomBuilder(ObjectCatalogue catalogue, ObjectTemplateBuilder
                 o.SetActive(false);
                 o.Layer = Pickup.PickupsLayer;
                 o.Transform.LocalScale = piece;
-                AddBox(o, (row + column) % 2 == 0 ? color : shade);
+                // Pieces fly the moment they show: marked static they would join the wall's batch
+                // and leave it again a frame later, merging it twice. They join once they rest.
+                AddBox(o, (row + column) % 2 == 0 ? color : shade).IsStatic = false;
                 o.AddComponent<BoxCollider>();
                 var body = o.AddComponent<RigidBody>();
                 body.Mass = Pickup.BodyMass;

@@ -44,6 +44,26 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void Loose_objects_settling_together_join_a_few_batches_per_update_while_a_loading_scene_joins_at_once()
+    {
+        // One crate per cell, so each join changes a batch of its own.
+        int cells = StaticBatcher.MaxBatchesChangedByRest * 2 + 1;
+        var settling = new MeshRenderer[cells];
+        for (int i = 0; i < cells; i++) settling[i] = Place("Crate" + i, new Vector3(i * 10 + 5, 0, 0), red);
+        var scenery = new MeshRenderer[cells];
+        for (int i = 0; i < cells; i++) scenery[i] = Place("Post" + i, new Vector3(i * 10 + 5, 0, 50), red, isStatic: true);
+        Update();
+        Assert.All(scenery, r => Assert.True(batcher.IsBatched(r)));
+
+        Update(Rest);
+        Assert.Equal(StaticBatcher.MaxBatchesChangedByRest, settling.Count(batcher.IsBatched));
+        Update();
+        Assert.Equal(StaticBatcher.MaxBatchesChangedByRest * 2, settling.Count(batcher.IsBatched));
+        Update();
+        Assert.All(settling, r => Assert.True(batcher.IsBatched(r)));
+    }
+
+    [Fact]
     public void Moving_keeps_a_renderer_out_until_it_rests_again()
     {
         var r = Place("Crate", Vector3.Zero, red);
@@ -214,6 +234,43 @@ public class StaticBatcherTests
         for (int level = 0; level <= batch.LowerDetailLevels; level++)
             Assert.Equal(sphere.AtDetailLevel(level).Vertices.Length + box, batch.GetMesh(level).Vertices.Length);
         Assert.Same(batch.GetMesh(batch.LowerDetailLevels), batch.GetMesh(batch.LowerDetailLevels + 3));
+    }
+
+    [Theory]
+    // Pixels per metre at the batch, whether a 4 cm crumb is drawn, the 1 m ball's detail level.
+    // Bands are judged at their upper end: 20 px/m stands for up to 32, so the ball is 32 px across.
+    [InlineData(200f, true, 0)]
+    [InlineData(20f, false, 1)]
+    [InlineData(5f, false, 2)]
+    public void A_view_from_afar_leaves_out_specks_and_draws_each_member_at_the_detail_of_its_own_size(float pixelsPerMetre, bool crumbDrawn, int ballLevel)
+    {
+        var crumb = Place("Crumb", new Vector3(1, 0, 0), red, isStatic: true);
+        crumb.Transform.LocalScale = Vector3.One * 0.04f;
+        Place("Ball", Vector3.Zero, red, Primitives.Sphere(), isStatic: true);
+        var hall = Place("Hall", new Vector3(4, 0, 0), red, isStatic: true);
+        hall.Transform.LocalScale = new Vector3(6, 4, 6);
+        Update();
+
+        var mesh = Assert.Single(batcher.Batches).GetMeshForScale(pixelsPerMetre)!;
+        int box = Primitives.Box().Vertices.Length;
+        int expected = box + Primitives.Sphere().AtDetailLevel(ballLevel).Vertices.Length + (crumbDrawn ? box : 0);
+        Assert.Equal(expected, mesh.Vertices.Length);
+        Assert.Same(mesh, Assert.Single(batcher.Batches).GetMeshForScale(pixelsPerMetre * 1.01f));
+    }
+
+    [Fact]
+    public void A_batch_of_nothing_but_specks_draws_nothing_from_afar_and_hands_back_its_scaled_meshes()
+    {
+        var crumb = Place("Crumb", Vector3.Zero, red, isStatic: true);
+        crumb.Transform.LocalScale = Vector3.One * 0.04f;
+        Update();
+        var batch = Assert.Single(batcher.Batches);
+        Assert.Null(batch.GetMeshForScale(1f));
+        var near = batch.GetMeshForScale(500f)!;
+        Assert.Contains(near, batch.MergedMeshes);
+        crumb.Transform.Position = Vector3.UnitY;
+        Update();
+        Assert.Contains(near, batcher.RetiredMeshes);
     }
 
     [Fact]
