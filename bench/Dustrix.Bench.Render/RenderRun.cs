@@ -25,7 +25,7 @@ internal static class RenderRun
         RaylibLog.Attach(log);
         using var display = VirtualDisplay.Acquire(Width, Height);
         // The game window's own settings but for vsync, which would hold the figure at the screen's rate.
-        using var window = GameWindow.Open(Width, Height, vsync: false, resizable: false, antialias: antialias);
+        using var window = GameWindow.Open(Width, Height, vsync: false, antialias: antialias);
         GlDrawCounter.Install();
         using var session = new DesktopSession(log);
         var world = new World(log, 7);
@@ -39,10 +39,14 @@ internal static class RenderRun
         }
         world.Scenes.LoadSingle(mapScene ?? "city");
 
+        // The frame as the game's frame driver runs it: the world, the window's keys, audio, drawing
+        // and the capture-key guard before the picture is shown.
         void Frame()
         {
             world.RunFrame(1.0 / 60.0);
-            session.Draw(world);
+            window.HandleKeys(world.Input);
+            session.Audio.Update(world);
+            session.Draw(world, GameWindow.HideCaptureKeyFromRaylib);
         }
 
         var warmup = WarmUp(Frame);

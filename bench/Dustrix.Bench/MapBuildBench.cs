@@ -31,8 +31,7 @@ internal static class MapBuildBench
             {
                 var host = new HeadlessHost();
                 long start = Stopwatch.GetTimestamp();
-                var build = builder.Build(host.World, map, layout, roads);
-                HouseBuilder.Build(host.World, build.HousePivot.Transform, rooms);
+                var build = MapScenes.BuildWithHouse(host.World, builder, map, layout, roads, rooms);
                 host.Frame();
                 double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 if (i > 0) times[i - 1] = ms; // the first round compiles the builder

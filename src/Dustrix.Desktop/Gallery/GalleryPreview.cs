@@ -48,14 +48,8 @@ public static class GalleryPreview
 
     private static void Part(World world, Transform parent, string name, Mesh mesh, Color color, Vector3 position, Vector3 scale)
     {
-        var o = world.CreateObject(name);
-        o.Layer = Layer;
-        o.Transform.SetParent(parent, keepWorldPlacement: false);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalScale = scale;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = new Material(name) { Color = color };
+        var r = GalleryParts.Add(world, parent, name, mesh, color, position, scale);
+        r.SceneObject.Layer = Layer;
         r.CastShadows = false;
     }
 }

@@ -47,20 +47,8 @@ public static class GalleryWorldCanvases
         drive.Speed = 0.8f;
         rover.Transform.Position = drive.PositionAt(0);
 
-        var body = world.CreateObject("Body");
-        body.Transform.SetParent(rover.Transform, keepWorldPlacement: false);
-        body.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
-        body.Transform.LocalScale = new Vector3(0.9f, 0.2f, 0.9f);
-        var bodyRenderer = body.AddComponent<MeshRenderer>();
-        bodyRenderer.Mesh = Primitives.Cylinder();
-        bodyRenderer.SharedMaterial = new Material("Rover") { Color = new Color(0.25f, 0.27f, 0.32f) };
-        var nozzle = world.CreateObject("Nozzle");
-        nozzle.Transform.SetParent(rover.Transform, keepWorldPlacement: false);
-        nozzle.Transform.LocalPosition = new Vector3(0, 0.45f, 0.25f);
-        nozzle.Transform.LocalScale = new Vector3(0.2f, 0.3f, 0.2f);
-        var nozzleRenderer = nozzle.AddComponent<MeshRenderer>();
-        nozzleRenderer.Mesh = Primitives.Box();
-        nozzleRenderer.SharedMaterial = new Material("Nozzle") { Color = new Color(0.95f, 0.55f, 0.1f) };
+        GalleryParts.Add(world, rover.Transform, "Body", Primitives.Cylinder(), new Color(0.25f, 0.27f, 0.32f), new Vector3(0, 0.2f, 0), new Vector3(0.9f, 0.2f, 0.9f));
+        GalleryParts.Add(world, rover.Transform, "Nozzle", Primitives.Box(), new Color(0.95f, 0.55f, 0.1f), new Vector3(0, 0.45f, 0.25f), new Vector3(0.2f, 0.3f, 0.2f));
 
         var canvas = Panel(world, "NameTag", NameTagSize, NameTagPanel);
         canvas.FacesCamera = true;

@@ -34,9 +34,6 @@ public sealed partial class VirtualDisplay : IDisposable
     /// <summary>True when this object started the Xvfb server and will stop it.</summary>
     public bool IsVirtual => server != null;
 
-    /// <summary>The started Xvfb's process id, or null when $DISPLAY was used.</summary>
-    public int? ServerProcessId => server?.Id;
-
     /// <summary>Whether an Xvfb binary is on the PATH.</summary>
     public static bool XvfbAvailable => FindOnPath("Xvfb") != null;
 

@@ -15,7 +15,8 @@ namespace Dustrix.Engine.Scenes;
 /// run no routines; disabling a component stops its routines.
 /// </summary>
 /// <remarks>
-/// A template copy constructs each component afresh (field initialisers run) and then copies its
+/// A template copy constructs each component afresh (field initialisers run, given a parameterless
+/// constructor) and then copies its
 /// fields from the template; fields marked <see cref="RuntimeStateAttribute"/> are run-time state
 /// and keep what the initialisers made.
 /// </remarks>

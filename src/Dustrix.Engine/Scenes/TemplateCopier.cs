@@ -6,7 +6,7 @@ namespace Dustrix.Engine.Scenes;
 
 /// <summary>
 /// Copies a template hierarchy the way the template was built: each component is constructed
-/// (so its field initialisers run), then its authored fields are copied from the template through
+/// (so its field initialisers run; a type without a parameterless constructor is made blank), then its authored fields are copied from the template through
 /// a <see cref="CopyMap"/>, which points references inside the hierarchy at the copy's counterparts
 /// and gives the copy its own collections. Fields marked [RuntimeState] keep what the initialisers
 /// made. The copy is placed while dormant and wakes in its scene only once it is whole.

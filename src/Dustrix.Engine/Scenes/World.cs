@@ -25,7 +25,6 @@ public sealed class World
     private readonly List<Scene> scenes = [];
     // Keyed weakly: a failing component that is destroyed must not be kept alive by its report.
     private readonly ConditionalWeakTable<object, HashSet<string>> reportedFailures = new();
-    private readonly object frameItself = new();
     private readonly List<Component> pauseReceivers = new(16);
     private Scene? buildTarget;
 
@@ -100,8 +99,9 @@ public sealed class World
     /// <summary>
     /// Runs one frame of <paramref name="realDeltaSeconds"/> real time in the fixed order: input;
     /// UI pointer handling; fixed steps (first-frame handlers of components enabled since, fixed-step
-    /// handlers, physics, trigger callbacks); first-frame then frame handlers; routines; scene
-    /// loading; late-frame handlers; removal of destroyed objects. Whatever game code throws is
+    /// handlers, the physics step with its collision callbacks, trigger callbacks); interpolated
+    /// poses shown; first-frame then frame handlers; routines; scene loading; late-frame handlers;
+    /// removal of destroyed objects; the store's hand-over of the frame's writes. Whatever game code throws is
     /// logged once and the frame goes on, so it always reaches its late step and the removals.
     /// </summary>
     public void RunFrame(double realDeltaSeconds)
@@ -287,7 +287,7 @@ public sealed class World
     /// </summary>
     internal void ReportFailure(object? source, string what, Exception e)
     {
-        if (reportedFailures.GetOrCreateValue(FailureKey(source) ?? frameItself).Add(what))
+        if (reportedFailures.GetOrCreateValue(FailureKey(source) ?? this).Add(what))
             Log.Error($"{DescribeSource(source)} failed in {what}: {e}");
     }
 

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Dustrix.Engine.Logging;
 using Microsoft.Data.Sqlite;
 
@@ -194,7 +193,7 @@ public sealed class KeyValueStore : IDisposable
     private void Set(string key, StoreValue value)
     {
         CheckKey(key);
-        CollectionsMarshal.GetValueRefOrAddDefault(values, key, out _) = value;
+        values[key] = value;
         frameWrites.Set(key, value);
     }
 

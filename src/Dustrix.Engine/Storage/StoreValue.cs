@@ -8,8 +8,6 @@ internal readonly record struct StoreValue(StoreValueKind Kind, int IntValue, st
 {
     public static StoreValue Deleted => default;
 
-    public bool IsDeleted => Kind == default;
-
     public static StoreValue Integer(int value) => new(StoreValueKind.Integer, value, null);
 
     public static StoreValue Text(string value) => new(StoreValueKind.Text, 0, value);

@@ -18,7 +18,7 @@ public sealed class GameClock
     /// Most fixed steps one frame runs: enough for <see cref="MaximumDeltaTime"/> plus the part of a
     /// step carried over, so the fixed steps always keep up with game time to within one step.
     /// </summary>
-    public const int MaximumFixedStepsPerFrame = 17;
+    public const int MaximumFixedStepsPerFrame = (int)(MaximumDeltaTime / FixedDeltaTime) + 1;
 
     private double timeScale = 1;
 

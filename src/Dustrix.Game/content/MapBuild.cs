@@ -13,7 +13,7 @@ public sealed class MapBuild
     /// <summary>"Game/Map": the city, hidden while the house is closed.</summary>
     public required SceneObject Map { get; init; }
 
-    /// <summary>"Game/Map/ColliderSystem": the ground, piers and fall zone, which stay when the city is hidden.</summary>
+    /// <summary>"Game/Map/ColliderSystem": the ground, piers and fall zone; the match controller detaches it to the scene root at load, so it stays when the city is hidden.</summary>
     public required SceneObject ColliderSystem { get; init; }
 
     /// <summary>"Game/HousePivot": the empty parent at the house plot's centre that the house is built under.</summary>

@@ -163,13 +163,17 @@ public sealed class MapBuilder
                     Slab(layout.pavement, centre + new Vector3(x * corner, 0, z * corner), MapLayout.PavementWidth, MapLayout.PavementWidth, Curb, null);
         }
 
+        /// <summary>The direction from a water block to the land beside it: north, south, east, else west.</summary>
+        private Vector3 TowardsLand(int column, int row) =>
+            layout.IsLand(column, row - 1) ? Vector3.UnitZ
+            : layout.IsLand(column, row + 1) ? -Vector3.UnitZ
+            : layout.IsLand(column + 1, row) ? Vector3.UnitX
+            : -Vector3.UnitX;
+
         /// <summary>A deck from the water block's side that faces land out over the water, railed, with its fill along it.</summary>
         private void Pier(SceneObject colliders, int column, int row, Vector3 centre)
         {
-            var toLand = layout.IsLand(column, row - 1) ? Vector3.UnitZ
-                : layout.IsLand(column, row + 1) ? -Vector3.UnitZ
-                : layout.IsLand(column + 1, row) ? Vector3.UnitX
-                : -Vector3.UnitX;
+            var toLand = TowardsLand(column, row);
             bool alongX = toLand.Z == 0;
             float length = layout.blockSize - 6f;
             const float Width = 10f;
@@ -338,10 +342,7 @@ public sealed class MapBuilder
         {
             var kinds = Kinds(style.fill);
             if (kinds.Count == 0 || style.fillCount == 0) return;
-            var toLand = layout.IsLand(column, row - 1) ? Vector3.UnitZ
-                : layout.IsLand(column, row + 1) ? -Vector3.UnitZ
-                : layout.IsLand(column + 1, row) ? Vector3.UnitX
-                : -Vector3.UnitX;
+            var toLand = TowardsLand(column, row);
             var across = Vector3.Cross(Vector3.UnitY, toLand);
             float length = layout.blockSize - 10f;
             for (int i = 0; i < style.fillCount; i++)

@@ -43,12 +43,19 @@ public static class MapScenes
             var mapLayout = layout;
             map.AssignScene(world.Scenes.Register(new SceneDefinition(map.SceneName, scene =>
             {
-                var build = builder.Build(scene.World, map, mapLayout, roads);
                 rooms ??= RoomBuilder.BuildAll(content, templates);
-                HouseBuilder.Build(scene.World, build.HousePivot.Transform, rooms);
+                var build = BuildWithHouse(scene.World, builder, map, mapLayout, roads, rooms);
                 dress?.Invoke(scene, build);
             })));
         }
         return maps;
+    }
+
+    /// <summary>What a map scene builds: the map's world by <paramref name="builder"/>, and a house of four rooms drawn from <paramref name="rooms"/> on its plot.</summary>
+    public static MapBuild BuildWithHouse(World world, MapBuilder builder, GameMap map, MapLayout layout, IReadOnlyList<RoadNetwork> roads, IReadOnlyList<Room> rooms)
+    {
+        var build = builder.Build(world, map, layout, roads);
+        HouseBuilder.Build(world, build.HousePivot.Transform, rooms);
+        return build;
     }
 }

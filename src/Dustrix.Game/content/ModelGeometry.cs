@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dustrix.Engine.Physics;
 using Dustrix.Engine.Rendering;
 using Dustrix.Engine.Scenes;
 
@@ -11,6 +12,14 @@ namespace Dustrix.Game.Content;
 /// </summary>
 public static class ModelGeometry
 {
+    /// <summary>Sizes <paramref name="box"/> to the box around <paramref name="root"/>'s model; leaves it as it is when the object draws nothing.</summary>
+    public static void FitBox(BoxCollider box, SceneObject root)
+    {
+        if (LocalBounds(root) is not { } bounds) return;
+        box.Center = bounds.Center;
+        box.Size = bounds.Max - bounds.Min;
+    }
+
     /// <summary>The box around every renderer's mesh; null when the object draws nothing.</summary>
     public static BoundingBox? LocalBounds(SceneObject root)
     {

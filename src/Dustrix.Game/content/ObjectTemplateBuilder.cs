@@ -70,7 +70,7 @@ public sealed class ObjectTemplateBuilder
     {
         if (!paints.TryGetValue(color, out var material))
         {
-            material = new Material($"Paint {Hex(color)}") { Color = color };
+            material = new Material($"Paint {color.ToString()[..7]}") { Color = color };
             paints.Add(color, material);
         }
         return material;
@@ -114,11 +114,7 @@ public sealed class ObjectTemplateBuilder
                 return null;
             default:
                 var fitted = root.AddComponent<BoxCollider>();
-                if (ModelGeometry.LocalBounds(root) is { } bounds)
-                {
-                    fitted.Center = bounds.Center;
-                    fitted.Size = bounds.Max - bounds.Min;
-                }
+                ModelGeometry.FitBox(fitted, root);
                 return fitted;
         }
     }
@@ -130,6 +126,4 @@ public sealed class ObjectTemplateBuilder
         collider.Height = authored.height ?? 1f;
         collider.Direction = authored.axis ?? ColliderAxis.Y;
     }
-
-    private static string Hex(Color c) => $"#{Color.ToByte(c.R):X2}{Color.ToByte(c.G):X2}{Color.ToByte(c.B):X2}";
 }

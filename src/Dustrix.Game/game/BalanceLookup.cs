@@ -10,7 +10,7 @@ namespace Dustrix.Game.Match;
 /// </summary>
 public sealed class BalanceLookup(BalanceTables tables)
 {
-    /// <summary>The table growth points and body scale come from.</summary>
+    /// <summary>The table growth points, body scale and speed come from.</summary>
     public VaccumGameSettings GrowthAndSizeTable(string cohort, bool isMultiplayer) => cohort switch
     {
         Publisher.NewBalance1Cohort => isMultiplayer ? tables.gameSettingsMultiplayerAB1 : tables.gameSettingsSingleplayerAB1,
@@ -19,10 +19,6 @@ public sealed class BalanceLookup(BalanceTables tables)
         Publisher.IdleCohort => tables.gameSettingsMultiplayerIdle,
         _ => isMultiplayer ? tables.gameSettingsMultiplayer : tables.gameSettingsSingleplayer,
     };
-
-    /// <summary>The table speeds come from: the Idle cohort reads its competitive table in both modes, every other cohort the same table as growth.</summary>
-    public VaccumGameSettings SpeedTable(string cohort, bool isMultiplayer) =>
-        cohort == Publisher.IdleCohort ? tables.gameSettingsMultiplayerIdle : GrowthAndSizeTable(cohort, isMultiplayer);
 
     /// <summary>Growth points a vacuum of size class <paramref name="sc"/> collects to reach the next class: the table entry times the map's growth factor, rounded up.</summary>
     public int GetPlayerSizeUpAmount(int sc, string cohort, bool isMultiplayer, MapBalanceFactors map)
@@ -43,7 +39,7 @@ public sealed class BalanceLookup(BalanceTables tables)
     /// </summary>
     public float GetPlayerSpeed(int sc, string cohort, bool isMultiplayer, MapBalanceFactors map, float idleSpeedUpgradeEffect)
     {
-        float speed = SpeedTable(cohort, isMultiplayer).GetPlayerSpeed(sc);
+        float speed = GrowthAndSizeTable(cohort, isMultiplayer).GetPlayerSpeed(sc);
         if (cohort == Publisher.IdleCohort) speed *= 0.5f * (1f + idleSpeedUpgradeEffect / 100f);
         return speed * map.speedScaleFactor;
     }

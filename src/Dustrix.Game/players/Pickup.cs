@@ -51,7 +51,7 @@ public sealed partial class Pickup : Component
     /// <summary>The object's rigid body: found, or added, at the first frame.</summary>
     public RigidBody? body;
 
-    /// <summary>The box collider added at the first frame when the object had no collider; null otherwise.</summary>
+    /// <summary>The object's fitted box collider: the one a template builder gave it, or the one added at the first frame when it had no collider; null otherwise.</summary>
     public BoxCollider? collider;
 
     /// <summary>When the object has no collider, give it a mesh collider of its model (and a kinematic body) instead of a box; false unless authored.</summary>
@@ -184,10 +184,6 @@ public sealed partial class Pickup : Component
             return;
         }
         collider = SceneObject.AddComponent<BoxCollider>();
-        if (ModelGeometry.LocalBounds(SceneObject) is { } bounds)
-        {
-            collider.Center = bounds.Center;
-            collider.Size = bounds.Max - bounds.Min;
-        }
+        ModelGeometry.FitBox(collider, SceneObject);
     }
 }

@@ -32,7 +32,7 @@ public static class WindowCommands
         DefaultValueFactory = _ => DesktopScenes.Default,
     };
 
-    /// <summary>Adds the window's hidden options to the root command.</summary>
+    /// <summary>Adds the window's options (--scene, and the hidden --quit-after) to the root command.</summary>
     public static void AddWindowOptions(RootCommand root)
     {
         root.Options.Add(QuitAfter);
@@ -47,7 +47,7 @@ public static class WindowCommands
         if (!DesktopScenes.Names.Contains(scene))
         {
             Console.Error.WriteLine(UnknownScene(scene));
-            return 2;
+            return CliApp.UsageError;
         }
         var quitAfter = result.GetValue(QuitAfter);
         try
@@ -112,7 +112,7 @@ public static class WindowCommands
             if (!DesktopScenes.Names.Contains(sceneName))
             {
                 Console.Error.WriteLine(UnknownScene(sceneName));
-                return 2;
+                return CliApp.UsageError;
             }
             bool breakOpen = result.GetValue(open);
             var (width, height) = result.GetValue(size);
