@@ -13,8 +13,11 @@ public sealed class StaticBatch
 {
     private readonly List<MeshRenderer> members = [];
     private readonly List<BoundingBox> shadowCasters = [];
+    /// <summary>Bands per doubling of the scale: a band's upper end is at most this root of two above any scale in it.</summary>
+    private const int BandsPerOctave = 2;
+
     /// <summary>Scale bands kept: from under 1/8 pixel per metre (a city seen from far off) to 128 and more (close by).</summary>
-    private const int ScaleBands = 11;
+    private const int ScaleBands = 10 * BandsPerOctave + 1;
 
     /// <summary>Band 0 holds scales below 2^-LowestBandExponent pixels per metre.</summary>
     private const int LowestBandExponent = 3;
@@ -74,7 +77,7 @@ public sealed class StaticBatch
     /// All members merged for a view in which one metre at the batch's nearest point covers
     /// <paramref name="pixelsPerMetre"/> pixels: each member at the detail level of its own size
     /// (<see cref="DetailLevels.ForPixels"/>), and members whose longest side would cover fewer than
-    /// <see cref="DetailLevels.HiddenPixels"/> left out. Scales are taken in bands of a factor two,
+    /// <see cref="DetailLevels.HiddenPixels"/> left out. Scales are taken in bands of a factor √2,
     /// each judged at its upper end so nothing thins out sooner than at its true size, and a band's
     /// mesh is built on first use after any change to the membership and then kept. Null when every
     /// member is too small to draw.
@@ -84,7 +87,9 @@ public sealed class StaticBatch
         int band = ScaleBand(pixelsPerMetre);
         if (bandBuilt[band]) return banded[band];
         bandBuilt[band] = true;
-        return banded[band] = MergeForScale(MathF.Pow(2f, band - LowestBandExponent + 1));
+        // The top band has no upper end: whatever is that close is drawn whole and at full detail.
+        float judgedAt = band == ScaleBands - 1 ? float.PositiveInfinity : MathF.Pow(2f, (band + 1f) / BandsPerOctave - LowestBandExponent);
+        return banded[band] = MergeForScale(judgedAt);
     }
 
     /// <summary>The merged meshes built so far, by detail level and then by scale band; null where one has not been asked for since the last change.</summary>
@@ -101,7 +106,7 @@ public sealed class StaticBatch
     internal static int ScaleBand(float pixelsPerMetre)
     {
         if (!(pixelsPerMetre > 0)) return 0;
-        return Math.Clamp((int)MathF.Floor(MathF.Log2(pixelsPerMetre)) + LowestBandExponent, 0, ScaleBands - 1);
+        return Math.Clamp((int)MathF.Floor((MathF.Log2(pixelsPerMetre) + LowestBandExponent) * BandsPerOctave), 0, ScaleBands - 1);
     }
 
     internal void Add(MeshRenderer r)

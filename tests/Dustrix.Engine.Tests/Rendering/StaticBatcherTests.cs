@@ -238,9 +238,13 @@ public class StaticBatcherTests
 
     [Theory]
     // Pixels per metre at the batch, whether a 4 cm crumb is drawn, the 1 m ball's detail level.
-    // Bands are judged at their upper end: 20 px/m stands for up to 32, so the ball is 32 px across.
+    // Bands are judged at their upper end: 30 px/m stands for up to 32, so the ball is 32 px across,
+    // while 20 px/m stands for up to 22.6 and the ball is drawn at the lowest level. The top band
+    // (from 128 px/m) has no upper end: close by, everything is drawn whole.
+    [InlineData(2000f, true, 0)]
     [InlineData(200f, true, 0)]
-    [InlineData(20f, false, 1)]
+    [InlineData(30f, false, 1)]
+    [InlineData(20f, false, 2)]
     [InlineData(5f, false, 2)]
     public void A_view_from_afar_leaves_out_specks_and_draws_each_member_at_the_detail_of_its_own_size(float pixelsPerMetre, bool crumbDrawn, int ballLevel)
     {
