@@ -2,20 +2,41 @@ using Dustrix.Desktop.Catalogue;
 using Dustrix.Desktop.Gallery;
 using Dustrix.Desktop.House;
 using Dustrix.Desktop.Maps;
+using Dustrix.Engine.Content;
 using Dustrix.Engine.Scenes;
+using Dustrix.Game.Content;
+using Dustrix.Game.Match;
 
 namespace Dustrix.Desktop;
 
 /// <summary>The scenes the window can open by name.</summary>
 public static class DesktopScenes
 {
-    /// <summary>Scene the window opens when none is asked for.</summary>
-    public const string Default = GalleryScene.Name;
+    /// <summary>Scene the window opens when none is asked for: a round.</summary>
+    public const string Default = RoundScene.Name;
+
+    /// <summary>Scene `dustrix shot` renders when none is asked for: the widget gallery, which needs no round to settle first.</summary>
+    public const string ShotDefault = GalleryScene.Name;
 
     /// <summary>Names of every scene <see cref="Register"/> adds.</summary>
-    public static IReadOnlyList<string> Names { get; } = [GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names, .. MapViewScene.Names];
+    public static IReadOnlyList<string> Names { get; } = [RoundScene.Name, GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names, .. MapViewScene.Names];
 
-    /// <summary>Adds the desktop's scenes to <paramref name="world"/>'s scene catalog (those it lacks).</summary>
+    /// <summary>
+    /// Adds the scenes <paramref name="opening"/> needs to <paramref name="world"/>'s catalog (those
+    /// it lacks): for the round, the round and its maps with their vacuums; for any other, the
+    /// viewers, whose map scenes of the same names show a map without a round.
+    /// </summary>
+    public static void Register(World world, string opening)
+    {
+        if (opening == RoundScene.Name)
+        {
+            RoundScene.Register(world, ContentCatalogue.Load(ContentLocator.Locate()));
+            return;
+        }
+        Register(world);
+    }
+
+    /// <summary>Adds the viewer scenes (every scene but the round) to <paramref name="world"/>'s scene catalog (those it lacks).</summary>
     public static void Register(World world)
     {
         if (!world.Scenes.Contains(GalleryScene.Name)) world.Scenes.Register(GalleryScene.Builder);

@@ -103,7 +103,7 @@ public class GalleryWindowTests(WindowFixture window)
     [MachineFact]
     public void The_window_runs_the_gallery_and_quits_cleanly()
     {
-        var run = window.Run(Timeout, "--quit-after", "2");
+        var run = window.Run(Timeout, "--scene", "gallery", "--quit-after", "2");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}\n{run.Stdout}");
         Assert.Contains("Scene \"gallery\" loaded.", run.Stdout);
         Assert.Contains("Window closed.", run.Stdout);

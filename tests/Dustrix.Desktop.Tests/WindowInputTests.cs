@@ -14,7 +14,7 @@ public class WindowInputTests(WindowFixture window)
     {
         public Session()
         {
-            Game = new GameProcess("--quit-after", "60");
+            Game = new GameProcess("--scene", "gallery", "--quit-after", "60");
             Game.WaitForOutput("Scene \"gallery\" loaded.", Wait);
             X = new XTestDriver();
             Window = X.WaitForWindow(GameWindow.Title, Wait);

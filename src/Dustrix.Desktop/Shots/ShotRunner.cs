@@ -39,7 +39,7 @@ public static unsafe class ShotRunner
         world.InputSource = new ScriptedInput(request.Width, request.Height).MoveTo(-1, -1);
         // A picture is of the map, not of the viewer's controls.
         world.Services.Set(new MapViewRequest { View = request.View ?? MapView.round, Open = request.Open, ShowsControls = false });
-        DesktopScenes.Register(world);
+        DesktopScenes.Register(world, request.Scene);
         world.Scenes.LoadSingle(request.Scene);
 
         // The first frame wakes the scene; then game time runs up to the requested moment.

@@ -23,8 +23,11 @@ public static class ContentCatalogue
     /// <summary>The city of each map, one file per map, named after its id.</summary>
     public static readonly ContentFolder<MapLayout> MapLayouts = new("maps");
 
+    /// <summary>The round's length per cohort, the loading screen's minimum time and the rules on vacuums eating each other.</summary>
+    public static readonly ContentFile<Match.RoundSettings> Round = new("round.yaml");
+
     /// <summary>All sources, in the order they are read and their problems listed.</summary>
-    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts];
+    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts, Round];
 
     /// <summary>Reads and checks every data file under the content folder <paramref name="root"/>.</summary>
     public static ContentSet Load(string root) => ContentLoader.Load(root, Sources);

@@ -1,10 +1,18 @@
+using System.Globalization;
 using Dustrix.Engine.Scenes;
+using Dustrix.Engine.UI;
 
 namespace Dustrix.Game.Progression;
 
-/// <summary>The Idle cohort's money, kept in the store.</summary>
+/// <summary>
+/// The Idle cohort's money: loaded from the store at the first frame, written back at once on
+/// every change, shown as "$12,500" on every money display.
+/// </summary>
 public sealed class MoneyManager : Component
 {
+    public const string MoneyKey = "money";
+
+    /// <summary>The current world's money manager, or null while there is none. Published when the component wakes.</summary>
     public static MoneyManager? instance
     {
         get
@@ -14,7 +22,45 @@ public sealed class MoneyManager : Component
         }
     }
 
+    /// <summary>Every text that shows the money.</summary>
+    public List<Text> uiMoneyDisplays = [];
+
+    /// <summary>The current money; loaded at the first frame.</summary>
     public int money;
-    public void AddMoney(int amount, bool dontUpdateMenu) { }
+
+    /// <summary>
+    /// Adds <paramref name="amount"/> (negative pays) and stores the money at once; the sum saturates
+    /// at the integer limits instead of wrapping. Unless <paramref name="dontUpdateMenu"/>, the
+    /// displays show it at once.
+    /// </summary>
+    public void AddMoney(int amount, bool dontUpdateMenu)
+    {
+        money = (int)Math.Clamp((long)money + amount, int.MinValue, int.MaxValue);
+        World.Store?.SetInt(MoneyKey, money);
+        if (!dontUpdateMenu) Refresh();
+    }
+
+    /// <summary>Whether <paramref name="amount"/> can be paid: the money is at least that.</summary>
     public bool CanAfford(int amount) => money >= amount;
+
+    /// <summary>Writes "$" and the money with grouped thousands, in the player's culture, on every display.</summary>
+    public void Refresh()
+    {
+        var shown = "$" + money.ToString("n0", CultureInfo.CurrentCulture);
+        foreach (var display in uiMoneyDisplays)
+            if (display.Exists()) display.Content = shown;
+    }
+
+    protected override void OnWake() => World.Services.Set(this);
+
+    protected override void OnFirstFrame()
+    {
+        money = World.Store?.GetInt(MoneyKey) ?? 0;
+        Refresh();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (SceneObject.World is { } world && ReferenceEquals(world.Services.Find<MoneyManager>(), this)) world.Services.Remove(this);
+    }
 }

@@ -24,7 +24,7 @@ public static class WindowCommands
     /// <summary>The longest game time `shot --after` runs before the picture, in seconds.</summary>
     public const double LongestShotWait = 600;
 
-    /// <summary>Which scene the window opens; the gallery until the game's own screens exist.</summary>
+    /// <summary>Which scene the window opens; a round unless another is asked for.</summary>
     public static readonly Option<string> SceneOption = new("--scene")
     {
         Description = "Scene to open in the window (the README lists them).",
@@ -32,11 +32,19 @@ public static class WindowCommands
         DefaultValueFactory = _ => DesktopScenes.Default,
     };
 
-    /// <summary>Adds the window's options (--scene, and the hidden --quit-after) to the root command.</summary>
+    /// <summary>The map every round of the window plays on, instead of a drawn one.</summary>
+    public static readonly Option<string?> MapOption = new("--map")
+    {
+        Description = "Play every round on this map (its id in content/maps.yaml) instead of a drawn one.",
+        HelpName = "id",
+    };
+
+    /// <summary>Adds the window's options (--scene, --map, and the hidden --quit-after) to the root command.</summary>
     public static void AddWindowOptions(RootCommand root)
     {
         root.Options.Add(QuitAfter);
         root.Options.Add(SceneOption);
+        root.Options.Add(MapOption);
     }
 
     /// <summary>Plain `dustrix`: opens the game window. Returns the exit code.</summary>
@@ -61,7 +69,8 @@ public static class WindowCommands
             using var session = new DesktopSession(log);
             var world = new World(log, settings.Seed) { Store = store };
             settings.ConnectServices(world);
-            DesktopScenes.Register(world);
+            world.Services.Set(new RoundRequest { mapId = result.GetValue(MapOption) });
+            DesktopScenes.Register(world, scene);
             world.Scenes.LoadSingle(scene);
             var screenshots = new Screenshots(Path.Combine(settings.DataDirectory, "screenshots"), log);
             new FrameDriver(window, session, screenshots).Run(world, quitAfter);
@@ -78,7 +87,7 @@ public static class WindowCommands
     public static Command CreateShot(GlobalOptions options)
     {
         var output = new Option<string>("--out") { Description = "PNG file to write.", HelpName = "FILE.png", Required = true, Validators = { MustBePng } };
-        var scene = new Option<string>("--scene") { Description = "Scene to render.", DefaultValueFactory = _ => DesktopScenes.Default };
+        var scene = new Option<string>("--scene") { Description = "Scene to render (the widget gallery unless given).", DefaultValueFactory = _ => DesktopScenes.ShotDefault };
         var after = new Option<double>("--after")
         {
             Description = $"Seconds of game time to run before the picture is taken, from 0 to {LongestShotWait}.",
@@ -102,7 +111,7 @@ public static class WindowCommands
         shot.Validators.Add(result =>
         {
             // The default scene is not filled in yet while the command line is checked.
-            var sceneName = result.GetValue(scene) ?? DesktopScenes.Default;
+            var sceneName = result.GetValue(scene) ?? DesktopScenes.ShotDefault;
             if (result.GetValue(open) && !sceneName.StartsWith(GameMap.ScenePrefix, StringComparison.Ordinal))
                 result.AddError($"--open breaks a map's house open and needs a map scene ({GameMap.ScenePrefix}ID), not \"{sceneName}\"; the house alone is the scene {HouseScene.OpenName}.");
         });

@@ -1,0 +1,20 @@
+namespace Dustrix.Desktop.Tests;
+
+/// <summary>Plain `dustrix` plays: the window opens on a round, which loads its map behind the loading screen.</summary>
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
+public class RoundWindowTests(WindowFixture window)
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    [MachineFact]
+    public void Plain_dustrix_starts_a_round_on_the_chosen_map_and_quits_cleanly()
+    {
+        var run = window.Run(Timeout, "--map", "harbour", "--quit-after", "6");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}\n{run.Stdout}");
+        Assert.Contains("Scene \"round\" loaded.", run.Stdout);
+        Assert.Contains("Loading map 'Harbour'", run.Stdout);
+        Assert.Contains("Finish Fake Loading", run.Stdout);
+        Assert.DoesNotContain("[error]", run.Stdout);
+    }
+}
