@@ -15,13 +15,13 @@ namespace Dustrix.Game.Content;
 /// </summary>
 public static class VacuumStatusDisplay
 {
-    private const float UnitsPerMetre = 100f;
+    private const float UnitsPerMetre = 110f;
 
     /// <summary>The display's size in canvas units.</summary>
     public static readonly Vector2 Size = new(220, 110);
 
     /// <summary>Diameter of the growth ring around the head, metres at scale 1.</summary>
-    public const float RingDiameter = 1.7f;
+    public const float RingDiameter = 1.4f;
 
     private static readonly Color Shade = new(0.08f, 0.1f, 0.16f, 0.55f);
     private static readonly Color BarTrack = new(0.1f, 0.12f, 0.18f, 0.8f);
