@@ -67,16 +67,18 @@ public sealed class VacuumCords : Component
 
     private void LayWire(LineRenderer line, float s)
     {
+        // The plug turns first: the wire's end is on it.
+        if (plug.Exists())
+        {
+            var away = plug.Position - wireMid!.Position;
+            away.Y = 0;
+            // The prongs point along the plug's −Z, so its +Z looks back toward the wire.
+            if (away.LengthSquared() > 1e-8f) plug.Rotation = Rotations.LookRotation(-Vector3.Normalize(away), Vector3.UnitY);
+        }
         wireBuffer[0] = wireStart!.Position;
         wireBuffer[1] = wireMid!.Position + new Vector3(0, wireWidth * s * 0.5f, 0);
         wireBuffer[2] = wireEnd!.Position;
         line.SetPositions(wireBuffer);
         line.StartWidth = line.EndWidth = wireWidth * s;
-        if (!plug.Exists()) return;
-        var away = wireEnd.Position - wireMid.Position;
-        away.Y = 0;
-        if (away.LengthSquared() < 1e-8f) return;
-        // The prongs point along the plug's −Z, so its +Z looks back toward the wire.
-        plug.Rotation = Rotations.LookRotation(-Vector3.Normalize(away), Vector3.UnitY);
     }
 }
