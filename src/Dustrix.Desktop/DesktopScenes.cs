@@ -3,6 +3,7 @@ using Dustrix.Desktop.Gallery;
 using Dustrix.Desktop.House;
 using Dustrix.Desktop.Maps;
 using Dustrix.Engine.Content;
+using Dustrix.Desktop.Vacuum;
 using Dustrix.Engine.Scenes;
 using Dustrix.Game.Content;
 using Dustrix.Game.Match;
@@ -19,7 +20,7 @@ public static class DesktopScenes
     public const string ShotDefault = GalleryScene.Name;
 
     /// <summary>Names of every scene <see cref="Register"/> adds.</summary>
-    public static IReadOnlyList<string> Names { get; } = [RoundScene.Name, GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names, .. MapViewScene.Names];
+    public static IReadOnlyList<string> Names { get; } = [RoundScene.Name, GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names, .. MapViewScene.Names, .. VacuumScene.Names];
 
     /// <summary>
     /// Adds the scenes <paramref name="opening"/> needs to <paramref name="world"/>'s catalog (those
@@ -44,5 +45,6 @@ public static class DesktopScenes
         CatalogueScene.Register(world);
         HouseScene.Register(world);
         MapViewScene.Register(world);
+        VacuumScene.Register(world);
     }
 }

@@ -32,6 +32,7 @@ public sealed class ContentCommandsTests : IDisposable
         "content/maps.yaml: missing; the game needs this file",
         "content/maps: needs at least 1 .yaml file, found 0",
         "content/round.yaml: missing; the game needs this file",
+        "content/vacuum.yaml: missing; the game needs this file",
         $"content/balanse.yaml: is not a data file the game reads; it reads {string.Join(", ", global::Dustrix.Game.Content.ContentCatalogue.Sources)}",
     ];
 
@@ -64,7 +65,7 @@ public sealed class ContentCommandsTests : IDisposable
         var check = Dustrix("content", "check");
 
         Assert.Equal((ContentCommands.BadContent, ""), (check.Code, check.Output));
-        Assert.Equal([.. BadContentProblems, $"content check failed: 13 problems in {BadContent}"], Lines(check.Error));
+        Assert.Equal([.. BadContentProblems, $"content check failed: {BadContentProblems.Length} problems in {BadContent}"], Lines(check.Error));
     }
 
     [Theory]
@@ -93,7 +94,7 @@ public sealed class ContentCommandsTests : IDisposable
 
         Assert.Equal((ContentCommands.BadContent, ""), (run.Code, run.Output));
         Assert.Equal(
-            [.. BadContentProblems, $"Dustrix cannot start until the content in {BadContent} is fixed (13 problems); `dustrix content check` lists them again."],
+            [.. BadContentProblems, $"Dustrix cannot start until the content in {BadContent} is fixed ({BadContentProblems.Length} problems); `dustrix content check` lists them again."],
             Lines(run.Error));
         Assert.False(File.Exists(Path.Combine(root, "never.png")));
     }

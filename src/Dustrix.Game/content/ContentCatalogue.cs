@@ -26,8 +26,11 @@ public static class ContentCatalogue
     /// <summary>The round's length per cohort, the loading screen's minimum time and the rules on vacuums eating each other.</summary>
     public static readonly ContentFile<Match.RoundSettings> Round = new("round.yaml");
 
+    /// <summary>The vacuum every player drives, and the opponents' nickname and light-colour pools.</summary>
+    public static readonly ContentFile<VacuumContent> Vacuum = new("vacuum.yaml");
+
     /// <summary>All sources, in the order they are read and their problems listed.</summary>
-    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts, Round];
+    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts, Round, Vacuum];
 
     /// <summary>Reads and checks every data file under the content folder <paramref name="root"/>.</summary>
     public static ContentSet Load(string root) => ContentLoader.Load(root, Sources);

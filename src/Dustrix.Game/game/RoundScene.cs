@@ -26,6 +26,7 @@ public static class RoundScene
     /// </summary>
     public static void Register(World world, ContentSet content)
     {
+        VacuumFactory.Publish(world, content);
         var maps = MapScenes.Register(world, content, MapVacuums.Dress);
         var tables = content.Get(ContentCatalogue.Balance);
         var settings = content.Get(ContentCatalogue.Round);
@@ -60,7 +61,8 @@ public static class RoundScene
 
         world.CreateObject("LevelManager").AddComponent<LevelManager>();
         world.CreateObject("MoneyManager").AddComponent<MoneyManager>();
-        world.CreateObject("ColorManager").AddComponent<ColorManager>();
+        if (VacuumFactory.Of(world) is { } vacuums) vacuums.Pools(world);
+        else world.CreateObject("ColorManager").AddComponent<ColorManager>();
         RoundUi.Build(scene);
         if (request.startAtOnce) game.AddComponent<RoundStarter>();
     }

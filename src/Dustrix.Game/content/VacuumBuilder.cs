@@ -1,0 +1,219 @@
+using System.Numerics;
+using Dustrix.Engine.Animation;
+using Dustrix.Engine.Physics;
+using Dustrix.Engine.Rendering;
+using Dustrix.Engine.Scenes;
+using Dustrix.Game.Players;
+
+namespace Dustrix.Game.Content;
+
+/// <summary>
+/// Builds vacuums from the authored <see cref="VacuumLook"/>: the root on the vacuums layer with
+/// its rigid body, chassis collider, animator ("Bounce"), cords and the player component; "Model"
+/// with "Model/Head" (head collider, head model, hose attach point, and the nozzle with its
+/// suction box, suction point and collection trigger); trail bone 1, the body, on the bodies
+/// layer with its trigger, model, crown and middle animation ("SizeUp"); trail bone 2, the wire's
+/// middle; trail bone 3, the plug; the hose and wire lines on the lines layer; the size-up burst;
+/// and the status display. The trail bones stand at rest behind the head; the player core takes
+/// them out of the vacuum at its first frame. Parts of one colour share one material across every
+/// vacuum this builder makes.
+/// </summary>
+public sealed class VacuumBuilder(VacuumLook look)
+{
+    /// <summary>Layer of the vacuums' own colliders.</summary>
+    public const int VacuumsLayer = 10;
+
+    /// <summary>Layer of the hose and wire lines.</summary>
+    public const int LinesLayer = 17;
+
+    /// <summary>Layer of the vacuums' bodies (trail bone 1).</summary>
+    public const int BodiesLayer = 20;
+
+    private readonly ObjectTemplateBuilder paints = new();
+
+    /// <summary>The authored look this builder follows.</summary>
+    public VacuumLook Look => look;
+
+    /// <summary>
+    /// A new vacuum named <paramref name="name"/> under <paramref name="parent"/> (the scene root when
+    /// null) in <paramref name="world"/>, driven by a <typeparamref name="T"/> that shows
+    /// <paramref name="playerName"/> and wears <paramref name="color"/>. It is built switched off, so
+    /// no handler sees it half made; the caller places it and switches it on.
+    /// </summary>
+    public T Build<T>(World world, Transform? parent, string name, string playerName, Color color) where T : BasePlayer, new()
+    {
+        var root = world.CreateObject(name);
+        root.SetActive(false);
+        if (parent != null) root.Transform.SetParent(parent, keepWorldPlacement: false);
+        root.Layer = VacuumsLayer;
+
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = look.mass;
+        body.LinearDrag = look.drag;
+        body.SetPlanarLock();
+        var chassis = root.AddComponent<SphereCollider>();
+        chassis.Center = look.chassisCenter;
+        chassis.Radius = look.chassisRadius;
+        var anim = root.AddComponent<Animator>();
+        anim.Controller = VacuumAnimations.Vacuum;
+
+        var player = root.AddComponent<T>();
+        player.isAI = player is AIPlayer;
+        player._playerName = playerName;
+        player.color = color;
+        player.moveSpeed = look.moveSpeed;
+        player.body = body;
+        player.anim = anim;
+        player.playerModel = root.Transform;
+        player.trailBone1Distance = look.trailBone1Distance;
+        player.trailBone2Distance = look.trailBone2Distance;
+        player.trailBone3Distance = look.trailBone3Distance;
+        player.trailBoneLerpSpeed = look.trailBoneLerpSpeed;
+
+        var model = Node(world, root.Transform, "Model", Vector3.Zero);
+        var head = Node(world, model, "Head", Vector3.Zero);
+        player._headCollider = Box(head.SceneObject, look.headColliderCenter, look.headColliderSize, trigger: false);
+        // Each look of the head will have a model node of its own; the default look is the authored one.
+        Parts(world, Node(world, head, VacuumAnimations.ModelNode, Vector3.Zero), look.head, color);
+        var hoseStart = Node(world, head, "HoseAttachPoint", look.headHoseAttach);
+        BuildNozzle(world, head);
+
+        player.trailBone1 = BuildBody(world, root.Transform, player, color, out var hoseEnd, out var wireStart);
+        player.trailBone2 = Node(world, root.Transform, "TrailBone2", Vector3.Zero);
+        player.trailBone3 = Node(world, root.Transform, "TrailBone3", Vector3.Zero);
+        var plug = Node(world, player.trailBone3, VacuumAnimations.ModelNode, Vector3.Zero);
+        Parts(world, plug, look.plug, color);
+        var wireEnd = Node(world, plug, "WireAttachPoint", look.plugWireAttach);
+        PlaceBonesAtRest(player);
+
+        var cords = root.AddComponent<VacuumCords>();
+        cords.hose = Line(world, root.Transform, "Hose", look.hoseColor);
+        cords.wire = Line(world, root.Transform, "Wire", look.wireColor);
+        cords.hoseStart = hoseStart;
+        cords.hoseEnd = hoseEnd;
+        cords.wireStart = wireStart;
+        cords.wireMid = player.trailBone2;
+        cords.wireEnd = wireEnd;
+        cords.plug = plug;
+        cords.scaleSource = root.Transform;
+        cords.hoseWidth = look.hoseWidth;
+        cords.wireWidth = look.wireWidth;
+        cords.hoseSag = look.hoseSag;
+
+        player.psSizeUp = Burst(world, root.Transform);
+        VacuumStatusDisplay.Build(player, look.statusHeight);
+        return player;
+    }
+
+    /// <summary>Puts the trail bones of <paramref name="player"/> in a line behind its head at their rest distances (in its own space, as it is built).</summary>
+    public static void PlaceBonesAtRest(BasePlayer player)
+    {
+        float z = -player.trailBone1Distance;
+        player.trailBone1!.LocalPosition = new Vector3(0, 0, z);
+        // The body faces away from the head.
+        player.trailBone1.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        z -= player.trailBone2Distance;
+        player.trailBone2!.LocalPosition = new Vector3(0, 0.05f, z);
+        z -= player.trailBone3Distance;
+        player.trailBone3!.LocalPosition = new Vector3(0, 0.05f, z);
+    }
+
+    private void BuildNozzle(World world, Transform head)
+    {
+        var nozzle = Node(world, head, "Nozzle", look.nozzlePosition);
+        // The suction box only describes the volume the nozzle queries; as a live shape it would
+        // turn up in other vacuums' queries of the vacuums layer and pull them from afar.
+        var box = Box(nozzle.SceneObject, look.suctionBoxCenter, look.suctionBoxSize, trigger: true);
+        box.Enabled = false;
+        var suctionPoint = Node(world, nozzle, "SuctionPoint", look.suctionPoint);
+        // ADD AT MERGE: var suck = nozzle.SceneObject.AddComponent<HooverSuck>(); suck.suctionPoint = suctionPoint; suck.suctionForce = look.suctionForce; suck.box = box;
+        _ = suctionPoint;
+        var collect = Node(world, nozzle, "Collect", Vector3.Zero);
+        Box(collect.SceneObject, look.collectCenter, look.collectSize, trigger: true);
+        // ADD AT MERGE: collect.SceneObject.AddComponent<HooverCollect>();
+    }
+
+    private Transform BuildBody(World world, Transform root, BasePlayer player, Color color, out Transform hoseEnd, out Transform wireStart)
+    {
+        var bone = Node(world, root, "TrailBone1", Vector3.Zero);
+        bone.SceneObject.Layer = BodiesLayer;
+        Box(bone.SceneObject, look.bodyColliderCenter, look.bodyColliderSize, trigger: true);
+        // ADD AT MERGE (if the player core does not add it at its first frame): bone.SceneObject.AddComponent<PlayerRef>().ply = player;
+        var middle = bone.SceneObject.AddComponent<Animator>();
+        middle.Controller = VacuumAnimations.Middle;
+        player.middleAnimation = middle;
+
+        var model = Node(world, bone, VacuumAnimations.ModelNode, Vector3.Zero);
+        Parts(world, model, look.body, color);
+        hoseEnd = Node(world, model, "HoseAttachPoint", look.bodyHoseAttach);
+        var crown = Node(world, model, "Crown", Vector3.Zero);
+        Parts(world, crown, look.crown, color);
+        crown.SceneObject.SetActive(false);
+        player.crown = crown.SceneObject;
+        Node(world, bone, "HoseAttachPoint", look.bodyHoseAttach);
+        wireStart = Node(world, bone, "WireAttachPoint", look.bodyWireAttach);
+        return bone;
+    }
+
+    /// <summary>Adds <paramref name="parts"/> under <paramref name="parent"/>, the tinted ones in <paramref name="color"/>.</summary>
+    private void Parts(World world, Transform parent, List<ModelPart> parts, Color color)
+    {
+        foreach (var part in parts)
+        {
+            var o = world.CreateObject(part.name ?? part.shape.ToString());
+            o.Transform.SetParent(parent, keepWorldPlacement: false);
+            o.Transform.LocalPosition = part.position;
+            o.Transform.LocalRotation = Rotations.FromEuler(part.rotation);
+            o.Transform.LocalScale = part.MeshScale;
+            var renderer = o.AddComponent<MeshRenderer>();
+            renderer.Mesh = PartMeshes.Of(part.shape);
+            renderer.SharedMaterial = paints.Paint(part.name != null && look.tinted.Contains(part.name) ? color : part.color);
+        }
+    }
+
+    private static Transform Node(World world, Transform parent, string name, Vector3 localPosition)
+    {
+        var o = world.CreateObject(name);
+        o.Transform.SetParent(parent, keepWorldPlacement: false);
+        o.Transform.LocalPosition = localPosition;
+        o.Layer = parent.SceneObject.Layer;
+        return o.Transform;
+    }
+
+    private static BoxCollider Box(SceneObject o, Vector3 center, Vector3 size, bool trigger)
+    {
+        var box = o.AddComponent<BoxCollider>();
+        box.Center = center;
+        box.Size = size;
+        box.IsTrigger = trigger;
+        return box;
+    }
+
+    private static LineRenderer Line(World world, Transform root, string name, Color color)
+    {
+        var o = world.CreateObject(name);
+        o.Transform.SetParent(root, keepWorldPlacement: false);
+        o.Layer = LinesLayer;
+        var line = o.AddComponent<LineRenderer>();
+        line.StartColor = line.EndColor = color;
+        line.UseWorldSpace = true;
+        return line;
+    }
+
+    private ParticleSystem Burst(World world, Transform root)
+    {
+        var o = Node(world, root, "SizeUpBurst", new Vector3(0, 0.35f, 0)).SceneObject;
+        var burst = o.AddComponent<ParticleSystem>();
+        burst.PlayOnWake = false;
+        burst.EmissionRate = 0;
+        burst.MaxParticles = 32;
+        burst.StartColor = look.burstColor;
+        burst.StartSize = look.burstSize;
+        burst.StartSpeed = look.burstSpeed;
+        burst.StartLifetime = look.burstLifetime;
+        burst.ConeAngle = 75;
+        burst.GravityModifier = 0.25f;
+        burst.EndSizeFactor = 0.3f;
+        return burst;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Dustrix.Engine.Rendering;
+using Dustrix.Engine.Scenes;
+
+namespace Dustrix.Game.Players;
+
+/// <summary>
+/// Lays a vacuum's hose and power wire along its parts after every frame, once the trail bones
+/// have moved: the hose sags from the head's attach point to the body's, the wire runs from the
+/// body through trail bone 2 to the plug on trail bone 3, and the plug turns to point away along
+/// the wire. Both widths follow the vacuum's scale. Allocates nothing per frame.
+/// </summary>
+public sealed class VacuumCords : Component
+{
+    /// <summary>Points along the hose's curve, ends included.</summary>
+    public const int HosePoints = 8;
+
+    /// <summary>Lowest a hose point may sag to, metres above the floor at scale 1.</summary>
+    public const float HoseFloor = 0.06f;
+
+    public LineRenderer? hose, wire;
+
+    /// <summary>Ends of the hose: the head's attach point and the body's.</summary>
+    public Transform? hoseStart, hoseEnd;
+
+    /// <summary>The wire's three points: the body's attach point, trail bone 2, the plug's attach point.</summary>
+    public Transform? wireStart, wireMid, wireEnd;
+
+    /// <summary>The plug's model, turned to point away along the wire; may be absent.</summary>
+    public Transform? plug;
+
+    /// <summary>The node whose x scale sets the widths (the vacuum's own).</summary>
+    public Transform? scaleSource;
+
+    /// <summary>Widths at scale 1, metres.</summary>
+    public float hoseWidth = 0.1f, wireWidth = 0.035f;
+
+    /// <summary>How far the hose's middle hangs below the straight line, as a share of its length.</summary>
+    public float hoseSag = 0.18f;
+
+    [RuntimeState] private Vector3[] hoseBuffer = new Vector3[HosePoints];
+    [RuntimeState] private Vector3[] wireBuffer = new Vector3[3];
+
+    protected override void OnLateFrame() => Lay();
+
+    /// <summary>Puts both lines where the parts are now; the viewer and tests call it after placing parts by hand.</summary>
+    public void Lay()
+    {
+        float s = scaleSource.Exists() ? scaleSource.LocalScale.X : 1f;
+        if (hose.Exists() && hoseStart.Exists() && hoseEnd.Exists()) LayHose(hose, hoseStart.Position, hoseEnd.Position, s);
+        if (wire.Exists() && wireStart.Exists() && wireMid.Exists() && wireEnd.Exists()) LayWire(wire, s);
+    }
+
+    private void LayHose(LineRenderer line, Vector3 a, Vector3 b, float s)
+    {
+        // A quadratic curve through a middle point hung below the straight line, never through the floor.
+        var middle = (a + b) * 0.5f;
+        middle.Y = MathF.Max(middle.Y - Vector3.Distance(a, b) * hoseSag * 2f, HoseFloor * s);
+        for (int i = 0; i < HosePoints; i++)
+        {
+            float t = i / (float)(HosePoints - 1), u = 1 - t;
+            hoseBuffer[i] = u * u * a + 2 * u * t * middle + t * t * b;
+        }
+        line.SetPositions(hoseBuffer);
+        line.StartWidth = line.EndWidth = hoseWidth * s;
+    }
+
+    private void LayWire(LineRenderer line, float s)
+    {
+        // The plug turns first: the wire's end is on it.
+        if (plug.Exists())
+        {
+            var away = plug.Position - wireMid!.Position;
+            away.Y = 0;
+            // The prongs point along the plug's −Z, so its +Z looks back toward the wire.
+            if (away.LengthSquared() > 1e-8f) plug.Rotation = Rotations.LookRotation(-Vector3.Normalize(away), Vector3.UnitY);
+        }
+        wireBuffer[0] = wireStart!.Position;
+        wireBuffer[1] = wireMid!.Position + new Vector3(0, wireWidth * s * 0.5f, 0);
+        wireBuffer[2] = wireEnd!.Position;
+        line.SetPositions(wireBuffer);
+        line.StartWidth = line.EndWidth = wireWidth * s;
+    }
+}
