@@ -22,6 +22,9 @@ public abstract partial class BasePlayer
     /// <summary>How far under a vacuum that fell out it shrinks toward, in metres.</summary>
     public const float FallShrinkDepth = 3f;
 
+    /// <summary>Whether this vacuum has eaten another since its last <see cref="Reset"/>.</summary>
+    [RuntimeState] private bool hasEaten;
+
     /// <summary>
     /// Whether this vacuum may eat <paramref name="ply"/>. With the match's strict rule the victim
     /// must be smaller (the human vacuum counting one class larger than it is); with the lenient rule
@@ -45,7 +48,9 @@ public abstract partial class BasePlayer
     {
         if (!ply.Exists() || !CanEat(ply)) return false;
         float now = Clock.Time;
-        bool combo = now - lastPlayerEat < ComboSeconds;
+        // The first eat of a round is never a combo, however soon after the clock started.
+        bool combo = hasEaten && now - lastPlayerEat < ComboSeconds;
+        hasEaten = true;
         playerEatMultiplier = combo ? playerEatMultiplier + 1 : 1;
         int amount = playerEatMultiplier * EatPoints;
         AddPoints(amount);

@@ -22,6 +22,8 @@ public abstract partial class BasePlayer
         dead = false;
         numPickups = 0;
         score = 0;
+        hasEaten = false;
+        playerEatMultiplier = 1;
         if (body != null)
         {
             body.SetPlanarLock();

@@ -27,13 +27,14 @@ public sealed class HooverCollect : Component
     private static readonly string[] CarAchievements = ["cars100", "cars500", "cars1000", "cars5000"];
     private static readonly string[] EatAchievements = ["eat1000", "eat2500", "eat5000", "eat10000", "eat100000"];
 
-    /// <summary>The vacuum this mouth belongs to; found in the parents when it wakes.</summary>
+    /// <summary>The vacuum this mouth belongs to; found in the parents when it wakes (or at the first contact, when the vacuum got its core after the mouth woke).</summary>
     public BasePlayer? ply;
 
     protected override void OnWake() => ply = GetComponentInParent<BasePlayer>(includeInactive: true);
 
     protected override void OnTriggerEnter(Collider other)
     {
+        if (!ply.Exists()) ply = GetComponentInParent<BasePlayer>(includeInactive: true);
         if (!ply.Exists() || ply.dead) return;
         var rigidBody = other.AttachedRigidBody;
         var pickup = other.GetComponentInParent<Pickup>();

@@ -49,7 +49,8 @@ public sealed class BasePlayerTests
         var big = rig.Vacuum("Eater", ai: true, Vector3.Zero, SizeClass.SKYSCRAPER);
         big.needs = [1000];
         var victims = Enumerable.Range(0, 4).Select(i => rig.Vacuum("Victim " + i, ai: true, new Vector3(10 + 5 * i, 0, 0))).ToList();
-        rig.Host.Step(4);
+        // The clock has run well under three seconds: the first eat still starts afresh.
+        Assert.True(rig.World.Clock.Time < 1f);
 
         var paid = new List<(int Score, int Growth)>();
         for (int i = 0; i < 4; i++)
@@ -94,7 +95,7 @@ public sealed class BasePlayerTests
     public void A_vacuum_that_falls_out_shrinks_below_itself_and_comes_back_on_the_ground_with_the_same_score_and_class()
     {
         var start = new Vector3(3, 0, 7);
-        var vacuum = rig.Vacuum("Faller", ai: false, start, SizeClass.LARGE);
+        var vacuum = rig.Vacuum("Faller", ai: false, start, SizeClass.LARGE, growsWithClass: true);
         vacuum.score = 250;
         vacuum.body!.IsKinematic = false;
         var edge = new Vector3(30, 0, 0);
@@ -144,7 +145,7 @@ public sealed class BasePlayerTests
     [Fact]
     public void Growing_from_class_to_class_eases_the_body_to_each_class_size()
     {
-        var vacuum = rig.Vacuum("Grower", ai: false, Vector3.Zero);
+        var vacuum = rig.Vacuum("Grower", ai: false, Vector3.Zero, growsWithClass: true);
         vacuum.needs = [10, 10, 10];
         rig.Host.Step(3);
         Assert.Equal(1f, vacuum.Transform.LocalScale.X, 0.01f);
@@ -179,7 +180,7 @@ public sealed class BasePlayerTests
     [Fact]
     public void Reset_returns_to_the_round_start_at_a_scale_of_one_and_four_tenths_with_the_trail_behind()
     {
-        var vacuum = rig.Vacuum("Resetter", ai: true, Vector3.Zero, SizeClass.MASSIVE);
+        var vacuum = rig.Vacuum("Resetter", ai: true, Vector3.Zero, SizeClass.MASSIVE, growsWithClass: true);
         (vacuum.score, vacuum.numPickups, vacuum.sizeLevel, vacuum.dead, vacuum.falling) = (500, 12, 7, true, true);
 
         vacuum.Reset();

@@ -87,8 +87,12 @@ public sealed class VacuumRig
 
     public World World => Host.World;
 
-    /// <summary>A vacuum at <paramref name="position"/> facing +z, through its first frame, reset and (unless told) playing.</summary>
-    public TestVacuum Vacuum(string name, bool ai, Vector3 position, Pickup.SizeClass size = Pickup.SizeClass.TINY, bool playing = true)
+    /// <summary>
+    /// A vacuum at <paramref name="position"/> facing +z, through its first frame, reset and (unless
+    /// told) playing; at scale 1 whatever its class unless it <paramref name="growsWithClass"/>, so
+    /// its nozzle stays where the test puts things.
+    /// </summary>
+    public TestVacuum Vacuum(string name, bool ai, Vector3 position, Pickup.SizeClass size = Pickup.SizeClass.TINY, bool playing = true, bool growsWithClass = false)
     {
         var o = World.CreateObject(name);
         o.Layer = HooverSuck.PlayersLayer;
@@ -130,6 +134,11 @@ public sealed class VacuumRig
         vacuum.trailBone3.Position = head with { Y = BasePlayer.WireHeight } - 2.5f * Vector3.UnitZ;
         vacuum.trailBone1.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         vacuum.sizeClass = size;
+        if (!growsWithClass)
+        {
+            vacuum.scales = [1f];
+            vacuum.Transform.LocalScale = Vector3.One;
+        }
         if (playing) vacuum.playerState = BasePlayer.State.PLAYING;
         return vacuum;
     }
