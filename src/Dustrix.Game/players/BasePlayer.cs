@@ -74,15 +74,6 @@ public abstract partial class BasePlayer : Component, IGameEventReceiver
     public bool isDead => dead;
     public Collider? headCollider => _headCollider;
 
-    public virtual void AddPoints(int points) { }
-    public virtual void SizeUp(int amount, bool silent) { }
-    public virtual bool CanEat(BasePlayer ply) => false;
-    public virtual bool ConsumePlayer(BasePlayer ply) => false;
-    public virtual void Reset() { }
-    public virtual void OnDeath(BasePlayer killer) { }
-    public virtual void OnRespawn() { }
-    public virtual void OnLevelBegin() { }
-    public virtual void OnLevelProgress() { }
-    public virtual void OnLevelComplete() { }
-    public virtual void OnLevelFail() { }
+    /// <summary>True for the vacuum the person steers: every vacuum that is not an AI opponent.</summary>
+    public bool isHuman => !isAI;
 }
