@@ -126,11 +126,13 @@ public sealed class VacuumBuilder(VacuumLook look)
         var box = Box(nozzle.SceneObject, look.suctionBoxCenter, look.suctionBoxSize, trigger: true);
         box.Enabled = false;
         var suctionPoint = Node(world, nozzle, "SuctionPoint", look.suctionPoint);
-        // ADD AT MERGE: var suck = nozzle.SceneObject.AddComponent<HooverSuck>(); suck.suctionPoint = suctionPoint; suck.suctionForce = look.suctionForce; suck.box = box;
-        _ = suctionPoint;
+        var suck = nozzle.SceneObject.AddComponent<HooverSuck>();
+        suck.suctionPoint = suctionPoint;
+        suck.suctionForce = look.suctionForce;
+        suck.box = box;
         var collect = Node(world, nozzle, "Collect", Vector3.Zero);
         Box(collect.SceneObject, look.collectCenter, look.collectSize, trigger: true);
-        // ADD AT MERGE: collect.SceneObject.AddComponent<HooverCollect>();
+        collect.SceneObject.AddComponent<HooverCollect>();
     }
 
     private Transform BuildBody(World world, Transform root, BasePlayer player, Color color, out Transform hoseEnd, out Transform wireStart)
@@ -138,7 +140,7 @@ public sealed class VacuumBuilder(VacuumLook look)
         var bone = Node(world, root, "TrailBone1", Vector3.Zero);
         bone.SceneObject.Layer = BodiesLayer;
         Box(bone.SceneObject, look.bodyColliderCenter, look.bodyColliderSize, trigger: true);
-        // ADD AT MERGE (if the player core does not add it at its first frame): bone.SceneObject.AddComponent<PlayerRef>().ply = player;
+        // The player core gives bone 1 its PlayerRef at its first frame.
         var middle = bone.SceneObject.AddComponent<Animator>();
         middle.Controller = VacuumAnimations.Middle;
         player.middleAnimation = middle;
