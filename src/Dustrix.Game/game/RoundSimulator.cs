@@ -57,7 +57,7 @@ public sealed class RoundSimulator
         this.seed = seed;
     }
 
-    /// <summary>Why the last <see cref="PlayRound"/> returned null, in one line; null after a good round.</summary>
+    /// <summary>Why the last <see cref="PlayRound"/> returned null, in one line (not written to the log); null after a good round.</summary>
     public string? Failure { get; private set; }
 
     /// <summary>Rounds played so far, good or not.</summary>
@@ -177,10 +177,10 @@ public sealed class RoundSimulator
         };
     }
 
+    // Not logged here: the caller prints the line once, wherever its output goes.
     private SimulationRecord? Fail(string message)
     {
         Failure = message;
-        World.Log.Error(message);
         return null;
     }
 }

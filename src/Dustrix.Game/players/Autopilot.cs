@@ -221,10 +221,11 @@ public sealed class Autopilot : Component
         var nodes = waypoints ?? (match == null ? null : size <= Pickup.SizeClass.HUGE ? match.aiNodesInside : match.aiNodesOutside);
         if (nodes != null && nodes.Count > 0)
         {
-            // A few draws rather than a shuffled copy: no allocation, and a visible node is found quickly where there is one.
-            for (int tries = 0; tries < 4; tries++)
+            // From a drawn start round the list rather than a shuffled copy: no allocation, and any node in sight is found.
+            int start = Random.Range(0, nodes.Count);
+            for (int i = 0; i < nodes.Count; i++)
             {
-                var node = nodes[Random.Range(0, nodes.Count)];
+                var node = nodes[(start + i) % nodes.Count];
                 if (!node.Exists() || !IsVisible(position, node)) continue;
                 waypoint = node;
                 return Flat(node.Transform.Position - position, direction);
