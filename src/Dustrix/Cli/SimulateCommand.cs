@@ -24,14 +24,14 @@ public static class SimulateCommand
         };
         var mode = new Option<SimulationMode>("--mode")
         {
-            Description = "competitive (against the AI opponents, the default) or solo (alone, scored by the share collected).",
+            Description = "competitive (against the AI opponents) or solo (alone, scored by the share collected).",
             HelpName = "competitive|solo",
             DefaultValueFactory = _ => SimulationMode.Competitive,
             CustomParser = ReadMode,
         };
         var rounds = new Option<int>("--rounds")
         {
-            Description = $"Rounds to play one after another, from 1 to {MostRounds} (default 1).",
+            Description = $"Rounds to play one after another, from 1 to {MostRounds}.",
             HelpName = "N",
             DefaultValueFactory = _ => 1,
             CustomParser = OptionParsers.WholeNumberIn("--rounds", 1, MostRounds, "rounds"),
@@ -125,12 +125,13 @@ public static class SimulateCommand
                     file.Write(LogLevel.Error, simulator.Failure!);
                     return CliApp.Failed;
                 }
+                // On disk before it is printed: a round the output shows is a round the save keeps, even if the run is killed next.
+                store.Flush();
                 output.WriteLine(request.Json ? SimulationRecordWriter.ToJson(record) : SimulationRecordWriter.ToText(record));
                 output.Flush();
                 progress.Show(i + 1);
             }
             progress.Clear();
-            store.Flush();
             return CliApp.Succeeded;
         }
         catch (Exception e) when (e is DataDirectoryLockException or KeyValueStoreException)
