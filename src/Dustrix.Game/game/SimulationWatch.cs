@@ -178,8 +178,10 @@ public sealed class SimulationWatch : Component, IGameEventReceiver
         LevelEnded = true;
     }
 
+    /// <summary>Nothing to count: the winner is read from the figures, which were taken at the round's end.</summary>
     public void OnLevelComplete() { }
 
+    /// <summary>Nothing to count, as for <see cref="OnLevelComplete"/>.</summary>
     public void OnLevelFail() { }
 
     private struct Tally
