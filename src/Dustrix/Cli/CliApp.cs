@@ -25,6 +25,7 @@ public static partial class CliApp
         root.Subcommands.Add(SaveCommands.Create(options));
         root.Subcommands.Add(ContentCommands.RefuseBadContent(WindowCommands.CreateShot(options)));
         root.Subcommands.Add(ContentCommands.Create());
+        root.Subcommands.Add(ContentCommands.RefuseBadContent(SimulateCommand.Create(options)));
         root.SetAction(result => WindowCommands.RunWindow(options.Resolve(result), result));
         ContentCommands.RefuseBadContent(root);
         return root;

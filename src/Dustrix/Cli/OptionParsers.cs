@@ -20,6 +20,16 @@ internal static class OptionParsers
         return null;
     };
 
+    /// <summary>A whole number from <paramref name="least"/> to <paramref name="most"/>, both included.</summary>
+    public static Func<ArgumentResult, int> WholeNumberIn(string option, int least, int most, string what) => result =>
+    {
+        if (result.Tokens.Count == 0) return least;
+        var text = result.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value >= least && value <= most) return value;
+        result.AddError($"{option} takes a whole number of {what} from {least} to {most}, not {Quote(text)}.");
+        return least;
+    };
+
     /// <summary>A number of seconds, finite, from <paramref name="least"/> (included unless <paramref name="leastExcluded"/>) to <paramref name="most"/>.</summary>
     public static Func<ArgumentResult, double> Seconds(string option, double least, double most, bool leastExcluded = false) => result =>
     {

@@ -1,0 +1,210 @@
+using System.Diagnostics;
+using System.Reflection;
+using Dustrix.Engine.Content;
+using Dustrix.Engine.Hosting;
+using Dustrix.Engine.Logging;
+using Dustrix.Engine.Scenes;
+using Dustrix.Engine.Storage;
+using Dustrix.Game.Content;
+using Dustrix.Game.Match;
+using Dustrix.Game.Players;
+
+namespace Dustrix.Bench;
+
+/// <summary>
+/// Whole simulated rounds. "round": a competitive round of 8 vacuums on the largest map, single
+/// threaded, after a warm-up round; prints how much faster than real time it plays (goal ≥ 200×),
+/// the whole fixed step against the physics engine's own step in the same frames (goal ≤ 1.5×)
+/// and the bytes allocated per fixed step once play has settled (goal 0). "soak": 100 rounds one
+/// after another; prints the first and last round's scene objects and managed memory (goal
+/// flat), and the error lines and failures (goal none).
+/// </summary>
+internal static class RoundBench
+{
+    private const double RealTimeGoal = 200;
+    private const double StepRatioGoal = 1.5;
+
+    /// <summary>A host with the round scene and a store in a fresh folder, or null (with the reason printed) when this build cannot play rounds.</summary>
+    private static (HeadlessHost Host, KeyValueStore Store, string Folder, string Map)? Open(string name, int seed, GameLog log)
+    {
+        var content = ContentCatalogue.Load(ContentLocator.Locate());
+        if (!content.IsValid)
+        {
+            Console.Error.WriteLine($"{name}: the content has {content.Problems.Count} problem(s); run `dustrix content check`.");
+            return null;
+        }
+        var host = new HeadlessHost(log, seed);
+        SimulationScenes.Register(host.World, content);
+        if (!host.World.Scenes.Contains(RoundSimulator.RoundScene))
+        {
+            Console.Error.WriteLine($"{name}: this build registers no scene \"{RoundSimulator.RoundScene}\"; nothing to play.");
+            return null;
+        }
+        var folder = Directory.CreateTempSubdirectory("dustrix-bench-round-").FullName;
+        var store = new KeyValueStore(Path.Combine(folder, KeyValueStore.DefaultFileName), log);
+        host.World.Store = store;
+        return (host, store, folder, SimulationScenes.LargestMapId(content));
+    }
+
+    private static void Close(KeyValueStore store, string folder)
+    {
+        store.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    public static void Run()
+    {
+        var log = new GameLog(LogLevel.Warning);
+        if (Open("round", 2024, log) is not { } opened) return;
+        var (host, store, folder, map) = opened;
+        var simulator = new RoundSimulator(host, SimulationMode.Competitive, map, 2024);
+        // The first round compiles the round's code and builds the templates; the JIT then settles on a second.
+        if (simulator.PlayRound() == null || simulator.PlayRound() == null)
+        {
+            Console.Error.WriteLine($"round: {simulator.Failure}");
+            Close(store, folder);
+            return;
+        }
+
+        var timer = StepTimer.Attach(host.World);
+        long start = Stopwatch.GetTimestamp();
+        double gameStart = host.World.Clock.TimeAsDouble;
+        var record = simulator.PlayRound();
+        double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        double game = host.World.Clock.TimeAsDouble - gameStart;
+        if (record == null)
+        {
+            Console.Error.WriteLine($"round: {simulator.Failure}");
+            Close(store, folder);
+            return;
+        }
+
+        Console.WriteLine($"round: competitive, {record.Vacuums.Count} vacuums on {map} (the largest map), one thread");
+        Console.WriteLine($"  whole round with loading: {game:0} s of game time in {wall:0.000} s: {game / wall:0}× real time (goal ≥ {RealTimeGoal:0}×)");
+        Console.WriteLine($"  play only: {timer.PlayGameSeconds:0} s in {timer.PlayWallSeconds:0.000} s: {timer.PlayGameSeconds / timer.PlayWallSeconds:0}× real time; a {record.Seconds:0} s round in {timer.PlayWallSeconds * 120 / Math.Max(1, timer.PlayGameSeconds):0.000} s per 120 s (goal ≤ {120 / RealTimeGoal:0.0} s)");
+        Console.WriteLine($"  fixed step: {timer.MeanFrameMicroseconds:0} µs whole, {timer.MeanPhysicsMicroseconds:0} µs in the physics engine's step: {timer.MeanFrameMicroseconds / timer.MeanPhysicsMicroseconds:0.00}× (goal ≤ {StepRatioGoal}×; one step per frame, so 'whole' is the whole frame)");
+        Console.WriteLine($"  bytes allocated per fixed step in steady play (after the first 10 s): {timer.SteadyBytesPerStep:0.###} (goal 0); {timer.SteadyStepsWithAllocation} of {timer.SteadySteps} steps allocated");
+        Console.WriteLine($"  {SimulationRecordWriter.ToText(record)}");
+        Close(store, folder);
+    }
+
+    public static void Soak()
+    {
+        const int rounds = 100;
+        var capture = new CapturingLogSink();
+        var log = new GameLog(LogLevel.Info);
+        log.AddSink(capture);
+        if (Open("soak", 7, log) is not { } opened) return;
+        var (host, store, folder, _) = opened;
+        var simulator = new RoundSimulator(host, SimulationMode.Competitive, null, 7);
+        var objects = new int[rounds];
+        var memory = new long[rounds];
+        int failures = 0;
+        string? firstFailure = null;
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < rounds; i++)
+        {
+            if (simulator.PlayRound() == null)
+            {
+                failures++;
+                firstFailure ??= simulator.Failure;
+                break;
+            }
+            objects[i] = CountObjects(host.World);
+            memory[i] = GC.GetTotalMemory(forceFullCollection: true);
+        }
+        int played = simulator.RoundsPlayed - failures;
+        Console.WriteLine($"soak: {simulator.RoundsPlayed} competitive rounds on drawn maps in {watch.Elapsed.TotalSeconds:0} s");
+        if (played > 0)
+        {
+            Console.WriteLine($"  scene objects after round 1: {objects[0]:N0}, after round {played}: {objects[played - 1]:N0} (goal flat)");
+            Console.WriteLine($"  managed memory after round 1: {memory[0] / 1048576.0:0.0} MB, after round {played}: {memory[played - 1] / 1048576.0:0.0} MB, most {Max(memory, played) / 1048576.0:0.0} MB (goal flat)");
+        }
+        var errors = capture.Messages(LogLevel.Error);
+        Console.WriteLine($"  failed rounds: {failures}{(firstFailure != null ? $" ({firstFailure})" : "")}; error lines in the log: {errors.Count} (goal 0){(errors.Count > 0 ? $"; first: {errors[0]}" : "")}");
+        Close(store, folder);
+    }
+
+    private static long Max(long[] values, int count)
+    {
+        long most = 0;
+        for (int i = 0; i < count; i++) most = Math.Max(most, values[i]);
+        return most;
+    }
+
+    private static int CountObjects(World world)
+    {
+        int n = 0;
+        foreach (var scene in world.LoadedScenes)
+            foreach (var root in scene.RootList) n += Count(root.Transform);
+        return n;
+    }
+
+    private static int Count(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
+        return n;
+    }
+
+    /// <summary>
+    /// Times each fixed step from inside the run: one step per frame, so the time between two of
+    /// its fixed-step calls is a whole frame; the physics engine reports its own step's stages,
+    /// read in the same call. Counts only frames while the human seat plays.
+    /// </summary>
+    private sealed class StepTimer : Component
+    {
+        private const double SteadyAfter = 10;
+        private static readonly FieldInfo JitterField = typeof(Engine.Physics.PhysicsWorld).GetField("jitter", BindingFlags.NonPublic | BindingFlags.Instance)!;
+        private Jitter2.World? jitter;
+        private long last;
+        private long lastBytes;
+        private double playStart = -1;
+        private long frameTicks;
+        private double physicsMs;
+        private int frames;
+
+        public double PlayGameSeconds { get; private set; }
+        public double PlayWallSeconds => frameTicks / (double)Stopwatch.Frequency;
+        public double MeanFrameMicroseconds => frames == 0 ? 0 : PlayWallSeconds * 1e6 / frames;
+        public double MeanPhysicsMicroseconds => frames == 0 ? 0 : physicsMs * 1000 / frames;
+        public long SteadyBytes { get; private set; }
+        public int SteadySteps { get; private set; }
+        public int SteadyStepsWithAllocation { get; private set; }
+        public double SteadyBytesPerStep => SteadySteps == 0 ? 0 : SteadyBytes / (double)SteadySteps;
+
+        public static StepTimer Attach(World world)
+        {
+            var o = world.CreateObject("StepTimer");
+            world.KeepAcrossSceneLoads(o);
+            return o.AddComponent<StepTimer>();
+        }
+
+        protected override void OnWake() => jitter = (Jitter2.World)JitterField.GetValue(Physics)!;
+
+        protected override void OnFixedStep()
+        {
+            long now = Stopwatch.GetTimestamp();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            bool playing = Player.instance is { playerState: BasePlayer.State.PLAYING } && GameManager.instance is { state: not GameManager.State.END_LEADERBOARD };
+            if (playing && last != 0)
+            {
+                if (playStart < 0) playStart = Clock.TimeAsDouble;
+                frames++;
+                frameTicks += now - last;
+                var timings = jitter!.DebugTimings;
+                for (int i = 0; i < timings.Length; i++) physicsMs += timings[i];
+                PlayGameSeconds = Clock.TimeAsDouble - playStart;
+                if (PlayGameSeconds > SteadyAfter)
+                {
+                    SteadySteps++;
+                    long step = bytes - lastBytes;
+                    SteadyBytes += step;
+                    if (step > 0) SteadyStepsWithAllocation++;
+                }
+            }
+            last = now;
+            lastBytes = bytes;
+        }
+    }
+}
