@@ -23,8 +23,11 @@ public static class ContentCatalogue
     /// <summary>The city of each map, one file per map, named after its id.</summary>
     public static readonly ContentFolder<MapLayout> MapLayouts = new("maps");
 
+    /// <summary>How a city waypoint looks around itself for objects big opponents can swallow.</summary>
+    public static readonly ContentFile<Players.AI.AINodeScanSettings> AINodeScan = new("ai-node-scan.yaml");
+
     /// <summary>All sources, in the order they are read and their problems listed.</summary>
-    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts];
+    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts, AINodeScan];
 
     /// <summary>Reads and checks every data file under the content folder <paramref name="root"/>.</summary>
     public static ContentSet Load(string root) => ContentLoader.Load(root, Sources);
