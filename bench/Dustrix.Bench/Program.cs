@@ -1,7 +1,7 @@
 using Dustrix.Bench;
 
-// One run prints every figure; pass names (physics, host, store, ui, traffic, objects, maps, breaks) to run only some.
-var wanted = args.Length == 0 ? ["physics", "host", "store", "ui", "traffic", "objects", "maps", "breaks"] : args;
+// One run prints every figure; pass names (physics, host, store, ui, traffic, objects, maps, breaks, opponents) to run only some.
+var wanted = args.Length == 0 ? ["physics", "host", "store", "ui", "traffic", "objects", "maps", "breaks", "opponents"] : args;
 foreach (var name in wanted)
 {
     switch (name)
@@ -14,7 +14,8 @@ foreach (var name in wanted)
         case "objects": ObjectTemplateBench.Run(); break;
         case "maps": MapBuildBench.Run(); break;
         case "breaks": BatchBreakBench.Run(); break;
-        default: Console.Error.WriteLine($"Unknown benchmark \"{name}\"; known: physics, host, store, ui, traffic, objects, maps, breaks."); return 2;
+        case "opponents": OpponentBench.Run(); break;
+        default: Console.Error.WriteLine($"Unknown benchmark \"{name}\"; known: physics, host, store, ui, traffic, objects, maps, breaks, opponents."); return 2;
     }
 }
 return 0;
