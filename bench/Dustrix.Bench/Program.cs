@@ -1,8 +1,8 @@
 using Dustrix.Bench;
 
-// One run prints every figure; pass names (physics, host, store, ui, traffic, objects, maps, breaks, suction, round) to run only some.
+// One run prints every figure; pass names (physics, host, store, ui, traffic, objects, maps, breaks, suction, opponents, round) to run only some.
 // "soak" (100 whole rounds, about a minute or more) runs only when named.
-var wanted = args.Length == 0 ? ["physics", "host", "store", "ui", "traffic", "objects", "maps", "breaks", "suction", "round"] : args;
+var wanted = args.Length == 0 ? ["physics", "host", "store", "ui", "traffic", "objects", "maps", "breaks", "suction", "opponents", "round"] : args;
 foreach (var name in wanted)
 {
     switch (name)
@@ -16,9 +16,10 @@ foreach (var name in wanted)
         case "maps": MapBuildBench.Run(); break;
         case "breaks": BatchBreakBench.Run(); break;
         case "suction": SuctionBench.Run(); break;
+        case "opponents": OpponentBench.Run(); break;
         case "round": RoundBench.Run(); break;
         case "soak": RoundBench.Soak(); break;
-        default: Console.Error.WriteLine($"Unknown benchmark \"{name}\"; known: physics, host, store, ui, traffic, objects, maps, breaks, suction, round, soak."); return 2;
+        default: Console.Error.WriteLine($"Unknown benchmark \"{name}\"; known: physics, host, store, ui, traffic, objects, maps, breaks, suction, opponents, round, soak."); return 2;
     }
 }
 return 0;

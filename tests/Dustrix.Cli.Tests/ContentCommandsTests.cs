@@ -33,6 +33,7 @@ public sealed class ContentCommandsTests : IDisposable
         "content/maps: needs at least 1 .yaml file, found 0",
         "content/round.yaml: missing; the game needs this file",
         "content/vacuum.yaml: missing; the game needs this file",
+        "content/ai-node-scan.yaml: missing; the game needs this file",
         $"content/balanse.yaml: is not a data file the game reads; it reads {string.Join(", ", global::Dustrix.Game.Content.ContentCatalogue.Sources)}",
     ];
 

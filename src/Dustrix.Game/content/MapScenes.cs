@@ -45,6 +45,7 @@ public static class MapScenes
             {
                 rooms ??= RoomBuilder.BuildAll(content, templates);
                 var build = BuildWithHouse(scene.World, builder, map, mapLayout, roads, rooms);
+                Players.AINode.Mark(map.aiNodesOutside, content.Get(ContentCatalogue.AINodeScan));
                 dress?.Invoke(scene, build);
             })));
         }

@@ -67,6 +67,7 @@ public sealed class LevelManager : Component, IGameEventReceiver
             Write(XpKey, value - need);
             int newLevel = level + 1;
             level = newLevel;
+            Players.Player.instance?.RefreshStars(newLevel);
             var achievements = World.Services.Find<IAchievementProgress>();
             foreach (var (above, id, target) in LevelAchievements)
                 if (newLevel > above) achievements?.AddAchievementProgress(id, target);
