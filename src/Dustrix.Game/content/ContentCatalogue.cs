@@ -23,8 +23,9 @@ public static class ContentCatalogue
     /// <summary>The city of each map, one file per map, named after its id.</summary>
     public static readonly ContentFolder<MapLayout> MapLayouts = new("maps");
 
+    public static readonly ContentFile<Dustrix.Game.UI.RoundScreenContent> RoundScreens = new("round-screens.yaml"); // place points, solo thresholds and points, loading tips
     /// <summary>All sources, in the order they are read and their problems listed.</summary>
-    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts];
+    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts, RoundScreens];
 
     /// <summary>Reads and checks every data file under the content folder <paramref name="root"/>.</summary>
     public static ContentSet Load(string root) => ContentLoader.Load(root, Sources);
