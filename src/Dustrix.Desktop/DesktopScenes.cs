@@ -2,6 +2,7 @@ using Dustrix.Desktop.Catalogue;
 using Dustrix.Desktop.Gallery;
 using Dustrix.Desktop.House;
 using Dustrix.Desktop.Maps;
+using Dustrix.Desktop.Round;
 using Dustrix.Engine.Scenes;
 
 namespace Dustrix.Desktop;
@@ -13,7 +14,7 @@ public static class DesktopScenes
     public const string Default = GalleryScene.Name;
 
     /// <summary>Names of every scene <see cref="Register"/> adds.</summary>
-    public static IReadOnlyList<string> Names { get; } = [GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names, .. MapViewScene.Names];
+    public static IReadOnlyList<string> Names { get; } = [GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names, .. MapViewScene.Names, .. RoundScreensScene.Names];
 
     /// <summary>Adds the desktop's scenes to <paramref name="world"/>'s scene catalog (those it lacks).</summary>
     public static void Register(World world)
@@ -23,5 +24,6 @@ public static class DesktopScenes
         CatalogueScene.Register(world);
         HouseScene.Register(world);
         MapViewScene.Register(world);
+        RoundScreensScene.Register(world);
     }
 }
