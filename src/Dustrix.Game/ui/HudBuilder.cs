@@ -95,7 +95,7 @@ internal static class HudBuilder
         bar.SizeDelta = new Vector2(UILeaderboard.EmptyBarLength, 0);
         UiBuilder.AddImage(bar, Color.White, look.Rounded(270, 38, 19)).RaycastTarget = false;
         var text = RoundUiLook.Rect(row.Transform, "Text", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(420, 38));
-        RoundUiLook.ShadowedText(text, "", 22, Color.White, TextAnchor.MiddleRight);
+        RoundUiLook.ShadowedText(text, "", 22, Color.White, TextAnchor.MiddleRight, outline: true);
         leaderboard.rowTemplate = row.SceneObject;
     }
 
@@ -144,7 +144,7 @@ internal static class HudBuilder
         marker.SetActive(false);
         marker.AddComponent<CanvasGroup>();
         var body = UiBuilder.CreateFill(rect.Transform, "Body");
-        RoundUiLook.ShadowedText(body, "", 48, Color.White);
+        RoundUiLook.ShadowedText(body, "", 48, Color.White, outline: true);
         var controller = new AnimatorController("PickupMarker");
         controller.AddState("Rise", new AnimationClip("Rise") { Length = 0.5f }
             .AnchoredPosition("Body", (0, Vector2.Zero), (0.5f, new Vector2(0, 90)))

@@ -20,11 +20,9 @@ internal static class MenusBuilder
         screen.SceneObject.AddComponent<CanvasGroup>();
         var t = screen.Transform;
 
-        var blob = RoundUiLook.Rect(t, "Sun", Centre, new Vector2(0, 120), new Vector2(260, 260));
-        UiBuilder.AddImage(blob, RoundUiLook.Sun with { A = 0.5f }, look.Disc).RaycastTarget = false;
-        var titleRect = RoundUiLook.Rect(t, "Title", Centre, new Vector2(0, 120), new Vector2(800, 140));
+        var titleRect = RoundUiLook.Rect(t, "Title", Centre, new Vector2(0, 140), new Vector2(800, 140));
         RoundUiLook.ShadowedText(titleRect, "DUSTRIX", 120, Color.White);
-        var subtitle = RoundUiLook.Rect(t, "Loading", Centre, new Vector2(0, 20), new Vector2(800, 50));
+        var subtitle = RoundUiLook.Rect(t, "Loading", Centre, new Vector2(0, 30), new Vector2(800, 50));
         RoundUiLook.ShadowedText(subtitle, "Loading the map…", 34, RoundUiLook.Cream);
 
         var tipCard = RoundUiLook.Rect(t, "TipCard", Bottom, new Vector2(0, 130), new Vector2(900, 110));

@@ -69,16 +69,16 @@ internal static class ResultsBuilder
         var ticks = RoundUiLook.Rect(c, "Thresholds", Centre, new Vector2(0, 10), new Vector2(600, 40));
         foreach (var (share, points) in Pairs(results))
         {
-            var tick = RoundUiLook.Rect(ticks.Transform, $"Tick{points}", new Vector2(share, 0.5f), Vector2.Zero, new Vector2(4, 56));
+            var tick = UiBuilder.CreateRect(ticks.Transform, $"Tick{points}", Vector2.Zero, new Vector2(4, 56), new Vector2(share, 0.5f), Centre);
             UiBuilder.AddImage(tick, RoundUiLook.Cream).RaycastTarget = false;
-            var label = RoundUiLook.Rect(ticks.Transform, $"TickLabel{points}", new Vector2(share, 0.5f), new Vector2(0, -52), new Vector2(80, 30));
+            var label = UiBuilder.CreateRect(ticks.Transform, $"TickLabel{points}", new Vector2(0, -50), new Vector2(80, 30), new Vector2(share, 0.5f), Centre);
             RoundUiLook.ShadowedText(label, "★" + points, 24, RoundUiLook.Sun);
         }
 
         var stars = RoundUiLook.Rect(c, "Stars", Centre, new Vector2(0, -100), new Vector2(300, 70));
-        var starIcon = RoundUiLook.Rect(stars.Transform, "Icon", Left, new Vector2(70, 0), new Vector2(70, 70));
+        var starIcon = RoundUiLook.Rect(stars.Transform, "Icon", Centre, new Vector2(-50, 0), new Vector2(70, 70));
         RoundUiLook.ShadowedText(starIcon, "★", 60, RoundUiLook.Sun);
-        var count = RoundUiLook.Rect(stars.Transform, "Count", Right, new Vector2(-60, 0), new Vector2(150, 70));
+        var count = UiBuilder.CreateRect(stars.Transform, "Count", new Vector2(10, 0), new Vector2(150, 70), Centre, new Vector2(0, 0.5f));
         results.spProgressStars = RoundUiLook.ShadowedText(count, "", 60, Color.White, TextAnchor.MiddleLeft);
         results.spStarParticle = StarBurst(stars.Transform, look);
 
@@ -124,11 +124,12 @@ internal static class ResultsBuilder
     private static SceneObject RowTemplate(Transform list, RoundUiLook look)
     {
         var row = RoundUiLook.Rect(list, "Row", Top, Vector2.Zero, new Vector2(680, 46));
-        var stripe = UiBuilder.CreateFill(row.Transform, "Stripe");
-        UiBuilder.AddImage(stripe, RoundUiLook.NavyLight, look.Rounded(680, 46, 23)).RaycastTarget = false;
+        // The glow is a gold rim round the stripe, behind it.
         var glow = UiBuilder.CreateFill(row.Transform, "Glow", -4);
         glow.SceneObject.AddComponent<CanvasGroup>().Alpha = 0;
-        UiBuilder.AddImage(glow, RoundUiLook.Sun with { A = 0.45f }, look.Rounded(688, 54, 27)).RaycastTarget = false;
+        UiBuilder.AddImage(glow, RoundUiLook.Sun, look.Rounded(688, 54, 27)).RaycastTarget = false;
+        var stripe = UiBuilder.CreateFill(row.Transform, "Stripe");
+        UiBuilder.AddImage(stripe, RoundUiLook.NavyLight, look.Rounded(680, 46, 23)).RaycastTarget = false;
 
         var place = RoundUiLook.Rect(row.Transform, "Place", Left, new Vector2(20, 0), new Vector2(100, 46));
         AddPlainText(place, 40, TextAnchor.MiddleLeft);
@@ -164,9 +165,9 @@ internal static class ResultsBuilder
     /// <summary>A rounded coloured banner over the top edge of a card with its words on it; the image stands for the whole title.</summary>
     private static Image Banner(Transform card, RoundUiLook look, string name, string words, Color color)
     {
-        var rect = RoundUiLook.Rect(card, name, Top, new Vector2(0, 30), new Vector2(520, 96));
+        var rect = RoundUiLook.Rect(card, name, Top, new Vector2(0, 30), new Vector2(620, 96));
         var image = look.Panel(rect, color, 48);
-        RoundUiLook.ShadowedText(rect, words, 46, Color.White);
+        RoundUiLook.ShadowedText(rect, words, 42, Color.White);
         return image;
     }
 
@@ -185,11 +186,11 @@ internal static class ResultsBuilder
 
     private static UiParticleBurst StarBurst(Transform parent, RoundUiLook look)
     {
-        var burst = RoundUiLook.Rect(parent, "StarBurst", Centre, Vector2.Zero, new Vector2(10, 10));
+        var burst = RoundUiLook.Rect(parent, "StarBurst", Centre, new Vector2(-50, 0), new Vector2(10, 10));
         for (int i = 0; i < 24; i++)
         {
-            var star = RoundUiLook.Rect(burst.Transform, $"Star{i}", Centre, Vector2.Zero, new Vector2(22, 22));
-            UiBuilder.AddImage(star, i % 3 == 0 ? RoundUiLook.Coral : RoundUiLook.Sun, look.Disc).RaycastTarget = false;
+            var star = RoundUiLook.Rect(burst.Transform, $"Star{i}", Centre, Vector2.Zero, new Vector2(34, 34));
+            UiBuilder.AddImage(star, i % 3 == 0 ? RoundUiLook.Coral : RoundUiLook.Sun, look.Star).RaycastTarget = false;
         }
         return burst.SceneObject.AddComponent<UiParticleBurst>();
     }

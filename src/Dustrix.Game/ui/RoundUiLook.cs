@@ -22,7 +22,7 @@ public sealed class RoundUiLook
     public static readonly Color Dim = new(0.04f, 0.06f, 0.14f, 0.6f);
 
     private readonly Dictionary<(int, int, int), Sprite> rounded = [];
-    private Sprite? disc;
+    private Sprite? disc, star;
 
     /// <summary>A rounded rectangle picture of <paramref name="w"/>×<paramref name="h"/> UI units with corners of <paramref name="radius"/>; the same picture for the same size.</summary>
     public Sprite Rounded(float w, float h, float radius)
@@ -58,18 +58,33 @@ public sealed class RoundUiLook
         return image;
     }
 
-    /// <summary>A text filling <paramref name="rect"/> with a dark copy a few units below and right of it, so it reads over any background. Returns the label.</summary>
-    public static Text ShadowedText(UiRect rect, string content, int fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    /// <summary>
+    /// A text filling <paramref name="rect"/> with a dark copy a few units below and right of it,
+    /// so it reads over any background; with <paramref name="outline"/> also a thin dark rim all
+    /// round, for small texts over bright colours. Returns the label.
+    /// </summary>
+    public static Text ShadowedText(UiRect rect, string content, int fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool outline = false)
     {
-        var shadowRect = UiBuilder.CreateFill(rect.Transform, "Shadow");
         float offset = Math.Max(2, fontSize / 16f);
-        shadowRect.AnchoredPosition = new Vector2(offset, -offset);
-        var shadow = UiBuilder.AddText(shadowRect, content, fontSize, Shadow, alignment);
-        shadow.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        var label = UiBuilder.AddText(UiBuilder.CreateFill(rect.Transform, "Label"), content, fontSize, color, alignment);
-        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        shadow.SceneObject.AddComponent(new TextShadow { source = label });
+        var shadows = new List<Text> { AddText(rect, "Shadow", new Vector2(offset, -offset), content, fontSize, Shadow, alignment) };
+        if (outline)
+        {
+            float rim = Math.Max(1.5f, fontSize / 20f);
+            foreach (var (x, y) in new[] { (-1, 1), (1, 1), (-1, -1), (1, -1) })
+                shadows.Add(AddText(rect, "Rim", new Vector2(x * rim, y * rim), content, fontSize, Shadow with { A = 0.9f }, alignment));
+        }
+        var label = AddText(rect, "Label", Vector2.Zero, content, fontSize, color, alignment);
+        foreach (var shadow in shadows) shadow.SceneObject.AddComponent(new TextShadow { source = label });
         return label;
+    }
+
+    private static Text AddText(UiRect rect, string name, Vector2 offset, string content, int fontSize, Color color, TextAnchor alignment)
+    {
+        var fill = UiBuilder.CreateFill(rect.Transform, name);
+        fill.AnchoredPosition = offset;
+        var text = UiBuilder.AddText(fill, content, fontSize, color, alignment);
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        return text;
     }
 
     /// <summary>A rounded button with a shadowed label that calls <paramref name="onClick"/>.</summary>
@@ -82,6 +97,42 @@ public sealed class RoundUiLook
         button.OnClick.Add(onClick);
         ShadowedText(UiBuilder.CreateFill(rect.Transform, "Text"), label, fontSize, Color.White);
         return button;
+    }
+
+    /// <summary>A white five-pointed star with a soft edge.</summary>
+    public Sprite Star => star ??= MakeStar(64);
+
+    private static Sprite MakeStar(int size)
+    {
+        var texture = new Texture("star", size, size);
+        float c = size / 2f, outer = size * 0.48f, inner = outer * 0.45f;
+        var points = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = MathF.PI / 2 + i * MathF.PI / 5;
+            float r = i % 2 == 0 ? outer : inner;
+            points[i] = new Vector2(c + r * MathF.Cos(a), c + r * MathF.Sin(a));
+        }
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                // Four samples a pixel give the edge a little softness.
+                int inside = 0;
+                for (int s = 0; s < 4; s++)
+                    if (Inside(points, new Vector2(x + 0.25f + 0.5f * (s % 2), y + 0.25f + 0.5f * (s / 2)))) inside++;
+                texture.SetPixel(x, y, Color.White with { A = inside / 4f });
+            }
+        return new Sprite("star", texture);
+    }
+
+    private static bool Inside(Vector2[] polygon, Vector2 p)
+    {
+        bool inside = false;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+            if ((polygon[i].Y > p.Y) != (polygon[j].Y > p.Y) &&
+                p.X < (polygon[j].X - polygon[i].X) * (p.Y - polygon[i].Y) / (polygon[j].Y - polygon[i].Y) + polygon[i].X)
+                inside = !inside;
+        return inside;
     }
 
     private static Sprite MakeDisc(int size)
