@@ -24,6 +24,8 @@ public sealed partial class UIManager
     public Slider? hudBatterySlider;
     public Text? hudBatteryText;
 
+    private readonly List<Text> warningTexts = new(4);
+
     /// <summary>
     /// Shows <paramref name="time"/> seconds left: as a clock (red from 5 seconds, with the
     /// warning) or, for the Idle cohort, as the share of the round's length left on the battery
@@ -64,7 +66,7 @@ public sealed partial class UIManager
     private void ShowWarning(string? text)
     {
         if (!timeWarningText.Exists()) return;
-        if (text != null && timeWarningText.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Content = text;
+        if (text != null && TextShadow.FirstLabel(timeWarningText, warningTexts) is { } label) label.Content = text;
         timeWarningText.SetActive(true);
     }
 }
