@@ -31,6 +31,7 @@ public sealed class ContentCommandsTests : IDisposable
         "content/objects: needs at least 1 .yaml file, found 0",
         "content/maps.yaml: missing; the game needs this file",
         "content/maps: needs at least 1 .yaml file, found 0",
+        "content/round-screens.yaml: missing; the game needs this file",
         $"content/balanse.yaml: is not a data file the game reads; it reads {string.Join(", ", global::Dustrix.Game.Content.ContentCatalogue.Sources)}",
     ];
 
@@ -63,7 +64,7 @@ public sealed class ContentCommandsTests : IDisposable
         var check = Dustrix("content", "check");
 
         Assert.Equal((ContentCommands.BadContent, ""), (check.Code, check.Output));
-        Assert.Equal([.. BadContentProblems, $"content check failed: 12 problems in {BadContent}"], Lines(check.Error));
+        Assert.Equal([.. BadContentProblems, $"content check failed: {BadContentProblems.Length} problems in {BadContent}"], Lines(check.Error));
     }
 
     [Theory]
@@ -92,7 +93,7 @@ public sealed class ContentCommandsTests : IDisposable
 
         Assert.Equal((ContentCommands.BadContent, ""), (run.Code, run.Output));
         Assert.Equal(
-            [.. BadContentProblems, $"Dustrix cannot start until the content in {BadContent} is fixed (12 problems); `dustrix content check` lists them again."],
+            [.. BadContentProblems, $"Dustrix cannot start until the content in {BadContent} is fixed ({BadContentProblems.Length} problems); `dustrix content check` lists them again."],
             Lines(run.Error));
         Assert.False(File.Exists(Path.Combine(root, "never.png")));
     }

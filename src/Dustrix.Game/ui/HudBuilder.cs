@@ -44,6 +44,7 @@ internal static class HudBuilder
         var clock = RoundUiLook.Rect(t, "RoundTimer", Top, new Vector2(0, -16), new Vector2(190, 70));
         look.Panel(clock, RoundUiLook.Navy with { A = 0.8f }, 35);
         ui.hudRoundTimer = RoundUiLook.ShadowedText(clock, "02:00", 44, Color.White);
+        ui.hudClock = clock.SceneObject;
 
         var battery = RoundUiLook.Rect(t, "BatteryBar", Top, new Vector2(0, -20), new Vector2(300, 60));
         look.Panel(battery, RoundUiLook.Navy with { A = 0.8f }, 30);

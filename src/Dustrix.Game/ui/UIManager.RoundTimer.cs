@@ -16,6 +16,9 @@ public sealed partial class UIManager
     /// <summary>The round clock as minutes and seconds ("02:05"), every cohort but Idle.</summary>
     public Text? hudRoundTimer;
 
+    /// <summary>The clock's whole widget (its backing and the text), hidden for the Idle cohort, which plays on a battery.</summary>
+    public SceneObject? hudClock;
+
     /// <summary>The low-time warning, shown from <see cref="WarningSeconds"/> left; the round clock never hides it, level begin does.</summary>
     public SceneObject? timeWarningText;
 

@@ -98,7 +98,7 @@ public sealed partial class UIManager : Component, IGameEventReceiver
         bool idle = Publisher.IsIdle;
         SetActive(hudMoneyBar, idle);
         SetActive(hudBatteryBar, idle);
-        if (hudRoundTimer != null) hudRoundTimer.SceneObject.SetActive(!idle);
+        SetActive(hudClock ?? hudRoundTimer?.SceneObject, !idle);
         SetActive(joystick, Publisher.InCohort(Publisher.JoystickCohort));
         SetActive(pauseButton, Publisher.InCohort(Publisher.PauseButton2Cohort));
     }

@@ -52,6 +52,21 @@ public class UIManagerTests
         Assert.Equal(Math.Clamp(time / length, 0, 1), round.Ui.hudBatterySlider!.Value, 4);
     }
 
+    [Theory]
+    [InlineData("", false, false, false)]
+    [InlineData("Idle", true, false, false)]
+    [InlineData("Joystick", false, true, false)]
+    [InlineData("PauseButton2", false, false, true)]
+    public void The_cohort_picks_the_clock_or_the_battery_the_stick_and_the_pause_button(string cohort, bool idle, bool stick, bool pauseButton)
+    {
+        var round = new RoundScreens(cohort);
+        Assert.Equal(!idle, round.Ui.hudClock!.ActiveSelf);
+        Assert.Equal(idle, round.Ui.hudBatteryBar!.ActiveSelf);
+        Assert.Equal(idle, round.Ui.hudMoneyBar!.ActiveSelf);
+        Assert.Equal(stick, round.Ui.joystick!.ActiveSelf);
+        Assert.Equal(pauseButton, round.Ui.pauseButton!.ActiveSelf);
+    }
+
     [Fact]
     public void Level_begin_shows_the_hud_level_empty_money_full_battery_and_the_hint()
     {
