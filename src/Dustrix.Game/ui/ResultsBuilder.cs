@@ -98,7 +98,7 @@ internal static class ResultsBuilder
         var card = RoundUiLook.Rect(panel.Transform, "Card", Centre, Vector2.Zero, new Vector2(560, 400));
         look.Panel(card, RoundUiLook.Navy, 36);
         var c = card.Transform;
-        Banner(c, look, "Title", "Battery empty!", RoundUiLook.Sky);
+        Banner(c, look, "Title", "Battery empty!", RoundUiLook.Sky, 460);
         var earned = RoundUiLook.Rect(c, "Earned", Centre, new Vector2(0, 40), new Vector2(500, 40));
         RoundUiLook.ShadowedText(earned, "You earned", 30, RoundUiLook.Cream);
         var money = RoundUiLook.Rect(c, "Money", Centre, new Vector2(0, -20), new Vector2(500, 90));
@@ -163,9 +163,9 @@ internal static class ResultsBuilder
     }
 
     /// <summary>A rounded coloured banner over the top edge of a card with its words on it; the image stands for the whole title.</summary>
-    private static Image Banner(Transform card, RoundUiLook look, string name, string words, Color color)
+    private static Image Banner(Transform card, RoundUiLook look, string name, string words, Color color, float width = 620)
     {
-        var rect = RoundUiLook.Rect(card, name, Top, new Vector2(0, 30), new Vector2(620, 96));
+        var rect = RoundUiLook.Rect(card, name, Top, new Vector2(0, 30), new Vector2(width, 96));
         var image = look.Panel(rect, color, 48);
         RoundUiLook.ShadowedText(rect, words, 42, Color.White);
         return image;
