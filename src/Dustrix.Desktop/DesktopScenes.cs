@@ -4,6 +4,7 @@ using Dustrix.Desktop.House;
 using Dustrix.Desktop.Maps;
 using Dustrix.Engine.Content;
 using Dustrix.Desktop.Vacuum;
+using Dustrix.Desktop.Round;
 using Dustrix.Engine.Scenes;
 using Dustrix.Game.Content;
 using Dustrix.Game.Match;
@@ -20,7 +21,7 @@ public static class DesktopScenes
     public const string ShotDefault = GalleryScene.Name;
 
     /// <summary>Names of every scene <see cref="Register"/> adds.</summary>
-    public static IReadOnlyList<string> Names { get; } = [RoundScene.Name, GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names, .. MapViewScene.Names, .. VacuumScene.Names];
+    public static IReadOnlyList<string> Names { get; } = [RoundScene.Name, GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names, .. MapViewScene.Names, .. VacuumScene.Names, .. RoundScreensScene.Names];
 
     /// <summary>
     /// Adds the scenes <paramref name="opening"/> needs to <paramref name="world"/>'s catalog (those
@@ -46,5 +47,6 @@ public static class DesktopScenes
         HouseScene.Register(world);
         MapViewScene.Register(world);
         VacuumScene.Register(world);
+        RoundScreensScene.Register(world);
     }
 }

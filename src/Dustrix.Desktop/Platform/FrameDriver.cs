@@ -38,7 +38,9 @@ public sealed class FrameDriver
         MouseButtonEvents.Install(world.Log);
         double start = time.Now, last = start;
         bool inBackground = false;
-        while (!window.CloseRequested)
+        // The game asks to end through this (the pause menu's quit); the loop ends as if the window closed.
+        var quit = world.Services.Get<Dustrix.Game.UI.ApplicationQuit>();
+        while (!window.CloseRequested && !quit.IsRequested)
         {
             double now = time.Now;
             double dt = now - last;

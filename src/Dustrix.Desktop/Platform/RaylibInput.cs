@@ -19,6 +19,13 @@ public sealed class RaylibInput : IInputSource
     private static readonly (KeyboardKey Native, Key Key)[] KeyMap = BuildKeyMap();
     private static readonly Key[] KeyOfNative = BuildReverseMap();
 
+    private static readonly (GamepadButton Native, Key Key)[] PadMap =
+    [
+        (GamepadButton.RightFaceDown, Key.GamepadSouth), (GamepadButton.RightFaceRight, Key.GamepadEast),
+        (GamepadButton.RightFaceLeft, Key.GamepadWest), (GamepadButton.RightFaceUp, Key.GamepadNorth),
+        (GamepadButton.MiddleRight, Key.GamepadStart),
+    ];
+
     public void Poll(InputSnapshot snapshot)
     {
         int width = Raylib.GetScreenWidth();
@@ -51,9 +58,11 @@ public sealed class RaylibInput : IInputSource
             else foreach (var unit in char.ConvertFromUtf32(c)) snapshot.AddTyped(unit);
         }
 
-        snapshot.Stick = Raylib.IsGamepadAvailable(0)
+        bool pad = Raylib.IsGamepadAvailable(0);
+        snapshot.Stick = pad
             ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
             : Vector2.Zero;
+        foreach (var (native, key) in PadMap) snapshot.SetKey(key, pad && Raylib.IsGamepadButtonDown(0, native));
     }
 
     /// <summary>A window point (top-left origin, y down) in engine pixels (bottom-left origin, y up).</summary>

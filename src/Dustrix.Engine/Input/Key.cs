@@ -1,6 +1,6 @@
 namespace Dustrix.Engine.Input;
 
-/// <summary>Keyboard keys the game reads. Desktop maps its native key codes onto these.</summary>
+/// <summary>Keyboard keys (and the gamepad buttons) the game reads. Desktop maps its native codes onto these.</summary>
 public enum Key
 {
     None = 0,
@@ -11,4 +11,7 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     Delete, Home, End,
+
+    /// <summary>The first gamepad's face buttons (south is A on most pads) and its start button, read like keys.</summary>
+    GamepadSouth, GamepadEast, GamepadWest, GamepadNorth, GamepadStart,
 }

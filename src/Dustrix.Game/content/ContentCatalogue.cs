@@ -32,8 +32,11 @@ public static class ContentCatalogue
     /// <summary>How a city waypoint looks around itself for objects big opponents can swallow.</summary>
     public static readonly ContentFile<Players.AI.AINodeScanSettings> AINodeScan = new("ai-node-scan.yaml");
 
+    /// <summary>The results screen's place points, the solo share thresholds and their points, and the loading tips.</summary>
+    public static readonly ContentFile<UI.RoundScreenContent> RoundScreens = new("round-screens.yaml");
+
     /// <summary>All sources, in the order they are read and their problems listed.</summary>
-    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts, Round, Vacuum, AINodeScan];
+    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts, Round, Vacuum, AINodeScan, RoundScreens];
 
     /// <summary>Reads and checks every data file under the content folder <paramref name="root"/>.</summary>
     public static ContentSet Load(string root) => ContentLoader.Load(root, Sources);

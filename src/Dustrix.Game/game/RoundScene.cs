@@ -30,10 +30,11 @@ public static class RoundScene
         var maps = MapScenes.Register(world, content, MapVacuums.Dress);
         var tables = content.Get(ContentCatalogue.Balance);
         var settings = content.Get(ContentCatalogue.Round);
-        if (!world.Scenes.Contains(Name)) world.Scenes.Register(Name, scene => Build(scene, tables, settings, maps));
+        var screens = content.Get(ContentCatalogue.RoundScreens);
+        if (!world.Scenes.Contains(Name)) world.Scenes.Register(Name, scene => Build(scene, tables, settings, screens, maps));
     }
 
-    private static void Build(Scene scene, BalanceTables tables, RoundSettings settings, IReadOnlyList<GameMap> maps)
+    private static void Build(Scene scene, BalanceTables tables, RoundSettings settings, RoundScreenContent screens, IReadOnlyList<GameMap> maps)
     {
         var world = scene.World;
         var request = world.Services.Find<RoundRequest>() ?? new RoundRequest();
@@ -63,7 +64,7 @@ public static class RoundScene
         world.CreateObject("MoneyManager").AddComponent<MoneyManager>();
         if (VacuumFactory.Of(world) is { } vacuums) vacuums.Pools(world);
         else world.CreateObject("ColorManager").AddComponent<ColorManager>();
-        RoundUi.Build(scene);
+        RoundUi.Build(scene, screens);
         if (request.startAtOnce) game.AddComponent<RoundStarter>();
     }
 

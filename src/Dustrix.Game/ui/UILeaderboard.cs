@@ -1,10 +1,25 @@
+using System.Globalization;
+using Dustrix.Engine.Rendering;
 using Dustrix.Engine.Scenes;
+using Dustrix.Engine.UI;
+using Dustrix.Game.Match;
+using Dustrix.Game.Players;
 
 namespace Dustrix.Game.UI;
 
-/// <summary>The live leaderboard in a corner of the HUD.</summary>
+/// <summary>
+/// The live leaderboard in a corner of the HUD: the leading players with a bar for their score
+/// and a crown over the leader, or in the solo mode the share of the map the player collected.
+/// Rebuilt from scratch on every <see cref="Refresh"/>; its callers limit how often.
+/// </summary>
 public sealed class UILeaderboard : Component
 {
+    /// <summary>Score that fills a listed player's bar; the human row below them fills at <see cref="OwnRowFullScore"/>.</summary>
+    public const float FullScore = 1500f, OwnRowFullScore = 1000f;
+
+    /// <summary>Length of an empty bar in UI units: room for the text.</summary>
+    public const float EmptyBarLength = 120f;
+
     public static UILeaderboard? instance
     {
         get
@@ -14,5 +29,113 @@ public sealed class UILeaderboard : Component
         }
     }
 
-    public void Refresh() { }
+    /// <summary>One row, hidden at the first frame: a bar image and a text among its children. Rows are copies under its parent.</summary>
+    public SceneObject? rowTemplate;
+
+    /// <summary>Rows listed in the competitive mode (3 unless set).</summary>
+    public int maxDisplayRows = 3;
+
+    /// <summary>Bar length in UI units of a full score, beyond the empty bar's <see cref="EmptyBarLength"/> (150 unless set).</summary>
+    public float maxWidth = 150f;
+
+    /// <summary>Height of a row in UI units: each row sits this far below the one before.</summary>
+    public float rowSpacing = 44f;
+
+    /// <summary>The rows shown now.</summary>
+    public List<SceneObject> rows = [];
+
+    private readonly List<BasePlayer> ranked = new(8);
+    private readonly List<Text> texts = new(4);
+
+    protected override void OnWake() => World.Services.Set(this);
+
+    protected override void OnFirstFrame()
+    {
+        if (rowTemplate.Exists()) rowTemplate.SetActive(false);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(World.Services.Find<UILeaderboard>(), this)) World.Services.Remove(this);
+    }
+
+    /// <summary>
+    /// Rebuilds the rows. Competitive: the first <see cref="maxDisplayRows"/> players by score
+    /// ("score 分 - name", bar by score / 1500), the crown on the first and off on the other
+    /// listed ones, and a row for the human player when not listed (bar by score / 1000). Solo:
+    /// one row with the human player's collected share. The Idle cohort shows nothing.
+    /// </summary>
+    public void Refresh()
+    {
+        if (Publisher.IsIdle) return;
+        Clear();
+        var game = GameManager.instance;
+        var human = Player.instance;
+        if (game == null) return;
+
+        if (!game.isMultiplayer)
+        {
+            if (human == null) return;
+            float share = game.totalPickups > 0 ? (float)human.numPickups / game.totalPickups : 0f;
+            float pct = Math.Clamp(share, 0f, 1f) * 100f;
+            float shown = MathF.Round(pct * 100f) / 100f;
+            AddRow(shown.ToString("G7", CultureInfo.InvariantCulture) + "% - " + human.playerName, human.color, pct / 100f);
+            return;
+        }
+
+        PlayerRanking.ByScore(game.players, ranked);
+        bool humanListed = false;
+        for (int place = 0; place < ranked.Count && place < maxDisplayRows; place++)
+        {
+            var p = ranked[place];
+            AddRow(RowText(p), p.color, Math.Clamp(p.score / FullScore, 0f, 1f));
+            if (p.crown.Exists()) p.crown.SetActive(place == 0);
+            if (ReferenceEquals(p, human)) humanListed = true;
+        }
+        if (human != null && !humanListed)
+            AddRow(RowText(human), human.color, Math.Clamp(human.score / OwnRowFullScore, 0f, 1f));
+    }
+
+    /// <summary>Destroys the rows (at the end of the frame) and empties the list.</summary>
+    public void Clear()
+    {
+        for (int i = 0; i < rows.Count; i++) World.Destroy(rows[i]);
+        rows.Clear();
+    }
+
+    /// <summary>Adds one row: <paramref name="text"/>, a bar in <paramref name="color"/> whose length is the empty bar plus <paramref name="width"/> (0 to 1) of <see cref="maxWidth"/>, right-aligned.</summary>
+    public void AddRow(string text, Color color, float width)
+    {
+        if (!rowTemplate.Exists()) return;
+        var row = World.Instantiate(rowTemplate, rowTemplate.Transform.Parent);
+        row.Transform.LocalScale = System.Numerics.Vector3.One;
+        row.SetActive(true);
+        var rect = row.GetComponent<UiRect>();
+        var templateRect = rowTemplate.GetComponent<UiRect>();
+        if (rect != null && templateRect != null)
+            rect.AnchoredPosition = templateRect.AnchoredPosition - new System.Numerics.Vector2(0, rowSpacing * rows.Count);
+
+        var bar = row.GetComponentInChildren<Image>(includeInactive: true);
+        if (bar != null)
+        {
+            bar.Color = color;
+            var barRect = bar.GetComponent<UiRect>();
+            if (barRect != null) AnchorRight(barRect, maxWidth * width + EmptyBarLength);
+        }
+        var label = TextShadow.FirstLabel(row, texts);
+        if (label != null) label.Content = text;
+        rows.Add(row);
+    }
+
+    private static string RowText(BasePlayer p) => p.score + " 分 - " + p.playerName;
+
+    /// <summary>Pins <paramref name="rect"/> to its parent's right edge with no inset, <paramref name="length"/> UI units long, its height untouched.</summary>
+    private static void AnchorRight(UiRect rect, float length)
+    {
+        rect.AnchorMin = rect.AnchorMin with { X = 1 };
+        rect.AnchorMax = rect.AnchorMax with { X = 1 };
+        rect.Pivot = rect.Pivot with { X = 1 };
+        rect.AnchoredPosition = rect.AnchoredPosition with { X = 0 };
+        rect.SizeDelta = rect.SizeDelta with { X = length };
+    }
 }

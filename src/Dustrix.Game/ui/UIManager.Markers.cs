@@ -1,0 +1,79 @@
+using System.Numerics;
+using Dustrix.Engine.Animation;
+using Dustrix.Engine.Rendering;
+using Dustrix.Engine.Scenes;
+using Dustrix.Engine.UI;
+using Dustrix.Game.Match;
+
+namespace Dustrix.Game.UI;
+
+public sealed partial class UIManager
+{
+    /// <summary>Parent of every pickup marker: a rectangle over the whole screen.</summary>
+    public Transform? messageHolder;
+
+    /// <summary>One pickup marker: a screen element with a text among its children and an <see cref="AnimCallbacks"/> that hides it half a second after it shows. Its rise and fade are its own animation.</summary>
+    public SceneObject? pickupMarkerTemplate;
+
+    /// <summary>Every marker made so far, in the order made; never shrinks. A marker whose <see cref="AnimCallbacks.IsShow"/> is false is free.</summary>
+    public List<AnimCallbacks>? _pickUpPool;
+
+    private readonly List<Text> markerTexts = new(4);
+
+    /// <summary>
+    /// Shows <paramref name="text"/> in <paramref name="color"/> floating over the screen point
+    /// of the world position <paramref name="pos"/> (where it was when the marker showed; it does
+    /// not follow the world). Reuses the first free marker; makes a new one only when all are on
+    /// screen. The marker's text keeps its own size: <paramref name="fontSize"/> is not applied.
+    /// </summary>
+    public void CreatePickupMarker(Vector3 pos, string text, Color color, int fontSize)
+    {
+        var screen = ScreenPointOf(pos);
+        if (_pickUpPool != null)
+        {
+            for (int i = 0; i < _pickUpPool.Count; i++)
+            {
+                var marker = _pickUpPool[i];
+                if (!marker.Exists() || marker.IsShow) continue;
+                marker.SceneObject.SetActive(true);
+                Dress(marker.SceneObject, screen, text, color);
+                return;
+            }
+        }
+
+        if (!pickupMarkerTemplate.Exists() || !messageHolder.Exists())
+        {
+            Log.Warning("A pickup marker was asked for, but the HUD has no marker template or holder.");
+            return;
+        }
+        var made = World.Instantiate(pickupMarkerTemplate, messageHolder);
+        made.SetActive(true);
+        Dress(made, screen, text, color);
+        var callbacks = made.GetComponent<AnimCallbacks>();
+        if (callbacks != null) (_pickUpPool ??= []).Add(callbacks);
+    }
+
+    /// <summary>Plays "Flash" on the main camera's animator.</summary>
+    public void Flash()
+    {
+        var camera = GameManager.instance?.mainCamera ?? Camera.GetMain(World);
+        camera?.GetComponent<Animator>()?.Play("Flash");
+    }
+
+    private Vector2 ScreenPointOf(Vector3 pos)
+    {
+        var camera = GameManager.instance?.mainCamera ?? Camera.GetMain(World);
+        if (camera == null) return new Vector2(Input.ScreenWidth, Input.ScreenHeight) * 0.5f;
+        var p = camera.WorldToScreenPoint(pos);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private void Dress(SceneObject marker, Vector2 screen, string text, Color color)
+    {
+        marker.GetComponent<UiRect>()?.PlaceAtScreenPoint(screen);
+        var label = TextShadow.FirstLabel(marker, markerTexts);
+        if (label == null) return;
+        label.Content = text;
+        label.Color = color;
+    }
+}
