@@ -35,6 +35,37 @@ internal sealed class CollisionFilters(PhysicsWorld physics) : IBroadPhaseFilter
 
     private static bool IsDynamic(Collider c) => c.body is { IsDynamic: true };
 
+    /// <summary>Steepest contact, as the vertical part of its unit normal, that a body held at its height still takes (turned flat).</summary>
+    internal const float SteepestPlanarContact = 0.7f;
+
+    /// <summary>
+    /// A body held at its height (its vertical motion frozen) against something that cannot give
+    /// way vertically either (static, kinematic or held too) cannot answer the vertical part of a
+    /// contact: the solver's effective mass along it is near zero and it pours ever larger impulses
+    /// into the free axes, flinging the body thousands of metres in a step. Such contacts are
+    /// turned flat (a floor's slight tilt, a kerb's edge), and dropped when mostly vertical (lying on
+    /// a floor, riding over a crate): a held body neither stands on nor climbs anything.
+    /// Pairs with a body that can be pushed up or down are left as they are.
+    /// </summary>
+    private static bool KeepInPlane(Collider a, Collider b, ref JVector normal, ref float penetration)
+    {
+        bool heldA = IsHeldAtHeight(a), heldB = IsHeldAtHeight(b);
+        if (!heldA && !heldB) return true;
+        if (heldA ? CanMoveVertically(b) : CanMoveVertically(a)) return true;
+        float vertical = MathF.Abs(normal.Y);
+        if (vertical > SteepestPlanarContact) return false;
+        float flat = MathF.Sqrt(normal.X * normal.X + normal.Z * normal.Z);
+        if (flat <= 1e-6f) return false;
+        normal = new JVector(normal.X / flat, 0, normal.Z / flat);
+        penetration *= flat;
+        return true;
+    }
+
+    private static bool IsHeldAtHeight(Collider c) =>
+        c.body?.Owner is { IsKinematic: false } owner && (owner.Constraints & RigidBodyConstraints.FreezePositionY) != 0;
+
+    private static bool CanMoveVertically(Collider c) => IsDynamic(c) && !IsHeldAtHeight(c);
+
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
         var a = PhysicsWorld.ColliderOf(shapeA);
@@ -45,6 +76,7 @@ internal sealed class CollisionFilters(PhysicsWorld physics) : IBroadPhaseFilter
             return false;
         }
         if (!edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
+        if (a != null && b != null && !KeepInPlane(a, b, ref normal, ref penetration)) return false;
         if (a != null && b != null && (a.HasCollisionReceiver() || b.HasCollisionReceiver()))
             physics.RecordCollision(a, b, shapeA, shapeB, (pointA + pointB) * 0.5f, normal, penetration);
         return true;

@@ -144,6 +144,39 @@ public class RigidBodyTests
         Assert.Equal(Vector3.Zero, vacuum.AngularVelocity);
     }
 
+    [Theory]
+    // How far the held body sinks into the floor, in metres, and whether it stands on the seam of two floor slabs.
+    [InlineData(0.05f, false)]
+    [InlineData(0.05f, true)]
+    [InlineData(0.2f, true)]
+    public void A_body_held_at_its_height_and_sunk_into_the_floor_stays_put_and_still_stops_at_walls(float sunk, bool seam)
+    {
+        // Two slabs whose top is at height 0, meeting under the body when asked, and a wall ahead.
+        float split = seam ? 0 : -10;
+        scene.Box("slab west", new Vector3(split - 10, -0.05f, 0), new Vector3(20, 0.1f, 20));
+        scene.Box("slab east", new Vector3(split + 10, -0.05f, 0), new Vector3(20, 0.1f, 20));
+        scene.Box("wall", new Vector3(4, 1, 0), new Vector3(1, 2, 10));
+        // A vacuum-like body: a round chassis and a flat head ahead of it, both down into the floor.
+        var vacuum = scene.Object("vacuum", Vector3.Zero).AddComponent<RigidBody>();
+        var chassis = vacuum.SceneObject.AddComponent<SphereCollider>();
+        chassis.Radius = 0.35f;
+        chassis.Center = new Vector3(0, 0.35f - sunk, 0);
+        scene.Box("head", new Vector3(0.5f, 0.12f - sunk, 0), new Vector3(0.4f, 0.24f, 1f), parent: vacuum.SceneObject);
+        vacuum.Mass = 40;
+        vacuum.SetPlanarLock();
+
+        scene.Steps(20);
+        Assert.True(vacuum.Velocity.Length() < 0.5f, $"it was flung at {vacuum.Velocity.Length():0.0} m/s");
+        Assert.True(vacuum.Transform.Position.Length() < 1f, $"it left its place for {vacuum.Transform.Position}");
+
+        for (int i = 0; i < 200; i++)
+        {
+            vacuum.AddForce(new Vector3(400, 0, 0));
+            scene.Steps();
+        }
+        Assert.InRange(vacuum.Transform.Position.X, 2.5f, 3.6f);
+    }
+
     [Fact]
     public void The_falling_lock_falls_under_gravity_without_turning()
     {
