@@ -8,7 +8,7 @@ using Raylib_cs;
 namespace Dustrix.Desktop.Shots;
 
 /// <summary>What `dustrix shot` renders; <see cref="View"/> and <see cref="Open"/> apply to map scenes.</summary>
-public sealed record ShotRequest(string Scene, string OutputPath, double AfterSeconds, int Width, int Height, int? Seed, MapView? View = null, bool Open = false);
+public sealed record ShotRequest(string Scene, string OutputPath, double AfterSeconds, int Width, int Height, int? Seed, MapView? View = null, bool Open = false, bool Play = false);
 
 /// <summary>
 /// Renders a scene to a PNG: opens a window of the picture's size (on $DISPLAY, or on an Xvfb it
@@ -36,7 +36,9 @@ public static unsafe class ShotRunner
         using var session = new DesktopSession(log);
         var world = new World(log, request.Seed);
         connectServices?.Invoke(world);
-        world.InputSource = new ScriptedInput(request.Width, request.Height).MoveTo(-1, -1);
+        var input = new ScriptedInput(request.Width, request.Height).MoveTo(-1, -1);
+        world.InputSource = input;
+        var autoplay = request.Play ? new RoundAutoplay(world, input) : null;
         // A picture is of the map, not of the viewer's controls.
         world.Services.Set(new MapViewRequest { View = request.View ?? MapView.round, Open = request.Open, ShowsControls = false });
         DesktopScenes.Register(world, request.Scene);
@@ -44,7 +46,11 @@ public static unsafe class ShotRunner
 
         // The first frame wakes the scene; then game time runs up to the requested moment.
         world.RunFrame(0);
-        while (world.Clock.TimeAsDouble + 1e-9 < request.AfterSeconds) world.RunFrame(FrameSeconds);
+        while (world.Clock.TimeAsDouble + 1e-9 < request.AfterSeconds)
+        {
+            autoplay?.BeforeFrame();
+            world.RunFrame(FrameSeconds);
+        }
 
         byte[]? png = null;
         // Two frames: the first uploads meshes and textures, the second is the picture kept.

@@ -97,6 +97,7 @@ public static class WindowCommands
         };
         var view = new Option<MapView?>("--view") { Description = "Where a map scene's camera looks from: round (over the house, the default) or city (high above the whole city).", HelpName = "round|city" };
         var open = new Option<bool>("--open") { Description = "Break every outer wall of a map scene's house, pieces scattered, before the picture." };
+        var play = new Option<bool>("--play") { Description = "In the round scene, let the autopilot play the human vacuum (tapping through the start countdown) until the picture." };
         var size = new Option<PictureSize>("--size")
         {
             Description = $"Picture size as WIDTHxHEIGHT in pixels, each from {PictureSize.SmallestSide} to {PictureSize.LargestSide}.",
@@ -106,7 +107,7 @@ public static class WindowCommands
         };
         var shot = new Command("shot", "Render a scene to a PNG picture (on $DISPLAY, or on a virtual screen when none is set).")
         {
-            output, scene, after, size, view, open,
+            output, scene, after, size, view, open, play,
         };
         shot.Validators.Add(result =>
         {
@@ -114,6 +115,8 @@ public static class WindowCommands
             var sceneName = result.GetValue(scene) ?? DesktopScenes.ShotDefault;
             if (result.GetValue(open) && !sceneName.StartsWith(GameMap.ScenePrefix, StringComparison.Ordinal))
                 result.AddError($"--open breaks a map's house open and needs a map scene ({GameMap.ScenePrefix}ID), not \"{sceneName}\"; the house alone is the scene {HouseScene.OpenName}.");
+            if (result.GetValue(play) && sceneName != RoundScene.Name)
+                result.AddError($"--play plays a round and needs the scene \"{RoundScene.Name}\", not \"{sceneName}\".");
         });
         shot.SetAction(result =>
         {
@@ -130,7 +133,7 @@ public static class WindowCommands
             var log = settings.CreateLog();
             try
             {
-                ShotRunner.Take(new ShotRequest(sceneName, result.GetValue(output)!, seconds, width, height, settings.Seed, result.GetValue(view), breakOpen), log, settings.ConnectServices);
+                ShotRunner.Take(new ShotRequest(sceneName, result.GetValue(output)!, seconds, width, height, settings.Seed, result.GetValue(view), breakOpen, result.GetValue(play)), log, settings.ConnectServices);
                 return 0;
             }
             catch (InvalidOperationException e)
