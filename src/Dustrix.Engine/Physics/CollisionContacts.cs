@@ -51,6 +51,7 @@ internal sealed class CollisionContacts(World world, JitterWorld jitter) : Conta
     /// <summary>Reports the enters, stays and exits of step <paramref name="step"/>, in the order the pairs first touched.</summary>
     public void Dispatch(int step)
     {
+        OrderNewPairs();
         int count = Pairs.Count;
         for (int i = 0; i < count; i++)
         {

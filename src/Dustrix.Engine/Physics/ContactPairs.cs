@@ -11,8 +11,24 @@ internal abstract class ContactPairs
     private readonly Stack<ContactPair> pool = new(64);
     private bool anyEnded;
 
-    /// <summary>Pairs in the order they first touched; may hold ended pairs until the next sweep.</summary>
+    /// <summary>Pairs in the order they first touched, those of one step by key; may hold ended pairs until the next sweep.</summary>
     protected readonly List<ContactPair> Pairs = new(256);
+
+    // Pairs before this index were put in order at an earlier dispatch.
+    private int ordered;
+
+    // A cached delegate: sorting through an IComparer wraps it in a new delegate each call.
+    private static readonly Comparison<ContactPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
+
+    /// <summary>
+    /// Puts the pairs that first touched since the last dispatch in the order of their keys. The
+    /// simulation finds a step's pairs in an order that does not replay from run to run, and the
+    /// order of callbacks decides, say, which of two mouths swallows a crumb; the keys do replay.
+    /// </summary>
+    protected void OrderNewPairs()
+    {
+        if (Pairs.Count - ordered > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Pairs)[ordered..].Sort(ByKey);
+    }
 
     /// <summary>Number of pairs touching or about to report enter.</summary>
     public int Count => byKey.Count;
@@ -57,6 +73,12 @@ internal abstract class ContactPairs
 
     /// <summary>Returns ended pairs to the pool; called once per dispatch.</summary>
     protected void Sweep()
+    {
+        SweepEnded();
+        ordered = Pairs.Count;
+    }
+
+    private void SweepEnded()
     {
         if (!anyEnded) return;
         anyEnded = false;

@@ -57,6 +57,14 @@ public sealed class PhysicsWorld
     private JVector queryHalfExtents;
     private float queryRadius;
 
+    // Every hit of the current query, before it is put in order and cut to the caller's buffer. The
+    // tree hands hits over in an order that depends on its shape, which does not replay from one
+    // run to the next; sorted, the same world always answers the same.
+    private Collider[] hitColliders = new Collider[64];
+    private RigidBody[] hitBodies = new RigidBody[64];
+    private long[] hitKeys = new long[64];
+    private int hitCount;
+
     private const float GameClockStep = Dustrix.Engine.Timing.GameClock.FixedDeltaTime;
 
     internal PhysicsWorld(World world)
@@ -124,8 +132,9 @@ public sealed class PhysicsWorld
     /// <summary>
     /// Finds the colliders that overlap the axis-aligned box at <paramref name="center"/> with
     /// <paramref name="halfExtents"/>, on layers in <paramref name="layerMask"/>, and writes them
-    /// to <paramref name="results"/>. Returns how many were written; hits past the buffer's length
-    /// are dropped.
+    /// to <paramref name="results"/>, nearest first (by the distance of their body's position, then
+    /// in the order they were made). Returns how many were written; when there are more hits than
+    /// the buffer holds, the farthest are dropped.
     /// </summary>
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Collider[] results, int layerMask = ~0, bool includeTriggers = true)
     {
@@ -697,12 +706,48 @@ public sealed class PhysicsWorld
 
     private int RunQuery(in JBoundingBox box)
     {
+        hitCount = 0;
         var sink = new QuerySink(this);
         jitter.DynamicTree.Query(ref sink, box);
-        int count = queryCount;
+        int count = Math.Min(hitCount, queryCapacity);
+        // Nearest first, then in the order the colliders (or bodies) were made.
+        if (queryBodies == null)
+        {
+            Array.Sort(hitKeys, hitColliders, 0, hitCount);
+            Array.Copy(hitColliders, queryResults, count);
+        }
+        else
+        {
+            Array.Sort(hitKeys, hitBodies, 0, hitCount);
+            Array.Copy(hitBodies, queryBodies, count);
+        }
+        Array.Clear(hitColliders, 0, hitCount);
+        Array.Clear(hitBodies, 0, hitCount);
+        queryCount = count;
         queryResults = [];
         queryBodies = null;
         return count;
+    }
+
+    /// <summary>Sort key of a hit: its squared distance from the query's centre (a non-negative float's bits order as the float does), then <paramref name="order"/>.</summary>
+    private long HitKey(in JVector position, uint order)
+    {
+        float d2 = (position - queryCenter).LengthSquared();
+        return ((long)BitConverter.SingleToInt32Bits(d2) << 32) | order;
+    }
+
+    private void AddHit(Collider? collider, RigidBody? body, long key)
+    {
+        if (hitCount == hitKeys.Length)
+        {
+            Array.Resize(ref hitKeys, hitCount * 2);
+            Array.Resize(ref hitColliders, hitCount * 2);
+            Array.Resize(ref hitBodies, hitCount * 2);
+        }
+        hitKeys[hitCount] = key;
+        hitColliders[hitCount] = collider!;
+        hitBodies[hitCount] = body!;
+        hitCount++;
     }
 
     private bool Accepts(Collider collider, int mask, bool triggers) =>
@@ -716,7 +761,7 @@ public sealed class PhysicsWorld
 
     private void ConsiderQueryHit(IDynamicTreeProxy proxy)
     {
-        if (queryCount >= queryCapacity) return;
+        if (queryCapacity == 0) return;
         if (proxy is not RigidBodyShape shape) return;
         var collider = ColliderOf(proxy);
         if (collider == null || !Accepts(collider, queryMask, queryTriggers)) return;
@@ -726,7 +771,7 @@ public sealed class PhysicsWorld
             // Each rigid body once, however many of its shapes lie in the query.
             if (rigidBody == null || collider.body!.QueryStamp == queryStamp) return;
         }
-        else if (shape is MeshTriangleShape && Array.IndexOf(queryResults, collider, 0, queryCount) >= 0)
+        else if (shape is MeshTriangleShape && Array.IndexOf(hitColliders, collider, 0, hitCount) >= 0)
         {
             return; // a mesh collider has a shape per triangle; report it once
         }
@@ -749,11 +794,11 @@ public sealed class PhysicsWorld
         if (!overlaps) return;
         if (queryBodies == null)
         {
-            queryResults[queryCount++] = collider;
+            AddHit(collider, null, HitKey(position, (uint)collider.id));
             return;
         }
         collider.body!.QueryStamp = queryStamp;
-        queryBodies[queryCount++] = rigidBody!;
+        AddHit(null, rigidBody, HitKey(position, (uint)handle.RigidBodyId));
     }
 
     private static void CheckLayer(int layer, string name)

@@ -13,9 +13,10 @@ internal sealed class TriggerContacts(World world, PhysicsWorld physics) : Conta
     /// <summary>Notes that <paramref name="a"/> and <paramref name="b"/> touch in step <paramref name="step"/>.</summary>
     public void Record(Collider a, Collider b, int step) => Find(a, b, out _).SeenStep = step;
 
-    /// <summary>Reports the enters and exits of step <paramref name="step"/>, in the order the pairs first touched.</summary>
+    /// <summary>Reports the enters and exits of step <paramref name="step"/>, in the order the pairs first touched (those of one step in the order of their keys).</summary>
     public void Dispatch(int step)
     {
+        OrderNewPairs();
         // Pairs recorded during handlers (there are none: only the step records) would wait for the next dispatch.
         int count = Pairs.Count;
         for (int i = 0; i < count; i++)

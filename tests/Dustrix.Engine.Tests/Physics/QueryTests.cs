@@ -35,6 +35,30 @@ public class QueryTests
     }
 
     [Theory]
+    // Buffer length, query centre on x, and the pickups kept: the nearest, nearest first, whatever
+    // order the physics happens to find them in, so a seeded game replays its choices.
+    [InlineData(3, 8f, new[] { "pickup4", "pickup3", "pickup2" })]
+    [InlineData(2, 0f, new[] { "pickup0", "pickup1" })]
+    [InlineData(5, 3.9f, new[] { "pickup2", "pickup1", "pickup3", "pickup0", "pickup4" })]
+    public void A_full_buffer_keeps_the_nearest_hits_nearest_first(int bufferLength, float x, string[] expected)
+    {
+        Row();
+        var colliders = new Collider[bufferLength];
+        var bodies = new RigidBody[bufferLength];
+        var boxes = new List<BoxCollider>();
+        scene.World.FindObjectsOfType(boxes);
+        foreach (var box in boxes.Where(b => b.Name.StartsWith("pickup", StringComparison.Ordinal)))
+            box.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
+        scene.Steps();
+
+        int count = scene.Physics.OverlapSphere(new Vector3(x, 0, 0), 20, colliders, 1 << 13);
+        int bodyCount = scene.Physics.OverlapSphere(new Vector3(x, 0, 0), 20, bodies, 1 << 13);
+
+        Assert.Equal(expected, colliders.Take(count).Select(c => c.Name));
+        Assert.Equal(expected, bodies.Take(bodyCount).Select(b => b.Name));
+    }
+
+    [Theory]
     [InlineData(~0, true, new[] { "pickup1", "pickup2", "wall", "zone" })]
     [InlineData(~0, false, new[] { "pickup1", "pickup2", "wall" })]
     [InlineData(1 << 13, true, new[] { "pickup1", "pickup2" })]
