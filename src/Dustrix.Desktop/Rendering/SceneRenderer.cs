@@ -41,7 +41,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Batch> batches = [];
     private readonly List<ImageEffect> effectBuffer = new(4);
     private readonly EngineMaterial defaultMaterial = new("Default");
-    private readonly StaticBatcher staticBatcher = new();
+    // Every scene of the game stands on the plane y = 0 and every camera looks down on it.
+    private readonly StaticBatcher staticBatcher = new() { GroundHeight = 0 };
     private readonly List<StreamingBatch> streams = [];
     private readonly Matrix4x4[] identity = [Matrix4x4.Identity];
     private World? batchedWorld;

@@ -9,7 +9,15 @@ namespace Dustrix.Engine.Rendering;
 /// </summary>
 public static class MeshMerger
 {
-    public static Mesh Merge(string name, ReadOnlySpan<MeshPlacement> parts)
+    /// <summary>How close above the ground, in metres, a face may lie and still count as lying on it.</summary>
+    public const float GroundTolerance = 0.01f;
+
+    /// <summary>
+    /// Merges <paramref name="parts"/>. With <paramref name="groundHeight"/>, faces that lie on that
+    /// height and face down are left out: the undersides of things standing on a ground that no
+    /// camera looks at from below, which would cost vertices and never show.
+    /// </summary>
+    public static Mesh Merge(string name, ReadOnlySpan<MeshPlacement> parts, float? groundHeight = null)
     {
         int vertexCount = 0, indexCount = 0;
         foreach (var p in parts)
@@ -39,14 +47,25 @@ public static class MeshMerger
             }
             for (int i = 0; i < m.Indices.Length; i += 3)
             {
-                indices[ix + i] = m.Indices[i] + v;
-                indices[ix + i + 1] = m.Indices[mirrored ? i + 2 : i + 1] + v;
-                indices[ix + i + 2] = m.Indices[mirrored ? i + 1 : i + 2] + v;
+                int a = m.Indices[i] + v, b = m.Indices[mirrored ? i + 2 : i + 1] + v, c = m.Indices[mirrored ? i + 1 : i + 2] + v;
+                if (groundHeight is { } ground && IsUnderside(vertices, normals, a, b, c, ground)) continue;
+                indices[ix++] = a;
+                indices[ix++] = b;
+                indices[ix++] = c;
             }
             v += m.Vertices.Length;
-            ix += m.Indices.Length;
         }
+        if (ix < indices.Length) Array.Resize(ref indices, ix);
         return new Mesh(name, vertices, normals, uvs, indices, colors);
+    }
+
+    /// <summary>Whether the triangle a-b-c lies on the ground (every corner at most <see cref="GroundTolerance"/> above it) with its normals pointing down.</summary>
+    private static bool IsUnderside(Vector3[] vertices, Vector3[] normals, int a, int b, int c, float ground)
+    {
+        float top = ground + GroundTolerance;
+        if (vertices[a].Y > top || vertices[b].Y > top || vertices[c].Y > top) return false;
+        var n = normals[a] + normals[b] + normals[c];
+        return n.Y < -0.7f * n.Length();
     }
 
     /// <summary>Merges parts without tints (all white).</summary>

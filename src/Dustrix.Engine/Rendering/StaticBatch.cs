@@ -23,12 +23,14 @@ public sealed class StaticBatch
     private const int LowestBandExponent = 3;
 
     private Mesh?[] meshes = [];
+    private readonly float? groundHeight;
     private readonly Mesh?[] banded = new Mesh?[ScaleBands];
     private readonly bool[] bandBuilt = new bool[ScaleBands];
 
-    internal StaticBatch(StaticBatchKey key)
+    internal StaticBatch(StaticBatchKey key, float? groundHeight = null)
     {
         Key = key;
+        this.groundHeight = groundHeight;
         Material = new Material("Static batch", key.ShaderName) { MainTexture = key.MainTexture };
     }
 
@@ -168,7 +170,7 @@ public sealed class StaticBatch
             r.SharedMaterial!.TryGetVertexTint(out var tint);
             parts[i] = new MeshPlacement(r.Mesh!.AtDetailLevel(level), r.Transform.LocalToWorld, tint);
         }
-        return MeshMerger.Merge($"Static batch of {parts.Length} on layer {Layer}, level {level}", parts);
+        return MeshMerger.Merge($"Static batch of {parts.Length} on layer {Layer}, level {level}", parts, groundHeight);
     }
 
     private Mesh? MergeForScale(float pixelsPerMetre)
@@ -184,6 +186,6 @@ public sealed class StaticBatch
             parts.Add(new MeshPlacement(r.Mesh!.AtDetailLevel(level), r.Transform.LocalToWorld, tint));
         }
         if (parts.Count == 0) return null;
-        return MeshMerger.Merge($"Static batch of {parts.Count} of {members.Count} on layer {Layer}, {pixelsPerMetre:0.###} px/m", System.Runtime.InteropServices.CollectionsMarshal.AsSpan(parts));
+        return MeshMerger.Merge($"Static batch of {parts.Count} of {members.Count} on layer {Layer}, {pixelsPerMetre:0.###} px/m", System.Runtime.InteropServices.CollectionsMarshal.AsSpan(parts), groundHeight);
     }
 }

@@ -53,6 +53,12 @@ public sealed class StaticBatcher
     /// <summary>Updates a renderer must rest, unchanged, before it joins a batch.</summary>
     public int RestFrames { get; }
 
+    /// <summary>
+    /// Height of a ground that no camera looks at from below, or null when there is none: faces
+    /// lying on it and facing down (the undersides of what stands on it) are left out of batches.
+    /// </summary>
+    public float? GroundHeight { get; init; }
+
     /// <summary>Side of the cubic cells of space batches are split by, in metres.</summary>
     public float CellSize { get; }
 
@@ -173,7 +179,7 @@ public sealed class StaticBatcher
         }
         if (batch == null)
         {
-            batch = new StaticBatch(key);
+            batch = new StaticBatch(key, GroundHeight);
             index[key] = batch;
             batches.Add(batch);
         }

@@ -237,6 +237,24 @@ public class StaticBatcherTests
     }
 
     [Theory]
+    // Height of the box's centre (1 m box) and how many of its triangles the batch keeps over a ground at 0.
+    [InlineData(0.5f, 10)]
+    [InlineData(0.505f, 10)]
+    [InlineData(0.6f, 12)]
+    [InlineData(2f, 12)]
+    public void Over_a_ground_a_batch_leaves_out_the_undersides_lying_on_it(float centre, int triangles)
+    {
+        var grounded = new StaticBatcher(restFrames: Rest, cellSize: 10f) { GroundHeight = 0 };
+        var box = Place("Crate", new Vector3(0, centre, 0), red, isStatic: true);
+        grounded.Update(ComponentSet<MeshRenderer>.Of(host.World));
+
+        var batch = Assert.Single(grounded.Batches);
+        Assert.Equal(triangles * 3, batch.GetMesh(0).Indices.Length);
+        Assert.Equal(triangles * 3, batch.GetMeshForScale(100)!.Indices.Length);
+        Assert.True(grounded.IsBatched(box));
+    }
+
+    [Theory]
     // Pixels per metre at the batch, whether a 4 cm crumb is drawn, the 1 m ball's detail level.
     // Bands are judged at their upper end: 30 px/m stands for up to 32, so the ball is 32 px across,
     // while 20 px/m stands for up to 22.6 and the ball is drawn at the lowest level. The top band
