@@ -5,9 +5,11 @@ using Dustrix.Bench.Render;
 // own multisampling (as the game window opens it) and once without, each in its own process
 // since a process opens one window. Then the cost of taking renderers out of the running set.
 // Given a map scene ("map:downtown"), the same figures for that map seen from high above over
-// the whole city, traffic driving, instead of the synthetic city.
+// the whole city, traffic driving, instead of the synthetic city. Given "round", a round played
+// by the autopilot in the human seat, seen from its follow camera once the house is open and the
+// vacuums have grown into the city.
 if (args is ["--window", var msaa, ..]) return RenderRun.Run(antialias: msaa == "msaa", mapScene: args.Length > 2 ? args[2] : null);
-string? map = args is [var first, ..] && first.StartsWith("map:", StringComparison.Ordinal) ? first : null;
+string? map = args is [var first, ..] && (first.StartsWith("map:", StringComparison.Ordinal) || first == RenderRun.RoundCase) ? first : null;
 
 foreach (var mode in new[] { "msaa", "no-msaa" })
 {

@@ -4,7 +4,11 @@ using Dustrix.Desktop.Maps;
 using Dustrix.Desktop.Platform;
 using Dustrix.Engine.Input;
 using Dustrix.Engine.Logging;
+using Dustrix.Desktop.Round;
+using Dustrix.Desktop.Shots;
 using Dustrix.Engine.Scenes;
+using Dustrix.Game.Match;
+using Dustrix.Game.Players;
 using Raylib_cs;
 
 namespace Dustrix.Bench.Render;
@@ -18,6 +22,12 @@ internal static class RenderRun
 {
     private const int Width = 1280, Height = 720, Measured = 600, LoadCycles = 20;
 
+    /// <summary>The case that plays a round instead of showing a map or the synthetic city.</summary>
+    public const string RoundCase = "round";
+
+    /// <summary>Game seconds the round plays before the figures: the house is broken open and the vacuums roam the city.</summary>
+    private const double RoundPlaysFor = 50;
+
     public static int Run(bool antialias, string? mapScene = null)
     {
         var log = new GameLog(LogLevel.Warning);
@@ -29,15 +39,29 @@ internal static class RenderRun
         GlDrawCounter.Install();
         using var session = new DesktopSession(log);
         var world = new World(log, 7);
-        world.InputSource = new ScriptedInput(Width, Height);
+        var input = new ScriptedInput(Width, Height);
+        world.InputSource = input;
         world.Scenes.Register("city", scene => City.Build(scene.World));
         world.Scenes.Register("empty", scene => City.BuildEmpty(scene.World));
-        if (mapScene != null)
+        bool round = mapScene == RoundCase;
+        var autoplay = round ? new RoundAutoplay(world, input) : null;
+        if (round) DesktopScenes.Register(world, RoundScene.Name);
+        else if (mapScene != null)
         {
             world.Services.Set(new MapViewRequest { View = MapView.city });
             DesktopScenes.Register(world);
         }
-        world.Scenes.LoadSingle(mapScene ?? "city");
+        world.Scenes.LoadSingle(round ? RoundScene.Name : mapScene ?? "city");
+        if (autoplay != null)
+        {
+            // Played without drawing up to the moment measured, as `dustrix shot --play` does.
+            world.RunFrame(0);
+            while (world.Clock.TimeAsDouble < RoundPlaysFor)
+            {
+                autoplay.BeforeFrame();
+                world.RunFrame(1.0 / 60.0);
+            }
+        }
 
         // The frame as the game's frame driver runs it: the world, the window's keys, audio, drawing
         // and the capture-key guard before the picture is shown.
@@ -69,7 +93,8 @@ internal static class RenderRun
         long glCalls = GlDrawCounter.Calls - glBefore;
 
         Console.WriteLine($"window              {Width}×{Height} on {display.Name}{(display.IsVirtual ? " (Xvfb)" : "")}, {Rlgl.GetVersion()}, multisampling {(antialias ? "on (as the game window)" : "off")}: {GlDrawCounter.FramebufferSamples()} samples per pixel");
-        if (mapScene != null) Console.WriteLine($"scene               {mapScene} from high above, the whole city shown, traffic driving");
+        if (round) Console.WriteLine($"scene               a round on {DescribeRound()}, from the human vacuum's follow camera after {RoundPlaysFor:0} s of play");
+        else if (mapScene != null) Console.WriteLine($"scene               {mapScene} from high above, the whole city shown, traffic driving");
         else Console.WriteLine($"scene               {City.StaticCount} static + {City.DynamicCount} moving primitives, {City.NameTags} name tags, {City.StaticMaterials} + {City.DynamicMaterials} materials, gallery canvas");
         Console.WriteLine($"warm-up             {warmup.Seconds:0.0} s, {warmup.Frames} frames, until the JIT compiled nothing new for a second");
         Console.WriteLine($"frames per second   {Measured / watch.Elapsed.TotalSeconds:0.0}   (goal ≥ 60 with multisampling)");
@@ -77,7 +102,7 @@ internal static class RenderRun
         Console.WriteLine($"visible / frame     {visible / (double)Measured:0} renderers, {triangles / (double)Measured / 1000:0} k triangles, {staticBatches / (double)Measured:0} static batches");
         Console.WriteLine($"bytes / frame       {allocated / (double)Measured:0.0}   (goal 0; {allocated} bytes over {Measured} frames), gen-0 collections {GC.CollectionCount(0) - gcBefore}");
         if (antialias && mapScene == null) LoadAndUnload(world, session, Frame);
-        if (antialias && mapScene != null) BreakCost.Run(world, Frame);
+        if (antialias && mapScene != null && !round) BreakCost.Run(world, Frame);
         return 0;
     }
 
@@ -130,6 +155,14 @@ internal static class RenderRun
         Console.WriteLine($"  managed memory      first {Mb(managed[0])}, last {Mb(managed[^1])}, most {Mb(managed.Max())}   (goal: flat)");
         Console.WriteLine($"  resident memory     first {Mb(resident[0])}, last {Mb(resident[^1])}, most {Mb(resident.Max())}   (after the first cycles: flat)");
         Console.WriteLine($"  resident by cycle   {string.Join(" ", resident.Select(r => (r / (1024 * 1024)).ToString()))} MB");
+    }
+
+    private static string DescribeRound()
+    {
+        var match = GameManager.instance;
+        var human = Player.instance;
+        if (match == null || human == null) return "no map (the round did not start)";
+        return $"{match.players.Count} vacuums, the human vacuum {human.sizeClass} and {(human.playerState == BasePlayer.State.PLAYING ? "playing" : human.playerState.ToString())}, game time {match.World!.Clock.TimeAsDouble:0} s";
     }
 
     private static string Mb(long bytes) => $"{bytes / (1024.0 * 1024.0):0.0} MB";

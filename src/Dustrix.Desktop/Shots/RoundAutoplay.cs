@@ -9,11 +9,12 @@ namespace Dustrix.Desktop.Shots;
 /// taps the middle of the screen twice a second until the vacuum plays, as a player starting the
 /// round would.
 /// </summary>
-internal sealed class RoundAutoplay(World world, ScriptedInput input)
+public sealed class RoundAutoplay(World world, ScriptedInput input)
 {
     private const double TapEvery = 0.5;
     private double lastTap = double.NegativeInfinity;
 
+    /// <summary>Call before each frame: hands over the vacuum once it exists and taps while it waits to play.</summary>
     public void BeforeFrame()
     {
         var human = Player.instance;

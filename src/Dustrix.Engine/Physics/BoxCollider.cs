@@ -25,8 +25,18 @@ public sealed class BoxCollider : Collider
 
     internal override void BuildShapes(in ColliderPlacement placement, List<RigidBodyShape> into)
     {
-        var edges = Vector3.Max(Vector3.Abs(size * placement.Scale), new Vector3(ShapeLimits.MinimumExtent));
-        var box = new BoxShape(edges.ToJitter());
+        var box = new BoxShape(Edges(placement).ToJitter());
         into.Add(new ColliderShape(this, box, placement.ToBody(center).ToJitter(), placement.Rotation.ToJitterMatrix()));
     }
+
+    internal override bool TryReshape(in ColliderPlacement placement, List<RigidBodyShape> shapes)
+    {
+        if (shapes.Count != 1 || shapes[0] is not ColliderShape { OriginalShape: BoxShape box } placed) return false;
+        box.Size = Edges(placement).ToJitter();
+        placed.Place(placement.ToBody(center).ToJitter(), placement.Rotation.ToJitterMatrix());
+        return true;
+    }
+
+    private Vector3 Edges(in ColliderPlacement placement) =>
+        Vector3.Max(Vector3.Abs(size * placement.Scale), new Vector3(ShapeLimits.MinimumExtent));
 }

@@ -111,6 +111,14 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract void BuildShapes(in ColliderPlacement placement, List<RigidBodyShape> into);
 
+    /// <summary>
+    /// Fits the shapes built before to a new <paramref name="placement"/> in place, so a collider
+    /// that grows or slides along its body (a vacuum easing to its next size) keeps its shapes, its
+    /// contacts and its place in the tree and allocates nothing. False when this kind of collider
+    /// cannot, and the shapes are built anew.
+    /// </summary>
+    internal virtual bool TryReshape(in ColliderPlacement placement, List<RigidBodyShape> shapes) => false;
+
     /// <summary>Sets a shape setting (centre, size, radius) and has the shapes rebuilt when it changed.</summary>
     private protected void SetShape<T>(ref T field, T value) where T : IEquatable<T>
     {

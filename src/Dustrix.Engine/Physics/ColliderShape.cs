@@ -16,4 +16,11 @@ internal sealed class ColliderShape : TransformedShape
     }
 
     public Collider Collider { get; }
+
+    /// <summary>Moves the shape within its body's frame; its world bounding box follows. The body's tree entry is the caller's to refresh.</summary>
+    public void Place(JVector translation, JMatrix rotation)
+    {
+        Translation = translation;
+        Transformation = rotation;
+    }
 }

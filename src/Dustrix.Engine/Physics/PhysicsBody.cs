@@ -247,8 +247,12 @@ internal sealed class PhysicsBody
                 continue;
             }
             if (!c.shapeDirty && placement == c.builtPlacement) continue;
-            RemoveShapes(c);
-            BuildShapes(c, placement);
+            if (!c.shapeDirty && c.shapes != null && c.TryReshape(placement, c.shapes)) Reshaped(c, placement);
+            else
+            {
+                RemoveShapes(c);
+                BuildShapes(c, placement);
+            }
             changed = true;
         }
         if (changed)
@@ -401,6 +405,18 @@ internal sealed class PhysicsBody
         list.AddRange(scratchShapes);
         for (int i = 0; i < scratchShapes.Count; i++) Handle.AddShape(scratchShapes[i], MassInertiaUpdateMode.Preserve);
         scratchShapes.Clear();
+    }
+
+    private void Reshaped(Collider collider, in ColliderPlacement placement)
+    {
+        collider.builtPlacement = placement;
+        var shapes = collider.shapes!;
+        var tree = Handle.World.DynamicTree;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            shapes[i].UpdateWorldBoundingBox();
+            tree.Update(shapes[i]);
+        }
     }
 
     private void RemoveShapes(Collider collider)

@@ -33,9 +33,21 @@ public sealed class SphereCollider : Collider
 
     internal override void BuildShapes(in ColliderPlacement placement, List<RigidBodyShape> into)
     {
-        var scale = Vector3.Abs(placement.Scale);
-        float worldRadius = MathF.Max(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), ShapeLimits.MinimumExtent / 2);
-        var sphere = new SphereShape(worldRadius);
+        var sphere = new SphereShape(WorldRadius(placement));
         into.Add(new ColliderShape(this, sphere, placement.ToBody(center).ToJitter(), Jitter2.LinearMath.JMatrix.Identity));
+    }
+
+    internal override bool TryReshape(in ColliderPlacement placement, List<RigidBodyShape> shapes)
+    {
+        if (shapes.Count != 1 || shapes[0] is not ColliderShape { OriginalShape: SphereShape sphere } placed) return false;
+        sphere.Radius = WorldRadius(placement);
+        placed.Place(placement.ToBody(center).ToJitter(), Jitter2.LinearMath.JMatrix.Identity);
+        return true;
+    }
+
+    private float WorldRadius(in ColliderPlacement placement)
+    {
+        var scale = Vector3.Abs(placement.Scale);
+        return MathF.Max(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), ShapeLimits.MinimumExtent / 2);
     }
 }

@@ -82,6 +82,34 @@ public class ColliderTests
     }
 
     [Fact]
+    public void Colliders_easing_to_a_new_size_every_step_allocate_nothing_and_end_at_that_size()
+    {
+        var vacuum = scene.Cube("vacuum", new Vector3(0, 0.5f, 0));
+        var head = scene.Object("head", new Vector3(0, 0, 1), vacuum.SceneObject).AddComponent<SphereCollider>();
+        var trail = scene.Box("trailing body", new Vector3(-6, 0.5f, 0), Vector3.One); // static, follows the vacuum
+        float scale = 1;
+        void Grow(int steps, float to)
+        {
+            for (int s = 0; s < steps; s++)
+            {
+                scale += (to - scale) * 0.05f;
+                vacuum.Transform.LocalScale = new Vector3(scale);
+                trail.Transform.LocalScale = new Vector3(scale);
+                scene.Steps();
+            }
+        }
+        Grow(100, 2);
+
+        Assert.Equal(0, SteadyAllocation.Of(() => Grow(100, 3)));
+        Assert.True(scene.Physics.Raycast(new Vector3(-6, 10, 0), -Vector3.UnitY, 20, out var hit));
+        Assert.Same(trail, hit.Collider);
+        Assert.Equal(10 - 0.5f * scale - 0.5f, hit.Distance, 1e-3f); // the static box grew about its centre at y = 0.5
+        Assert.True(scene.Physics.Raycast(new Vector3(0, 0.5f, 10), -Vector3.UnitZ, 20, out hit));
+        Assert.Same(head, hit.Collider);
+        Assert.Equal(10 - 1.5f * scale, hit.Distance, 0.02f); // the head sits scale m ahead, radius scale / 2
+    }
+
+    [Fact]
     public void A_triangle_mesh_carries_bodies_and_is_hit_from_its_front_side()
     {
         // A 20 m floor quad of two triangles at height 0, facing up.
