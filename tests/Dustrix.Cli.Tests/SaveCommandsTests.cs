@@ -419,6 +419,24 @@ public sealed class SaveCommandsTests : IDisposable
         return link;
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Reset_with_yes_also_cancels_the_reminders_and_a_refused_one_leaves_them(bool withStore)
+    {
+        if (withStore) Seed("a", Progress);
+        var reminders = new global::Dustrix.Services.DesktopReminders(DataDir("a"), GameLog.Silent, timers: null);
+        foreach (var reminder in global::Dustrix.Game.Match.Reminders.All) Assert.True(reminders.Schedule(reminder));
+
+        Dustrix("a", "save", "reset");
+        Assert.True(File.Exists(reminders.FilePath));
+
+        var reset = Dustrix("a", "save", "reset", "--yes");
+        Assert.Equal(SaveCommands.Succeeded, reset.Code);
+        Assert.Contains("Cancelled 3 reminders", reset.Output);
+        Assert.False(File.Exists(reminders.FilePath));
+    }
+
     private static string Doc(string entries) => $$"""{ "format": "dustrix-save", "version": 1, "entries": [ {{entries}} ] }""";
 
     private static string[] Words(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -35,8 +35,11 @@ public static class ContentCatalogue
     /// <summary>The results screen's place points, the solo share thresholds and their points, and the loading tips.</summary>
     public static readonly ContentFile<UI.RoundScreenContent> RoundScreens = new("round-screens.yaml");
 
+    /// <summary>Every achievement with its target, in registry order.</summary>
+    public static readonly ContentFile<Progression.AchievementTable> Achievements = new("achievements.yaml");
+
     /// <summary>All sources, in the order they are read and their problems listed.</summary>
-    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts, Round, Vacuum, AINodeScan, RoundScreens];
+    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts, Round, Vacuum, AINodeScan, RoundScreens, Achievements];
 
     /// <summary>Reads and checks every data file under the content folder <paramref name="root"/>.</summary>
     public static ContentSet Load(string root) => ContentLoader.Load(root, Sources);

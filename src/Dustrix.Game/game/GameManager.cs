@@ -152,6 +152,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, IGame
     {
         if (!CheckInstance()) return;
         EventManagerV3.ReceiveEvents(this);
+        CheckSaveFormat();
     }
 
     protected override void OnDestroyed()

@@ -27,6 +27,7 @@ public static class RoundScene
     public static void Register(World world, ContentSet content)
     {
         VacuumFactory.Publish(world, content);
+        world.Services.Set(content.Get(ContentCatalogue.Achievements));
         var maps = MapScenes.Register(world, content, MapVacuums.Dress);
         var tables = content.Get(ContentCatalogue.Balance);
         var settings = content.Get(ContentCatalogue.Round);
@@ -62,6 +63,7 @@ public static class RoundScene
 
         world.CreateObject("LevelManager").AddComponent<LevelManager>();
         world.CreateObject("MoneyManager").AddComponent<MoneyManager>();
+        world.CreateObject("AchievementManager").AddComponent<AchievementManager>();
         if (VacuumFactory.Of(world) is { } vacuums) vacuums.Pools(world);
         else world.CreateObject("ColorManager").AddComponent<ColorManager>();
         RoundUi.Build(scene, screens);

@@ -188,6 +188,7 @@ public static class SaveCommands
         if (!session.StoreExists)
         {
             session.Output.WriteLine($"Nothing to reset: the store {session.StorePath} does not exist.");
+            CancelReminders(session);
             return Succeeded;
         }
         var store = session.OpenForWriting(Purpose);
@@ -195,7 +196,17 @@ public static class SaveCommands
         // An empty replacing import: deletes everything in one transaction, and says so if it cannot.
         store.ImportAll([], replace: true);
         session.Output.WriteLine($"Deleted {Count(count)} from {session.StorePath}.");
+        CancelReminders(session);
         return Succeeded;
+    }
+
+    /// <summary>A reset player has not allowed reminders any more: the ones scheduled are cancelled.</summary>
+    private static void CancelReminders(Session session)
+    {
+        var reminders = Services.DesktopReminders.ForSession(session.DataDirectory, session.Log);
+        if (!File.Exists(reminders.FilePath)) return;
+        int cancelled = reminders.CancelAll();
+        session.Output.WriteLine($"Cancelled {(cancelled == 1 ? "1 reminder" : $"{cancelled} reminders")}.");
     }
 
     private static void WriteDocument(TextWriter output, IReadOnlyList<StoreEntry> entries)
@@ -251,6 +262,8 @@ public static class SaveCommands
 
         public TextWriter Error { get; } = error;
 
+        public GameLog Log { get; } = log;
+
         public bool StoreExists => File.Exists(StorePath);
 
         /// <summary>Every saved entry, read from the file as it is.</summary>
@@ -263,7 +276,7 @@ public static class SaveCommands
         public KeyValueStore OpenForWriting(string purpose)
         {
             Lock(purpose);
-            return store ??= new KeyValueStore(StorePath, log);
+            return store ??= new KeyValueStore(StorePath, Log);
         }
 
         public void Dispose()

@@ -70,10 +70,13 @@ public static class WindowCommands
             var world = new World(log, settings.Seed) { Store = store };
             settings.ConnectServices(world);
             world.Services.Set(new RoundRequest { mapId = result.GetValue(MapOption) });
+            world.Services.Set<IReminderScheduler>(Services.DesktopReminders.ForSession(settings.DataDirectory, log));
             DesktopScenes.Register(world, scene);
             world.Scenes.LoadSingle(scene);
             var screenshots = new Screenshots(Path.Combine(settings.DataDirectory, "screenshots"), log);
             new FrameDriver(window, session, screenshots).Run(world, quitAfter);
+            // Quitting is the last trip to the background: what saves at pause saves now.
+            world.SetApplicationPaused(true);
             log.Info("Window closed.");
             return 0;
         }
