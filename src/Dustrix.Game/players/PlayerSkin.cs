@@ -45,7 +45,9 @@ public sealed class PlayerSkin : Component
     public void SetSkin(string skinName, bool forceInit)
     {
         if (forceInit) Init();
-        var registry = SkinManager.instance;
+        // The vacuum's own world, so a preview dressed while its scene is being built finds it too.
+        var registry = World.Services.Find<SkinManager>();
+        if (!registry.Exists()) registry = null;
         var found = registry?.GetSkin(skinName);
         if (found == null)
         {

@@ -110,9 +110,14 @@ public sealed class SkinManager : Component
         }
     }
 
-    /// <summary>Takes the authored lists of <paramref name="list"/> (copies, so the Idle terms never change the content) and prepares them as on waking.</summary>
+    /// <summary>
+    /// Takes the authored lists of <paramref name="list"/> (copies, so the Idle terms never change
+    /// the content), prepares them as on waking and publishes the registry at once (a scene being
+    /// built wakes its objects only when it is done, and its vacuums are dressed before that).
+    /// </summary>
     public void Stock(SkinList list)
     {
+        World.Services.Set(this);
         skins = list.skins.ConvertAll(s => s.Copy());
         ai_skins = list.ai_skins.ConvertAll(s => s.Copy());
         Prepare();
