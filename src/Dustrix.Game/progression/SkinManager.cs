@@ -93,7 +93,8 @@ public sealed class SkinManager : Component
             {
                 if (!poolDryLogged) World.Log.Warning($"Every opponent skin is taken this round; skins repeat from here on.");
                 poolDryLogged = true;
-                ResetUniqueSkins();
+                _skins.AddRange(skins);
+                _skins.AddRange(ai_skins);
                 if (!HasOtherThan(active)) return PlainColourSkins[0];
             }
             // Only entries other than the active skin are drawn: by their count, then skipping it.

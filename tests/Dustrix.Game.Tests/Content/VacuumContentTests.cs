@@ -35,7 +35,7 @@ public sealed class VacuumContentTests : IDisposable
     [InlineData("suctionBoxSize: [1.4, 1, 1.5]", "suctionBoxSize: [1.4, 0, 1.5]", "look.suctionBoxSize[1]", "above 0 metres")]
     [InlineData("    - \"我的心借给你\"\n", "    - \"尽我所能\"\n", "pools.names[4]", "already names[0]")]
     [InlineData("    - \"我的心借给你\"\n", "    - \"  \"\n", "pools.names[4]", "is empty")]
-    [InlineData("    - \"我的心借给你\"\n", "    - \"我的心借给你我的心借给你\"\n", "pools.names[4]", "at most 12 fit")]
+    [InlineData("    - \"我的心借给你\"\n", "    - \"我的心借给你我的心借给你我\"\n", "pools.names[4]", "at most 12 fit")]
     [InlineData("{pattern: disc, colors: [\"#FFFFFF\", \"#D3122A\"]}", "{pattern: disc, colors: [\"#FFFFFF\", \"#D3122A\", \"#000000\"]}", "pools.flags[3].colors", "two colours")]
     [InlineData("{pattern: triangle, colors: [\"#0038A8\", \"#CE1126\", \"#FFFFFF\"]}", "{pattern: triangle, colors: [\"#0038A8\", \"#FFFFFF\"]}", "pools.flags[11].colors", "at least 3")]
     [InlineData("\"#FFB020\", \"#B36BFF\", \"#FF7AC6\", \"#2CD3E1\", \"#9BD33D\"]", "\"#FFB020\"]", "look.opponentColors", "")]
