@@ -33,6 +33,7 @@ public sealed class ContentCommandsTests : IDisposable
         "content/maps: needs at least 1 .yaml file, found 0",
         "content/round.yaml: missing; the game needs this file",
         "content/vacuum.yaml: missing; the game needs this file",
+        "content/skins.yaml: missing; the game needs this file",
         "content/ai-node-scan.yaml: missing; the game needs this file",
         "content/round-screens.yaml: missing; the game needs this file",
         "content/achievements.yaml: missing; the game needs this file",

@@ -29,6 +29,9 @@ public static class ContentCatalogue
     /// <summary>The vacuum every player drives, and the opponents' nickname and light-colour pools.</summary>
     public static readonly ContentFile<VacuumContent> Vacuum = new("vacuum.yaml");
 
+    /// <summary>The player's skins in shop order and the skins only opponents wear.</summary>
+    public static readonly ContentFile<SkinList> Skins = new("skins.yaml");
+
     /// <summary>How a city waypoint looks around itself for objects big opponents can swallow.</summary>
     public static readonly ContentFile<Players.AI.AINodeScanSettings> AINodeScan = new("ai-node-scan.yaml");
 
@@ -39,7 +42,7 @@ public static class ContentCatalogue
     public static readonly ContentFile<Progression.AchievementTable> Achievements = new("achievements.yaml");
 
     /// <summary>All sources, in the order they are read and their problems listed.</summary>
-    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts, Round, Vacuum, AINodeScan, RoundScreens, Achievements];
+    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts, Round, Vacuum, Skins, AINodeScan, RoundScreens, Achievements];
 
     /// <summary>Reads and checks every data file under the content folder <paramref name="root"/>.</summary>
     public static ContentSet Load(string root) => ContentLoader.Load(root, Sources);

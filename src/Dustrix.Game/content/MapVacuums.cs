@@ -8,7 +8,8 @@ namespace Dustrix.Game.Content;
 /// Puts the round's vacuums into a built map: the human one and <see cref="VacuumLook.Opponents"/>
 /// AI opponents under "Game", each in its authored colour, standing in a ring around the house's
 /// centre and facing out; the match controller moves them to their spawn points when the map has
-/// loaded. Makes sure the world has a stocked <see cref="ColorManager"/> for the opponents' names.
+/// loaded. Makes sure the world has a stocked <see cref="ColorManager"/> for the opponents' names
+/// and a stocked <see cref="Progression.SkinManager"/> for everyone's skins.
 /// </summary>
 public static class MapVacuums
 {
@@ -29,6 +30,7 @@ public static class MapVacuums
     {
         var world = scene.World;
         factory.Pools(world);
+        factory.Skins(world);
         var look = factory.Content.look;
         var game = build.Game.Transform;
         var centre = build.HousePivot.Transform.Position;

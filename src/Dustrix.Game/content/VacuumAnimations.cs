@@ -6,7 +6,7 @@ namespace Dustrix.Game.Content;
 /// <summary>
 /// The animator states every vacuum shares: "Bounce", a squash and stretch of "Model" on the
 /// vacuum's own animator, and "SizeUp", a pop of the body's model on its middle animation. The
-/// controllers are made once and only read by the animators that play them.
+/// controllers are made once (the middle one once per builder) and only read by the animators that play them.
 /// </summary>
 public static class VacuumAnimations
 {
@@ -19,7 +19,7 @@ public static class VacuumAnimations
     /// <summary>The default state of both animators: nothing moves until a state is asked for.</summary>
     public const string Rest = "Rest";
 
-    /// <summary>Name of the node holding a part's model (head, body, plug); under trail bone 1 the size-up pop scales it.</summary>
+    /// <summary>Name of the node holding the plug's model, and of the plain skin's head and body models.</summary>
     public const string ModelNode = "Model - Default";
 
     private static readonly Lazy<AnimatorController> vacuum = new(() =>
@@ -32,19 +32,22 @@ public static class VacuumAnimations
         return controller;
     });
 
-    private static readonly Lazy<AnimatorController> middle = new(() =>
+    /// <summary>
+    /// A controller for the middle animation whose "SizeUp" pops each of <paramref name="bodyModels"/>
+    /// (the body's model nodes under trail bone 1, one per skin; only the worn one is visible).
+    /// Made once per vacuum builder and shared by its vacuums.
+    /// </summary>
+    public static AnimatorController MiddleFor(IReadOnlyList<string> bodyModels)
     {
-        var clip = new AnimationClip(SizeUp).LocalScale(ModelNode,
-            (0f, Vector3.One), (0.14f, new Vector3(1.35f)), (0.28f, new Vector3(0.9f)), (0.42f, Vector3.One));
+        var clip = new AnimationClip(SizeUp);
+        foreach (var node in bodyModels)
+            clip.LocalScale(node, (0f, Vector3.One), (0.14f, new Vector3(1.35f)), (0.28f, new Vector3(0.9f)), (0.42f, Vector3.One));
         var controller = new AnimatorController("Vacuum body");
         controller.AddState(Rest, new AnimationClip(Rest));
         controller.AddState(SizeUp, clip);
         return controller;
-    });
+    }
 
     /// <summary>The controller of the vacuum's own animator ("Bounce").</summary>
     public static AnimatorController Vacuum => vacuum.Value;
-
-    /// <summary>The controller of the middle animation on trail bone 1 ("SizeUp").</summary>
-    public static AnimatorController Middle => middle.Value;
 }

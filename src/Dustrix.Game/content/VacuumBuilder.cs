@@ -4,6 +4,7 @@ using Dustrix.Engine.Physics;
 using Dustrix.Engine.Rendering;
 using Dustrix.Engine.Scenes;
 using Dustrix.Game.Players;
+using Dustrix.Game.Progression;
 
 namespace Dustrix.Game.Content;
 
@@ -15,10 +16,13 @@ namespace Dustrix.Game.Content;
 /// layer with its trigger, model, crown and middle animation ("SizeUp"); trail bone 2, the wire's
 /// middle; trail bone 3, the plug; the hose and wire lines on the lines layer; the size-up burst;
 /// and the status display. The trail bones stand at rest behind the head; the player core takes
-/// them out of the vacuum at its first frame. Parts of one colour share one material across every
-/// vacuum this builder makes.
+/// them out of the vacuum at its first frame. Every skin has its own head model
+/// ("Model/Head/Model - NAME") and body model (trail bone 1's "Model - NAME", with its
+/// "HoseAttachPoint" and "Crown"); a vacuum is built wearing the first skin, the others hidden
+/// until <see cref="PlayerSkin.SetSkin"/> switches. Parts of one colour share one material across
+/// every vacuum this builder makes.
 /// </summary>
-public sealed class VacuumBuilder(VacuumLook look)
+public sealed class VacuumBuilder
 {
     /// <summary>Layer of the vacuums' own colliders.</summary>
     public const int VacuumsLayer = 10;
@@ -30,9 +34,24 @@ public sealed class VacuumBuilder(VacuumLook look)
     public const int BodiesLayer = 20;
 
     private readonly ObjectTemplateBuilder paints = new();
+    private readonly VacuumLook look;
+    private readonly List<HooverCharacter> skins;
+    private readonly Engine.Animation.AnimatorController middle;
+
+    /// <summary>A builder of vacuums as <paramref name="look"/> says, carrying a model of each of <paramref name="skins"/> (the first is worn at first); only the plain "Default" when none are given.</summary>
+    public VacuumBuilder(VacuumLook look, IEnumerable<HooverCharacter>? skins = null)
+    {
+        this.look = look;
+        this.skins = skins?.ToList() ?? [];
+        if (this.skins.Count == 0) this.skins.Add(new HooverCharacter { name = SkinManager.DefaultSkin, color = look.playerColor });
+        middle = VacuumAnimations.MiddleFor(this.skins.ConvertAll(k => PlayerSkin.ModelPrefix + k.name));
+    }
 
     /// <summary>The authored look this builder follows.</summary>
     public VacuumLook Look => look;
+
+    /// <summary>The skins every vacuum of this builder carries models for, the one worn at first leading.</summary>
+    public IReadOnlyList<HooverCharacter> Skins => skins;
 
     /// <summary>
     /// A new vacuum named <paramref name="name"/> under <paramref name="parent"/> (the scene root when
@@ -73,16 +92,21 @@ public sealed class VacuumBuilder(VacuumLook look)
         var model = Node(world, root.Transform, "Model", Vector3.Zero);
         var head = Node(world, model, "Head", Vector3.Zero);
         player._headCollider = Box(head.SceneObject, look.headColliderCenter, look.headColliderSize, trigger: false);
-        // Each look of the head will have a model node of its own; the default look is the authored one.
-        Parts(world, Node(world, head, VacuumAnimations.ModelNode, Vector3.Zero), look.head, color);
+        foreach (var skin in skins)
+        {
+            var headModel = Node(world, head, PlayerSkin.ModelPrefix + skin.name, Vector3.Zero);
+            Parts(world, headModel, look.head, skin);
+            Parts(world, headModel, skin.model.head, skin);
+            headModel.SceneObject.SetActive(skin == skins[0]);
+        }
         var hoseStart = Node(world, head, "HoseAttachPoint", look.headHoseAttach);
         BuildNozzle(world, head);
 
-        player.trailBone1 = BuildBody(world, root.Transform, player, color, out var hoseEnd, out var wireStart);
+        player.trailBone1 = BuildBody(world, root.Transform, player, out var hoseEnd, out var wireStart);
         player.trailBone2 = Node(world, root.Transform, "TrailBone2", Vector3.Zero);
         player.trailBone3 = Node(world, root.Transform, "TrailBone3", Vector3.Zero);
         var plug = Node(world, player.trailBone3, VacuumAnimations.ModelNode, Vector3.Zero);
-        Parts(world, plug, look.plug, color);
+        Parts(world, plug, look.plug, skins[0]);
         var wireEnd = Node(world, plug, "WireAttachPoint", look.plugWireAttach);
         PlaceBonesAtRest(player);
 
@@ -100,6 +124,7 @@ public sealed class VacuumBuilder(VacuumLook look)
         cords.wireWidth = look.wireWidth;
         cords.hoseSag = look.hoseSag;
 
+        root.AddComponent<PlayerSkin>().cords = cords;
         player.psSizeUp = Burst(world, root.Transform);
         VacuumStatusDisplay.Build(player, look.statusHeight);
         return player;
@@ -135,33 +160,44 @@ public sealed class VacuumBuilder(VacuumLook look)
         collect.SceneObject.AddComponent<HooverCollect>();
     }
 
-    private Transform BuildBody(World world, Transform root, BasePlayer player, Color color, out Transform hoseEnd, out Transform wireStart)
+    private Transform BuildBody(World world, Transform root, BasePlayer player, out Transform hoseEnd, out Transform wireStart)
     {
         var bone = Node(world, root, "TrailBone1", Vector3.Zero);
         bone.SceneObject.Layer = BodiesLayer;
         Box(bone.SceneObject, look.bodyColliderCenter, look.bodyColliderSize, trigger: true);
         // The player core gives bone 1 its PlayerRef at its first frame.
-        var middle = bone.SceneObject.AddComponent<Animator>();
-        middle.Controller = VacuumAnimations.Middle;
-        player.middleAnimation = middle;
+        var animator = bone.SceneObject.AddComponent<Animator>();
+        animator.Controller = middle;
+        player.middleAnimation = animator;
 
-        var model = Node(world, bone, VacuumAnimations.ModelNode, Vector3.Zero);
-        Parts(world, model, look.body, color);
-        hoseEnd = Node(world, model, "HoseAttachPoint", look.bodyHoseAttach);
-        var crown = Node(world, model, "Crown", Vector3.Zero);
-        Parts(world, crown, look.crown, color);
-        crown.SceneObject.SetActive(false);
-        player.crown = crown.SceneObject;
+        hoseEnd = null!;
+        foreach (var skin in skins)
+        {
+            var model = Node(world, bone, PlayerSkin.ModelPrefix + skin.name, Vector3.Zero);
+            Parts(world, model, look.body, skin);
+            Parts(world, model, skin.model.body, skin);
+            var attach = Node(world, model, "HoseAttachPoint", look.bodyHoseAttach);
+            var crown = Node(world, model, "Crown", new Vector3(0, skin.model.crownLift, 0));
+            Parts(world, crown, look.crown, skin);
+            crown.SceneObject.SetActive(false);
+            if (skin == skins[0])
+            {
+                hoseEnd = attach;
+                player.crown = crown.SceneObject;
+            }
+            else model.SceneObject.SetActive(false);
+        }
         Node(world, bone, "HoseAttachPoint", look.bodyHoseAttach);
         wireStart = Node(world, bone, "WireAttachPoint", look.bodyWireAttach);
         return bone;
     }
 
-    /// <summary>Adds <paramref name="parts"/> under <paramref name="parent"/>, the tinted ones in <paramref name="color"/>.</summary>
-    private void Parts(World world, Transform parent, List<ModelPart> parts, Color color)
+    /// <summary>Adds <paramref name="parts"/> under <paramref name="parent"/> as <paramref name="skin"/> paints them: its own colours first, then the tinted parts in its colour; the parts it hides are left out.</summary>
+    private void Parts(World world, Transform parent, List<ModelPart> parts, HooverCharacter skin)
     {
         foreach (var part in parts)
         {
+            if (part.name != null && skin.model.hide.Contains(part.name)) continue;
             var o = world.CreateObject(part.name ?? part.shape.ToString());
             o.Transform.SetParent(parent, keepWorldPlacement: false);
             o.Transform.LocalPosition = part.position;
@@ -169,7 +205,9 @@ public sealed class VacuumBuilder(VacuumLook look)
             o.Transform.LocalScale = part.MeshScale;
             var renderer = o.AddComponent<MeshRenderer>();
             renderer.Mesh = PartMeshes.Of(part.shape);
-            renderer.SharedMaterial = paints.Paint(part.name != null && look.tinted.Contains(part.name) ? color : part.color);
+            var color = part.name == null ? part.color
+                : skin.model.PaintOf(part.name) ?? (look.tinted.Contains(part.name) ? skin.color : part.color);
+            renderer.SharedMaterial = paints.Paint(color);
         }
     }
 

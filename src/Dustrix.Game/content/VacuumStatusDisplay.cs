@@ -10,7 +10,8 @@ namespace Dustrix.Game.Content;
 /// Builds a vacuum's floating status display and its growth ring and hands them to its
 /// <see cref="BasePlayer"/>: over the head a world-space canvas that turns to the camera with a row
 /// of level stars (a hidden star template and its copies), the flag (hidden), the name, the score
-/// line and the growth bar with its percentage; flat on the floor around the head, the growth
+/// line, the growth bar with its percentage and the new-skin badge "New" (hidden until a skin that
+/// is new in the shop is worn); flat on the floor around the head, the growth
 /// ring, filled clockwise from the top. Canvas units are centimetres at scale 1.
 /// </summary>
 public static class VacuumStatusDisplay
@@ -27,11 +28,17 @@ public static class VacuumStatusDisplay
     private static readonly Color BarTrack = new(0.1f, 0.12f, 0.18f, 0.8f);
     private static readonly Color Gold = Color.FromHex("#FFD23F");
 
-    /// <summary>Adds the display "Status" <paramref name="height"/> metres over <paramref name="player"/>'s object and the ring "LevelRing" at its feet, in its colour.</summary>
+    /// <summary>Name of the display's canvas; the skin finds its badge at "Canvas/New".</summary>
+    public const string CanvasName = "Canvas";
+
+    /// <summary>The new-skin badge's red.</summary>
+    private static readonly Color BadgeRed = Color.FromHex("#FF3B4E");
+
+    /// <summary>Adds the display "Canvas" <paramref name="height"/> metres over <paramref name="player"/>'s object and the ring "LevelRing" at its feet, in its colour.</summary>
     public static void Build(BasePlayer player, float height)
     {
         var world = player.World;
-        var status = Canvas(world, player.Transform, "Status", Size, new Vector3(0, height, 0));
+        var status = Canvas(world, player.Transform, CanvasName, Size, new Vector3(0, height, 0));
         status.FacesCamera = true;
         var root = status.Transform;
         player.hud = status.SceneObject;
@@ -54,6 +61,11 @@ public static class VacuumStatusDisplay
         player.hudPlayerName = UiBuilder.AddText(UiBuilder.CreateRect(root, "Name", new Vector2(0, 16), new Vector2(200, 30)), player.playerName, 24, player.color);
         player.hudPlayerName.HorizontalOverflow = HorizontalWrapMode.Overflow;
         player.hudPlayerScore = UiBuilder.AddText(UiBuilder.CreateRect(root, "Score", new Vector2(0, -9), new Vector2(200, 24)), "0 分", 19, Color.White);
+
+        var badge = UiBuilder.AddImage(UiBuilder.CreateRect(root, "New", new Vector2(88, 40), new Vector2(46, 28)), BadgeRed, VacuumSprites.PanelSprite);
+        badge.RaycastTarget = false;
+        UiBuilder.AddText(UiBuilder.CreateFill(badge.Transform, "Text"), "新!", 18, Color.White);
+        badge.SceneObject.SetActive(false);
 
         var bar = UiBuilder.CreateSlider(root, "LevelBar", new Vector2(0, -31), new Vector2(150, 14), BarTrack, player.color, Color.Clear);
         bar.Interactable = false;

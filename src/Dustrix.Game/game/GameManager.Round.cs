@@ -5,6 +5,7 @@ using Dustrix.Engine.Routines;
 using Dustrix.Engine.Scenes;
 using Dustrix.Game.City;
 using Dustrix.Game.Players;
+using Dustrix.Game.Progression;
 using Dustrix.Game.UI;
 
 namespace Dustrix.Game.Match;
@@ -62,8 +63,10 @@ public sealed partial class GameManager
     public void ResetGame()
     {
         Log.Info("Reset Game");
+        SkinManager.instance?.ResetUniqueSkins();
         if (ColorManager.instance is { } colors)
         {
+            colors.ResetRandomFlags();
             colors.ResetRandomNames();
             colors.ResetUniqueLightColors();
         }

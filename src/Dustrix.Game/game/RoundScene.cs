@@ -64,7 +64,7 @@ public static class RoundScene
         world.CreateObject("LevelManager").AddComponent<LevelManager>();
         world.CreateObject("MoneyManager").AddComponent<MoneyManager>();
         world.CreateObject("AchievementManager").AddComponent<AchievementManager>();
-        if (VacuumFactory.Of(world) is { } vacuums) vacuums.Pools(world);
+        if (VacuumFactory.Of(world) is { } vacuums) { vacuums.Pools(world); vacuums.Skins(world); }
         else world.CreateObject("ColorManager").AddComponent<ColorManager>();
         RoundUi.Build(scene, screens);
         if (request.startAtOnce) game.AddComponent<RoundStarter>();

@@ -67,7 +67,7 @@ public class AIPlayer : BasePlayer
         state?.fixedFrame(this);
     }
 
-    /// <summary>Round-start condition of an opponent: a nickname not yet given out this round, 1 to 9 stars, no score text or growth bar, intelligence 1; then the common reset.</summary>
+    /// <summary>Round-start condition of an opponent: a nickname and a skin not yet given out this round (never the human's skin), 1 to 9 stars, no score text or growth bar, intelligence 1; then the common reset.</summary>
     public override void Reset()
     {
         var nickname = ColorManager.instance?.uniqueRandomName;
@@ -76,6 +76,12 @@ public class AIPlayer : BasePlayer
         if (hudPlayerScore != null) hudPlayerScore.Enabled = false;
         levelBar?.SceneObject.SetActive(false);
         intelligence = 1f;
+        if (Progression.SkinManager.instance is { } skins)
+        {
+            var drawn = skins.uniqueRandomSkin;
+            color = drawn.color;
+            GetComponent<PlayerSkin>()?.SetSkin(drawn.name, false);
+        }
         base.Reset();
     }
 

@@ -44,7 +44,11 @@ public abstract partial class BasePlayer
         if (hudPlayerScore != null) hudPlayerScore.Content = "0 分";
         if (levelBar != null) levelBar.Value = 0f;
         if (levelBarText != null) levelBarText.Content = "0%";
-        if (flag != null) flag.SceneObject.SetActive(false);
+        if (flag != null)
+        {
+            if (ColorManager.instance?.uniqueRandomFlag is { } drawn) flag.Sprite = drawn;
+            flag.SceneObject.SetActive(false);
+        }
 
         sizeClass = Pickup.SizeClass.TINY;
         sizeLevel = 0;

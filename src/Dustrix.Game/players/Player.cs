@@ -104,6 +104,13 @@ public sealed class Player : BasePlayer
         var stored = World.Store?.GetString("name", "") ?? "";
         // The default name is drawn again at every load and never stored.
         playerName = stored.Length > 0 ? stored : "玩家" + Random.Range(0, 10);
+        // The human always wears the active skin; the opponents' pool leaves it out.
+        if (SkinManager.instance is { } skins)
+        {
+            var active = skins.activeSkin;
+            color = active.color;
+            GetComponent<PlayerSkin>()?.SetSkin(active.name, false);
+        }
         base.Reset();
         RefreshStars(LevelManager.instance?.level ?? 1);
     }

@@ -13,13 +13,20 @@ public sealed class ColorManagerTests
 
     private readonly CapturingLogSink sink = new();
 
-    private ColorManager Stocked(int seed = 1, string[]? names = null, Color[]? lights = null)
+    private static readonly FlagDesign[] Flags =
+    [
+        new() { pattern = FlagPattern.vertical, colors = [Color.Blue, Color.White, Color.Red] },
+        new() { pattern = FlagPattern.disc, colors = [Color.White, Color.Red] },
+        new() { pattern = FlagPattern.cross, colors = [Color.Red, Color.White] },
+    ];
+
+    private ColorManager Stocked(int seed = 1, string[]? names = null, Color[]? lights = null, FlagDesign[]? flags = null)
     {
         var log = new GameLog(LogLevel.Info);
         log.AddSink(sink);
         var host = new HeadlessHost(log, seed);
         var manager = host.World.CreateObject("ColorManager").AddComponent<ColorManager>();
-        manager.Stock(new VacuumPools { names = [.. names ?? Names], lightColors = [.. lights ?? Lights] });
+        manager.Stock(new VacuumPools { names = [.. names ?? Names], lightColors = [.. lights ?? Lights], flags = [.. flags ?? Flags] });
         return manager;
     }
 
@@ -32,11 +39,15 @@ public sealed class ColorManagerTests
         for (int round = 0; round < 2; round++)
         {
             var names = Enumerable.Range(0, Names.Length).Select(_ => manager.uniqueRandomName).ToList();
-            var lights = Enumerable.Range(0, Lights.Length).Select(_ => manager.uniqueRandomLightColor).ToList();
+            var lights = Enumerable.Range(0, Lights.Length).Select(_ => manager.UniqueRandomLightColor()).ToList();
+            var flags = Enumerable.Range(0, Flags.Length).Select(_ => manager.uniqueRandomFlag!.Name).ToList();
             Assert.Equal(Names.Order(), names.Order());
+            Assert.Equal(manager.flags.Select(f => f.Name).Order(), flags.Order());
+            Assert.Equal(Flags.Length, flags.Distinct().Count());
             Assert.Equal(Lights.Select(c => c.ToString()).Order(), lights.Select(c => c.ToString()).Order());
             manager.ResetRandomNames();
             manager.ResetUniqueLightColors();
+            manager.ResetRandomFlags();
         }
         Assert.Empty(sink.Messages(LogLevel.Warning));
     }
@@ -59,10 +70,10 @@ public sealed class ColorManagerTests
     {
         var manager = Stocked();
         for (int i = 0; i < Names.Length; i++) _ = manager.uniqueRandomName;
-        for (int i = 0; i < Lights.Length; i++) _ = manager.uniqueRandomLightColor;
+        for (int i = 0; i < Lights.Length; i++) _ = manager.UniqueRandomLightColor();
 
         var again = Enumerable.Range(0, Names.Length).Select(_ => manager.uniqueRandomName).ToList();
-        var light = manager.uniqueRandomLightColor;
+        var light = manager.UniqueRandomLightColor();
 
         Assert.Equal(Names.Order(), again.Order());
         Assert.Contains(light, Lights);
@@ -70,12 +81,13 @@ public sealed class ColorManagerTests
     }
 
     [Fact]
-    public void With_nothing_authored_names_are_numbered_and_colours_white()
+    public void With_nothing_authored_names_are_numbered_colours_white_and_flags_none()
     {
-        var manager = Stocked(names: [], lights: []);
+        var manager = Stocked(names: [], lights: [], flags: []);
 
         Assert.Equal([ColorManager.FallbackName + " 1", ColorManager.FallbackName + " 2"], new[] { manager.uniqueRandomName, manager.uniqueRandomName });
-        Assert.Equal(Color.White, manager.uniqueRandomLightColor);
+        Assert.Equal(Color.White, manager.UniqueRandomLightColor());
+        Assert.Null(manager.uniqueRandomFlag);
         manager.ResetRandomNames();
         Assert.Equal(ColorManager.FallbackName + " 1", manager.uniqueRandomName);
     }
