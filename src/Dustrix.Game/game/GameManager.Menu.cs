@@ -63,6 +63,7 @@ public sealed partial class GameManager
         copy.Transform.Position = target.Transform.Position;
         copy.Transform.Rotation = target.Transform.Rotation;
         copy.Transform.LocalScale = target.Transform.LocalScale;
+        CoilOnPodium(player);
         StripForPreview(copy);
         if (copy.Transform.Find("Canvas") is { } canvas)
         {
@@ -80,6 +81,20 @@ public sealed partial class GameManager
         copy.SetActive(true);
         copy.GetComponent<VacuumCords>()?.Lay();
         return copy;
+    }
+
+    /// <summary>
+    /// Stands the vacuum with the middle of its head and body on the target's spot, and coils the
+    /// wire and plug beside the body, so the whole of it stays on its podium as it turns.
+    /// </summary>
+    private static void CoilOnPodium(BasePlayer player)
+    {
+        var root = player.Transform;
+        float half = player.trailBone1Distance / 2;
+        root.Position += root.Forward * half * root.LocalScale.Z;
+        var body = player.trailBone1!.LocalPosition;
+        player.trailBone2!.LocalPosition = body + new Vector3(0.55f, 0.05f, -0.25f);
+        player.trailBone3!.LocalPosition = body + new Vector3(0.75f, 0.05f, 0.45f);
     }
 
     /// <summary>Takes off a fresh vacuum everything that plays: the player, the rigid body, every collider, the suction and the collection.</summary>

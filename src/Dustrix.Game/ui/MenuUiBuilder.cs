@@ -21,6 +21,8 @@ public static class MenuUiBuilder
     /// <summary>Where the map buttons go: a column above the skins button, filled by <see cref="AddMapButton"/>.</summary>
     public const string MapButtonsPath = "Maps/Buttons";
 
+    private static readonly Vector2 MapButtonSize = new(330, 52);
+
     public static void Build(Transform parent, RoundUiLook look, UIManager ui, IReadOnlyList<string> rankNames)
     {
         ui.rankNames = [.. rankNames];
@@ -33,7 +35,7 @@ public static class MenuUiBuilder
 
         var title = RoundUiLook.Rect(t, "Title", Top, new Vector2(0, -18), new Vector2(560, 110));
         RoundUiLook.ShadowedText(title, "DUSTRIX", 92, RoundUiLook.Sun, outline: true);
-        var subtitle = RoundUiLook.Rect(t, "Subtitle", Top, new Vector2(0, -118), new Vector2(560, 36));
+        var subtitle = RoundUiLook.Rect(t, "Subtitle", Top, new Vector2(0, -124), new Vector2(560, 36));
         RoundUiLook.ShadowedText(subtitle, "吸尘大作战", 30, Color.White);
 
         BuildLevelCard(t, look, ui);
@@ -58,10 +60,10 @@ public static class MenuUiBuilder
         play.SceneObject.AddComponent(new Animator { Controller = HudBuilder.Pulse("Play", 1.05f, 1.4f) });
 
         var shop = look.Button(t, "Shop", BottomLeft, new Vector2(24, 28), new Vector2(230, 66), RoundUiLook.Berry, "Skins · 皮肤", 30, ui.OnClickShop);
-        var maps = RoundUiLook.Rect(t, "Maps", BottomLeft, new Vector2(24, 108), new Vector2(300, 170));
-        var caption = RoundUiLook.Rect(maps.Transform, "Caption", TopLeft, Vector2.Zero, new Vector2(300, 30));
+        var maps = RoundUiLook.Rect(t, "Maps", BottomLeft, new Vector2(24, 110), new Vector2(MapButtonSize.X, 210));
+        var caption = RoundUiLook.Rect(maps.Transform, "Caption", TopLeft, Vector2.Zero, new Vector2(MapButtonSize.X, 30));
         RoundUiLook.ShadowedText(caption, "Maps · 地图", 22, Color.White, TextAnchor.MiddleLeft);
-        var column = RoundUiLook.Rect(maps.Transform, "Buttons", BottomLeft, Vector2.Zero, new Vector2(300, 136));
+        var column = RoundUiLook.Rect(maps.Transform, "Buttons", BottomLeft, Vector2.Zero, new Vector2(MapButtonSize.X, 176));
         var layout = column.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 8;
         layout.ChildAlignment = TextAnchor.LowerLeft;
@@ -103,18 +105,37 @@ public static class MenuUiBuilder
     public static (Button Button, Text Caption, Image Picture) AddMapButton(UIManager ui, RoundUiLook look, string mapName, Color mapColor)
     {
         var column = ui.dialogMainMenu!.Transform.Find(MapButtonsPath)!;
-        var rect = UiBuilder.CreateRect(column, mapName, Vector2.Zero, new Vector2(300, 60));
-        var image = UiBuilder.AddImage(rect, RoundUiLook.Navy with { A = 0.85f }, look.Rounded(300, 60, 30));
+        var rect = UiBuilder.CreateRect(column, mapName, Vector2.Zero, MapButtonSize);
+        var image = UiBuilder.AddImage(rect, RoundUiLook.Navy with { A = 0.85f }, look.Rounded(MapButtonSize.X, MapButtonSize.Y, MapButtonSize.Y / 2));
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        var picture = UiBuilder.AddImage(RoundUiLook.Rect(rect.Transform, "Picture", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(44, 44)), mapColor, look.Disc);
+        var picture = UiBuilder.AddImage(RoundUiLook.Rect(rect.Transform, "Picture", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(38, 38)), Color.White, MapPicture(mapColor));
         picture.RaycastTarget = false;
-        var name = RoundUiLook.Rect(rect.Transform, "Name", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(110, 60));
-        RoundUiLook.ShadowedText(name, mapName, 22, Color.White, TextAnchor.MiddleLeft);
-        var captionRect = RoundUiLook.Rect(rect.Transform, "Caption", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(130, 60));
-        var caption = RoundUiLook.ShadowedText(captionRect, "", 22, RoundUiLook.Sun, TextAnchor.MiddleRight);
+        var name = RoundUiLook.Rect(rect.Transform, "Name", new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(120, 52));
+        RoundUiLook.ShadowedText(name, mapName, 21, Color.White, TextAnchor.MiddleLeft);
+        var captionRect = RoundUiLook.Rect(rect.Transform, "Caption", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(140, 52));
+        var caption = RoundUiLook.ShadowedText(captionRect, "", 21, RoundUiLook.Sun, TextAnchor.MiddleRight);
         ui.dialogMainMenu.GetComponent<MenuUiNavigator>()?.Add(button);
         return (button, caption, picture);
+    }
+
+    /// <summary>A map's picture on its button: a disc in the map's colour with a small white house on it.</summary>
+    private static Sprite MapPicture(Color color)
+    {
+        const int size = 48;
+        var texture = new Texture("map-" + color, size, size);
+        float r = size / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r));
+                float edge = Math.Clamp(r - d, 0f, 1f);
+                // Rows run bottom up: a square wall with a roof over it.
+                bool wall = x >= 16 && x < 32 && y >= 12 && y < 26;
+                bool roof = y >= 26 && y < 36 && Math.Abs(x + 0.5f - r) < 36 - y;
+                texture.SetPixel(x, y, (wall || roof ? Color.White : color) with { A = edge });
+            }
+        return new Sprite(texture.Name, texture);
     }
 
     private static void BuildLevelCard(Transform t, RoundUiLook look, UIManager ui)

@@ -18,9 +18,9 @@ public static class MenuUiStage
 
     private static readonly (string Name, Vector3 At, float Scale, float Phase)[] Podiums =
     [
-        ("MenuPlayer", Vector3.Zero, 1.55f, 0f),
-        ("MenuPlayerPrev", new Vector3(-3.6f, 0, 1.6f), 1.0f, 120f),
-        ("MenuPlayerNext", new Vector3(3.6f, 0, 1.6f), 1.0f, 240f),
+        ("MenuPlayer", Vector3.Zero, 1.35f, 0f),
+        ("MenuPlayerPrev", new Vector3(-3.5f, 0, 3.2f), 0.9f, 120f),
+        ("MenuPlayerNext", new Vector3(3.5f, 0, 3.2f), 0.9f, 240f),
     ];
 
     private static readonly Color[] MapColors = [RoundUiLook.Mint, RoundUiLook.Sky, RoundUiLook.Berry, RoundUiLook.Sun, RoundUiLook.Coral];
@@ -44,8 +44,8 @@ public static class MenuUiStage
             spin.Transform.SetParent(stage.Transform, keepWorldPlacement: false);
             spin.Transform.LocalPosition = at;
             spin.AddComponent(new MenuUiPreviewSpin { phase = phase });
-            Disc(world, spin.Transform, "Podium", new Vector3(1.5f * scale, 0.25f, 1.5f * scale), -0.13f, podiumPaint);
-            Disc(world, spin.Transform, "Rim", new Vector3(1.62f * scale, 0.12f, 1.62f * scale), -0.2f, rimPaint);
+            Disc(world, spin.Transform, "Podium", new Vector3(2.5f * scale, 0.25f, 2.5f * scale), -0.13f, podiumPaint);
+            Disc(world, spin.Transform, "Rim", new Vector3(2.66f * scale, 0.12f, 2.66f * scale), -0.2f, rimPaint);
             var slot = world.CreateObject(name);
             slot.Transform.SetParent(spin.Transform, keepWorldPlacement: false);
             slot.Transform.LocalScale = new Vector3(scale);
@@ -55,8 +55,8 @@ public static class MenuUiStage
         game.menuPlayerPrev = slots[1];
         game.menuPlayerNext = slots[2];
 
-        menuCamera.Transform.Position = Origin + new Vector3(0, 3.4f, -9.5f);
-        menuCamera.Transform.LookAt(Origin + new Vector3(0, 0.2f, 0));
+        menuCamera.Transform.Position = Origin + new Vector3(0, 3.4f, -8.8f);
+        menuCamera.Transform.LookAt(Origin + new Vector3(0, -0.5f, 1.2f));
         menuCamera.FieldOfView = 42f;
 
         var look = new RoundUiLook();
