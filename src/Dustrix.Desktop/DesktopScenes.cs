@@ -14,25 +14,26 @@ namespace Dustrix.Desktop;
 /// <summary>The scenes the window can open by name.</summary>
 public static class DesktopScenes
 {
-    /// <summary>Scene the window opens when none is asked for: a round.</summary>
+    /// <summary>Scene the window opens when none is asked for: the round scene, at its main menu.</summary>
     public const string Default = RoundScene.Name;
 
     /// <summary>Scene `dustrix shot` renders when none is asked for: the widget gallery, which needs no round to settle first.</summary>
     public const string ShotDefault = GalleryScene.Name;
 
     /// <summary>Names of every scene <see cref="Register"/> adds.</summary>
-    public static IReadOnlyList<string> Names { get; } = [RoundScene.Name, GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names, .. MapViewScene.Names, .. VacuumScene.Names, SkinsScene.Name, .. RoundScreensScene.Names];
+    public static IReadOnlyList<string> Names { get; } = [RoundScene.Name, GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names, .. MapViewScene.Names, .. VacuumScene.Names, SkinsScene.Name, .. RoundScreensScene.Names, .. MenuScreensScene.Names];
 
     /// <summary>
     /// Adds the scenes <paramref name="opening"/> needs to <paramref name="world"/>'s catalog (those
-    /// it lacks): for the round, the round and its maps with their vacuums; for any other, the
+    /// it lacks): for the round and the menu's scenes, the round and its maps with their vacuums; for any other, the
     /// viewers, whose map scenes of the same names show a map without a round.
     /// </summary>
     public static void Register(World world, string opening)
     {
-        if (opening == RoundScene.Name)
+        if (opening == RoundScene.Name || MenuScreensScene.Names.Contains(opening))
         {
             RoundScene.Register(world, ContentCatalogue.Load(ContentLocator.Locate()));
+            MenuScreensScene.Register(world);
             return;
         }
         Register(world);
@@ -49,5 +50,6 @@ public static class DesktopScenes
         VacuumScene.Register(world);
         SkinsScene.Register(world);
         RoundScreensScene.Register(world);
+        MenuScreensScene.Register(world);
     }
 }

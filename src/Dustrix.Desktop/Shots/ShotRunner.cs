@@ -39,6 +39,8 @@ public static unsafe class ShotRunner
         var input = new ScriptedInput(request.Width, request.Height).MoveTo(-1, -1);
         world.InputSource = input;
         var autoplay = request.Play ? new RoundAutoplay(world, input) : null;
+        // A round played for a picture starts at once instead of waiting at the main menu.
+        if (request.Play) world.Services.Set(new Dustrix.Game.Match.RoundRequest { startAtOnce = true });
         // A picture is of the map, not of the viewer's controls.
         world.Services.Set(new MapViewRequest { View = request.View ?? MapView.round, Open = request.Open, ShowsControls = false });
         DesktopScenes.Register(world, request.Scene);

@@ -2,8 +2,8 @@ namespace Dustrix.Game.Match;
 
 /// <summary>
 /// How the round scene starts, set in a world's services before the scene loads (the window's
-/// command line, the simulator, tests); without one it starts a competitive round at once on a
-/// drawn map.
+/// command line, the simulator, tests); without one the main menu opens and a competitive round
+/// on a drawn map starts from its play button.
 /// </summary>
 public sealed class RoundRequest
 {
@@ -13,6 +13,10 @@ public sealed class RoundRequest
     /// <summary>True: competitive rounds against the AI; false: solo rounds.</summary>
     public bool isMultiplayer = true;
 
-    /// <summary>Whether the first round starts as soon as the scene runs; false leaves it to a caller of <see cref="GameManager.StartGame"/>.</summary>
-    public bool startAtOnce = true;
+    /// <summary>
+    /// Whether the first round starts as soon as the scene runs, without the main menu; false (the
+    /// default) opens the main menu, whose play button (or another caller of
+    /// <see cref="GameManager.StartGame"/>, such as the simulator) starts it.
+    /// </summary>
+    public bool startAtOnce;
 }

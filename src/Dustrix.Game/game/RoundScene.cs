@@ -12,8 +12,8 @@ namespace Dustrix.Game.Match;
 
 /// <summary>
 /// The scene a round is played from, "round": the match controller, the level and money stores,
-/// the name and colour pools, the round camera and the menu camera, a sun, and the round's
-/// interface. Each map is a scene of its own, with its vacuums, loaded next to it for each round.
+/// the name and colour pools, the round camera and the menu camera with the menu's stage of
+/// preview vacuums, a sun, and the round's interface with the main menu. Each map is a scene of its own, with its vacuums, loaded next to it for each round.
 /// </summary>
 public static class RoundScene
 {
@@ -66,7 +66,8 @@ public static class RoundScene
         world.CreateObject("AchievementManager").AddComponent<AchievementManager>();
         if (VacuumFactory.Of(world) is { } vacuums) { vacuums.Pools(world); vacuums.Skins(world); }
         else world.CreateObject("ColorManager").AddComponent<ColorManager>();
-        RoundUi.Build(scene, screens);
+        var ui = RoundUi.Build(scene, screens);
+        MenuUiStage.Build(world, manager, ui, menuCamera, request.startAtOnce);
         if (request.startAtOnce) game.AddComponent<RoundStarter>();
     }
 

@@ -157,7 +157,7 @@ internal static class HudBuilder
     }
 
     /// <summary>A looping gentle throb of the animated object's scale, for hints and warnings.</summary>
-    private static AnimatorController Pulse(string name, float scale, float seconds)
+    internal static AnimatorController Pulse(string name, float scale, float seconds)
     {
         var controller = new AnimatorController(name) { DefaultState = "Pulse" };
         controller.AddState("Pulse", new AnimationClip("Pulse", loop: true) { Length = seconds }

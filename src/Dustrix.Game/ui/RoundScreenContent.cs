@@ -5,8 +5,8 @@ namespace Dustrix.Game.UI;
 
 /// <summary>
 /// content/round-screens.yaml: the authored values of the round's screens. The reward points of
-/// the competitive places, the solo share thresholds and their points, and the tips the loading
-/// screen shows while a map loads.
+/// the competitive places, the solo share thresholds and their points, the tips the loading
+/// screen shows while a map loads, and the rank titles of the main menu.
 /// </summary>
 public sealed class RoundScreenContent : IContentRules
 {
@@ -26,6 +26,10 @@ public sealed class RoundScreenContent : IContentRules
     [MinLength(1)]
     public List<string> loadingTips = ["Suck up small things first: every class you grow opens bigger ones."];
 
+    /// <summary>Rank titles by level, shown on the main menu: entry 0 for level 1 and so on; levels past the list keep the last title. At least one.</summary>
+    [MinLength(1)]
+    public List<string> rankNames = ["Dust Bunny · 小灰尘"];
+
     public void CheckRules(ContentRuleReport rules)
     {
         if (placePoints.Count != 8)
@@ -38,5 +42,8 @@ public sealed class RoundScreenContent : IContentRules
         for (int i = 0; i < loadingTips.Count; i++)
             if (string.IsNullOrWhiteSpace(loadingTips[i]))
                 rules.Problem($"loadingTips[{i}]", "a tip must say something");
+        for (int i = 0; i < rankNames.Count; i++)
+            if (string.IsNullOrWhiteSpace(rankNames[i]))
+                rules.Problem($"rankNames[{i}]", "a rank needs a title: the main menu shows it under the level");
     }
 }

@@ -5,7 +5,7 @@ using Dustrix.Game.Content;
 
 namespace Dustrix.Game.UI;
 
-/// <summary>Builds the interface of a round scene: the HUD, the results, the loading dialog and the pause menu.</summary>
+/// <summary>Builds the interface of a round scene: the HUD, the results, the loading dialog, the pause menu and the main menu.</summary>
 public static class RoundUi
 {
     /// <summary>
@@ -35,6 +35,7 @@ public static class RoundUi
         ResultsBuilder.Build(root.Transform, look, ui, results);
         MenusBuilder.BuildLoading(root.Transform, look, ui);
         MenusBuilder.BuildPause(root.Transform, look, ui);
+        MenuUiBuilder.Build(root.Transform, look, ui, content.rankNames);
         root.SetActive(true);
         return ui;
     }

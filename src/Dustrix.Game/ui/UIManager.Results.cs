@@ -5,24 +5,16 @@ namespace Dustrix.Game.UI;
 public sealed partial class UIManager
 {
     /// <summary>
-    /// The results screen's continue: in the Idle cohort plays the money panel's collect
-    /// animation, otherwise hides the results; then starts the next round in the same mode.
-    /// The main menu will take over this step once it exists.
+    /// The results screen's continue: back to the main menu as coming from the results (which
+    /// hides them outside the Idle cohort and plays the experience or level-up); in the Idle
+    /// cohort the money panel's collect animation plays; then the interstitial between rounds.
     /// </summary>
     public void OnClickCollect()
     {
         bool idle = Publisher.IsIdle;
-        var results = UIEndLeaderboard.instance;
-        if (idle) results?.PlayCollectAnimation();
-        else results?.Hide();
+        ShowMainMenu(true);
+        if (idle) UIEndLeaderboard.instance?.PlayCollectAnimation();
         OnIntersClick();
-        var game = GameManager.instance;
-        if (game == null)
-        {
-            Log.Warning("Continue was clicked, but there is no match controller to start the next round.");
-            return;
-        }
-        game.StartGame(game.isMultiplayer);
     }
 
     /// <summary>Readies a rewarded video. Adverts are not part of the desktop game yet: logs one debug line.</summary>

@@ -35,7 +35,7 @@ public static class WindowCommands
     /// <summary>The map every round of the window plays on, instead of a drawn one.</summary>
     public static readonly Option<string?> MapOption = new("--map")
     {
-        Description = "Play every round on this map (its id in content/maps.yaml) instead of a drawn one.",
+        Description = "Play every round started from the main menu on this map (its id in content/maps.yaml) instead of a drawn one.",
         HelpName = "id",
     };
 
@@ -71,6 +71,7 @@ public static class WindowCommands
             settings.ConnectServices(world);
             world.Services.Set(new RoundRequest { mapId = result.GetValue(MapOption) });
             world.Services.Set<IReminderScheduler>(Services.DesktopReminders.ForSession(settings.DataDirectory, log));
+            world.Services.Set<Dustrix.Game.UI.IHaptics>(new GamepadHaptics());
             DesktopScenes.Register(world, scene);
             world.Scenes.LoadSingle(scene);
             var screenshots = new Screenshots(Path.Combine(settings.DataDirectory, "screenshots"), log);

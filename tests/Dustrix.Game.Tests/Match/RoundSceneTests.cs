@@ -16,7 +16,7 @@ public sealed class RoundSceneTests
     {
         using var round = new RoundFixture();
         var world = round.World;
-        world.Services.Set(new RoundRequest { mapId = "suburb" });
+        world.Services.Set(new RoundRequest { mapId = "suburb", startAtOnce = true });
         var recorder = world.CreateObject("Recorder").AddComponent<EventRecorder>();
         world.KeepAcrossSceneLoads(recorder.SceneObject);
         RoundScene.Register(world, Content);
