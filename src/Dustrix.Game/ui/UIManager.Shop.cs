@@ -60,8 +60,15 @@ public sealed partial class UIManager
     /// <summary>The watch-a-video control of a locked skin unlocked by videos; hidden while adverts are not part of the game.</summary>
     public Button? shopAdLockButton;
 
-    /// <summary>The toast a locked skin's condition control shows for <see cref="ToastSeconds"/>; it lets touches through.</summary>
+    /// <summary>The locked skin's condition control (its unlock condition and progress); shown only for a skin that is not usable.</summary>
+    public Button? shopCondition;
+
+    /// <summary>The toast a locked skin's condition control shows for <see cref="ToastSeconds"/>, and its text; it lets touches through.</summary>
+    public SceneObject? shopToastPanel;
     public Text? shopToast;
+
+    /// <summary>The stage of preview vacuums the shop and the unlock screen show; switched on only while one of them is open.</summary>
+    public SceneObject? shopPreviewStage;
 
     /// <summary>One position dot (its first child is the image that is coloured); hidden at the first frame.</summary>
     public SceneObject? shopDotTemplate;
@@ -115,6 +122,7 @@ public sealed partial class UIManager
         inShop = true;
         draggingShop = false;
         SetActive(LianXi, true);
+        SetActive(shopPreviewStage, true);
         OnIntersClick();
     }
 
@@ -130,15 +138,19 @@ public sealed partial class UIManager
     /// <summary>The back control: closes the shop without changing the active skin, turning the carousel back to it.</summary>
     public void CloseShopMenuHideShop()
     {
-        var skins = SkinManager.instance;
-        skins?.unlockedSkinsShopMarkers.Clear();
-        int active = skins == null ? -1 : IndexOfSkin(skins.activeSkin.name);
-        if (active >= 0)
-        {
-            currentSkinIndex = active;
-            RefreshShopDisplay(false);
-        }
+        SkinManager.instance?.unlockedSkinsShopMarkers.Clear();
+        PointShopAtActiveSkin();
         LeaveShop();
+    }
+
+    /// <summary>Points the carousel at the active skin and redraws the shop in full; a registry without that skin leaves the carousel where it is, without a redraw.</summary>
+    public void PointShopAtActiveSkin()
+    {
+        var registry = SkinManager.instance;
+        int active = registry == null ? -1 : IndexOfSkin(registry.activeSkin.name);
+        if (active < 0) return;
+        currentSkinIndex = active;
+        RefreshShopDisplay(false);
     }
 
     /// <summary>Shows the next skin, the first after the last.</summary>
@@ -163,8 +175,14 @@ public sealed partial class UIManager
             shopTitle.Color = view.Owned ? Color.White : LockedTitleColor;
         }
         if (shopUnlockRequirement != null) shopUnlockRequirement.Content = view.Requirement;
-        if (shopUnlockProgress != null) shopUnlockProgress.Content = view.Progress;
+        if (shopUnlockProgress != null)
+        {
+            shopUnlockProgress.Content = view.Progress;
+            // The condition stands alone in its panel when there is no progress to show.
+            SetActive(shopUnlockProgress.Transform.Parent?.SceneObject, view.Progress.Length > 0);
+        }
         SetActive(shopButton?.SceneObject, view.Usable);
+        SetActive(shopCondition?.SceneObject, !view.Usable);
         if (shopLock != null) shopLock.Enabled = view.ShowLock;
         // Rewarded videos are not part of the desktop game yet, so the video control stays hidden.
         SetActive(shopAdLockButton?.SceneObject, false);
@@ -185,11 +203,12 @@ public sealed partial class UIManager
     /// <summary>The locked skin's condition control: a short toast that lets touches through.</summary>
     public void OnUnlockSkinClick()
     {
-        if (shopToast == null) return;
-        shopToast.Content = UnlockConditionToast;
-        SetActive(shopToast.SceneObject, true);
+        if (shopToast != null) shopToast.Content = UnlockConditionToast;
+        var panel = shopToastPanel ?? shopToast?.SceneObject;
+        if (!panel.Exists()) return;
+        panel.SetActive(true);
         CInvoker.CancelInvoke("shopToast");
-        CInvoker.InvokeDelayed(hideToast ??= () => SetActive(shopToast?.SceneObject, false), ToastSeconds, "shopToast");
+        CInvoker.InvokeDelayed(hideToast ??= () => SetActive(shopToastPanel ?? shopToast?.SceneObject, false), ToastSeconds, "shopToast");
     }
 
     /// <summary>The video control of a skin unlocked by videos. Rewarded videos are not part of the desktop game yet: logs one line and changes nothing.</summary>
@@ -239,6 +258,7 @@ public sealed partial class UIManager
         inShop = false;
         draggingShop = false;
         SetActive(LianXi, false);
+        SetActive(shopPreviewStage, dialogUnlockCharacter.Exists() && dialogUnlockCharacter.ActiveSelf);
     }
 
     private void DressPreviews()

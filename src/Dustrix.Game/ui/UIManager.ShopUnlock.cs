@@ -47,6 +47,7 @@ public sealed partial class UIManager
         }
         if (!noMenuFade) PlayMainMenu("FadeOut");
         SetActive(dialogUnlockCharacter, true);
+        SetActive(shopPreviewStage, true);
         dialogUnlockCharacter?.GetComponent<Animator>()?.Play("Appear");
         if (unlockName != null && ShopSkinNames.OnUnlockScreen(character.name) is { } shown) unlockName.Content = shown;
         if (unlockRequirement != null) unlockRequirement.Content = character.unlockMessage;
@@ -70,6 +71,7 @@ public sealed partial class UIManager
         SetActive(dialogMainMenu, true);
         PlayMainMenu("FadeIn");
         SetActive(dialogUnlockCharacter, false);
+        SetActive(shopPreviewStage, inShop);
     }
 
     /// <summary>A test control: marks the next skin of the list as new and celebrates it, going round the list one skin per press.</summary>
