@@ -26,6 +26,12 @@ public sealed class RaylibInput : IInputSource
         (GamepadButton.MiddleRight, Key.GamepadStart),
     ];
 
+    private static readonly (GamepadButton Native, Key Key)[] CrossMap =
+    [
+        (GamepadButton.LeftFaceLeft, Key.Left), (GamepadButton.LeftFaceRight, Key.Right),
+        (GamepadButton.LeftFaceUp, Key.Up), (GamepadButton.LeftFaceDown, Key.Down),
+    ];
+
     public void Poll(InputSnapshot snapshot)
     {
         int width = Raylib.GetScreenWidth();
@@ -48,6 +54,7 @@ public sealed class RaylibInput : IInputSource
             }
         }
 
+        snapshot.ScrollDelta = Raylib.GetMouseWheelMove();
         foreach (var (native, key) in KeyMap) snapshot.SetKey(key, native != KeyboardKey.F12 && Raylib.IsKeyDown(native));
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (k > 0 && k < KeyOfNative.Length && KeyOfNative[k] != Key.None) snapshot.AddKeyPress(KeyOfNative[k]);
@@ -63,6 +70,9 @@ public sealed class RaylibInput : IInputSource
             ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
             : Vector2.Zero;
         foreach (var (native, key) in PadMap) snapshot.SetKey(key, pad && Raylib.IsGamepadButtonDown(0, native));
+        // The pad's cross reads as the arrow keys, so every menu that takes arrows takes it too.
+        foreach (var (native, key) in CrossMap)
+            if (pad && Raylib.IsGamepadButtonDown(0, native)) snapshot.SetKey(key, true);
     }
 
     /// <summary>A window point (top-left origin, y down) in engine pixels (bottom-left origin, y up).</summary>

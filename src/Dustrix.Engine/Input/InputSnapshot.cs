@@ -34,6 +34,9 @@ public sealed class InputSnapshot
     /// <summary>Left-stick deflection of a gamepad, each axis −1..1, zero when none is connected.</summary>
     public Vector2 Stick { get; set; }
 
+    /// <summary>Mouse wheel travel since the last frame in notches, positive away from the user (up); 0 when it did not turn.</summary>
+    public float ScrollDelta { get; set; }
+
     /// <summary>Whether pointer button <paramref name="button"/> (0 to 2) is held now.</summary>
     public void SetButton(int button, bool held) => Buttons[button] = held;
 
@@ -63,6 +66,7 @@ public sealed class InputSnapshot
         Array.Clear(KeyPresses);
         Array.Clear(KeyReleases);
         Typed.Clear();
+        ScrollDelta = 0;
     }
 
     internal void CopyFrom(InputSnapshot other)
@@ -80,5 +84,6 @@ public sealed class InputSnapshot
         ScreenHeight = other.ScreenHeight;
         SafeArea = other.SafeArea;
         Stick = other.Stick;
+        ScrollDelta = other.ScrollDelta;
     }
 }

@@ -30,6 +30,9 @@ public sealed class InputState
     /// <summary>Gamepad left stick, each axis −1..1.</summary>
     public Vector2 Stick => current.Stick;
 
+    /// <summary>Mouse wheel travel this frame in notches, positive up (away from the user); 0 when it did not turn.</summary>
+    public float ScrollDelta => current.ScrollDelta;
+
     /// <summary>Characters typed this frame, in order.</summary>
     public IReadOnlyList<char> TypedCharacters => typed;
 

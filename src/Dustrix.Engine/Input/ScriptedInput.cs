@@ -66,6 +66,13 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> (positive up) in the next frame only.</summary>
+    public ScriptedInput Scroll(float notches)
+    {
+        held.ScrollDelta += notches;
+        return this;
+    }
+
     public ScriptedInput Stick(float x, float y)
     {
         held.Stick = new Vector2(x, y);

@@ -36,6 +36,7 @@ public static class RoundUi
         MenusBuilder.BuildLoading(root.Transform, look, ui);
         MenusBuilder.BuildPause(root.Transform, look, ui);
         MenuUiBuilder.Build(root.Transform, look, ui, content.rankNames);
+        ShopUiBuilder.Build(root.Transform, look, ui);
         root.SetActive(true);
         return ui;
     }
