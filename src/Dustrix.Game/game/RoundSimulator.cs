@@ -165,6 +165,7 @@ public sealed class RoundSimulator
             Seconds = Math.Round(watch.RoundEnd - watch.RoundStart, 2),
             TotalPickups = match.totalPickups,
             SoloShare = Math.Round(share, 4),
+            CityOpenedAt = watch.CityOpenedAt is { } opened ? Math.Round(opened, 2) : null,
             Vacuums = vacuums,
         };
     }

@@ -37,7 +37,11 @@ public sealed record SimulationRecord
     [JsonPropertyOrder(7)]
     public required double SoloShare { get; init; }
 
-    /// <summary>Every vacuum of the round, in the round's order (the human seat first when the map puts it first).</summary>
+    /// <summary>Game seconds from the round's start to the first outer wall broken, which opens the house onto the city; null when the house stayed shut.</summary>
     [JsonPropertyOrder(8)]
+    public required double? CityOpenedAt { get; init; }
+
+    /// <summary>Every vacuum of the round, in the round's order (the human seat first when the map puts it first).</summary>
+    [JsonPropertyOrder(9)]
     public required IReadOnlyList<SimulationVacuum> Vacuums { get; init; }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Dustrix.Game.Match;
@@ -7,12 +8,20 @@ namespace Dustrix.Game.Match;
 /// <summary>Prints simulated rounds: one line of text per round, or one JSON object per line.</summary>
 public static class SimulationRecordWriter
 {
+    // The records go to a terminal or a file, never into a web page: names in any script are
+    // written as themselves (UTF-8), and only quotes, backslashes and control characters escaped.
+    private static readonly SimulationJsonContext Json = new(new JsonSerializerOptions(SimulationJsonContext.Default.Options)
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    });
+
     /// <summary>
     /// <paramref name="record"/> as one line of JSON (no line break): the fields of
     /// <see cref="SimulationRecord"/> and <see cref="SimulationVacuum"/> in their declared order,
-    /// numbers in the invariant culture, so the same record always gives the same bytes.
+    /// numbers in the invariant culture, names as their own characters rather than \u escapes, so
+    /// the same record always gives the same bytes.
     /// </summary>
-    public static string ToJson(SimulationRecord record) => JsonSerializer.Serialize(record, SimulationJsonContext.Default.SimulationRecord);
+    public static string ToJson(SimulationRecord record) => JsonSerializer.Serialize(record, Json.SimulationRecord);
 
     /// <summary>
     /// <paramref name="record"/> as one line for a person: round, map, mode, winner and share,

@@ -38,4 +38,12 @@ public sealed record SimulationVacuum
     /// <summary>Breakable walls this vacuum broke.</summary>
     [JsonPropertyOrder(7)]
     public required int WallsBroken { get; init; }
+
+    /// <summary>
+    /// Game seconds from the round's start at which each class above <see cref="Pickup.SizeClass.TINY"/>
+    /// was reached, in order: entry 0 is SMALL, entry 1 MEDIUM, and so on (a class is kept through
+    /// deaths, so the list only grows). Empty when the vacuum never grew.
+    /// </summary>
+    [JsonPropertyOrder(8)]
+    public required IReadOnlyList<double> ClassTimes { get; init; }
 }

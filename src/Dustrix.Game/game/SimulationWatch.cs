@@ -7,7 +7,8 @@ namespace Dustrix.Game.Match;
 
 /// <summary>
 /// Watches a simulated round from outside the vacuums: which vacuum ate another (its time of the
-/// last eat moves), who died, which walls broke and who broke them, and every vacuum's figures
+/// last eat moves), who died, which walls broke and who broke them, when each vacuum reached each
+/// size class, when the house opened onto the city, and every vacuum's figures
 /// at the moment the round ends. It has to hear the round's end before the match controller
 /// settles it, since the results screen overwrites the scores with reward points; so it must be
 /// made, and register for the level events, before the round scene's controller wakes (the
@@ -22,6 +23,7 @@ public sealed class SimulationWatch : Component, IGameEventReceiver
     private readonly List<Vector3> wallPositions = new(64);
     private readonly List<bool> wallsCounted = new(64);
     private readonly List<SimulationVacuum> finalFigures = new(8);
+    private GameManager? match;
 
     /// <summary>"OnLevelBegin" came since the last <see cref="Clear"/>: the start countdown is running or over.</summary>
     public bool LevelBegun { get; private set; }
@@ -34,6 +36,9 @@ public sealed class SimulationWatch : Component, IGameEventReceiver
 
     /// <summary>Game time in seconds when the round ended, or the current time while it runs.</summary>
     public double RoundEnd { get; private set; }
+
+    /// <summary>Game seconds from <see cref="RoundStart"/> to the first outer wall broken; null while the house is shut.</summary>
+    public double? CityOpenedAt { get; private set; }
 
     /// <summary>The vacuums being watched, in the round's order.</summary>
     public IReadOnlyList<BasePlayer> Players => players;
@@ -57,6 +62,8 @@ public sealed class SimulationWatch : Component, IGameEventReceiver
     {
         LevelBegun = false;
         LevelEnded = false;
+        CityOpenedAt = null;
+        match = null;
         players.Clear();
         tallies.Clear();
         walls.Clear();
@@ -68,13 +75,16 @@ public sealed class SimulationWatch : Component, IGameEventReceiver
     /// <summary>Starts counting for the vacuums of <paramref name="match"/> and every breakable wall now in the world.</summary>
     public void BeginRound(GameManager match)
     {
+        this.match = match;
+        CityOpenedAt = null;
         players.Clear();
         tallies.Clear();
         foreach (var player in match.players)
         {
             if (!player.Exists()) continue;
             players.Add(player);
-            tallies.Add(new Tally { LastEat = player.lastPlayerEat, WasDead = player.dead });
+            // Room for every class up to MAX and a few beyond, so counting never has to grow the list.
+            tallies.Add(new Tally { LastEat = player.lastPlayerEat, WasDead = player.dead, Class = player.sizeClass, ClassTimes = new List<double>(16) });
         }
         walls.Clear();
         wallPositions.Clear();
@@ -97,6 +107,8 @@ public sealed class SimulationWatch : Component, IGameEventReceiver
 
     private void Count()
     {
+        double since = Clock.TimeAsDouble - RoundStart;
+        if (CityOpenedAt == null && match.Exists() && match.houseWallsBroken) CityOpenedAt = since;
         for (int i = 0; i < players.Count; i++)
         {
             var player = players[i];
@@ -107,6 +119,8 @@ public sealed class SimulationWatch : Component, IGameEventReceiver
                 tally.LastEat = player.lastPlayerEat;
                 tally.Eaten++;
             }
+            // One call raises at most one class, but the watch counts once a step, so a step may see two.
+            for (; tally.Class < player.sizeClass; tally.Class++) tally.ClassTimes.Add(since);
             if (player.dead && !tally.WasDead) tally.Deaths++;
             tally.WasDead = player.dead;
             tallies[i] = tally;
@@ -162,9 +176,17 @@ public sealed class SimulationWatch : Component, IGameEventReceiver
                 VacuumsEaten = tally.Eaten,
                 Deaths = tally.Deaths,
                 WallsBroken = tally.WallsBroken,
+                ClassTimes = RoundedTimes(tally.ClassTimes),
             });
         }
         RoundEnd = Clock.TimeAsDouble;
+    }
+
+    private static double[] RoundedTimes(List<double> times)
+    {
+        var rounded = new double[times.Count];
+        for (int i = 0; i < rounded.Length; i++) rounded[i] = Math.Round(times[i], 2);
+        return rounded;
     }
 
     public void OnLevelBegin() => LevelBegun = true;
@@ -191,5 +213,7 @@ public sealed class SimulationWatch : Component, IGameEventReceiver
         public int Eaten;
         public int Deaths;
         public int WallsBroken;
+        public Pickup.SizeClass Class;
+        public List<double> ClassTimes;
     }
 }

@@ -51,7 +51,8 @@ public sealed class Autopilot : Component
 
     /// <summary>
     /// Waypoints to wander between; when null (the default) the match controller's waypoints
-    /// inside the house up to <see cref="Pickup.SizeClass.HUGE"/>, and those in the city above it.
+    /// inside the house while it is shut and the vacuum is <see cref="Pickup.SizeClass.HUGE"/> or
+    /// smaller, and those in the city once the house is open or the vacuum is bigger.
     /// </summary>
     public List<SceneObject>? waypoints;
 
@@ -218,7 +219,7 @@ public sealed class Autopilot : Component
 
         waypointSince = now;
         heading = Vector3.Zero;
-        var nodes = waypoints ?? (match == null ? null : size <= Pickup.SizeClass.HUGE ? match.aiNodesInside : match.aiNodesOutside);
+        var nodes = waypoints ?? (match == null ? null : RoamsTheCity(size, match) ? match.aiNodesOutside : match.aiNodesInside);
         if (nodes != null && nodes.Count > 0)
         {
             // From a drawn start round the list rather than a shuffled copy: no allocation, and any node in sight is found.
@@ -235,6 +236,14 @@ public sealed class Autopilot : Component
         heading = Flat(random, Vector3.UnitZ);
         return heading;
     }
+
+    /// <summary>
+    /// Whether a vacuum of <paramref name="size"/> with nothing in reach looks for it in the city:
+    /// once the house is open, what is left inside is what it already passed by, and wandering
+    /// the emptied rooms would stall it there for the rest of the round.
+    /// </summary>
+    private static bool RoamsTheCity(Pickup.SizeClass size, GameManager match) =>
+        size > Pickup.SizeClass.HUGE || (match.houseWallsBroken && match.aiNodesOutside.Count > 0);
 
     /// <summary><paramref name="v"/> on the ground and of unit length; <paramref name="fallback"/> when it has no ground part.</summary>
     private static Vector3 Flat(Vector3 v, Vector3 fallback)

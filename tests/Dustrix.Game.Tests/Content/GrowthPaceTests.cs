@@ -19,32 +19,42 @@ public sealed class GrowthPaceTests(ITestOutputHelper output)
 
     private const double RoundSeconds = 120;
 
+    /// <summary>
+    /// Growth points a second a competitive vacuum gains from eating opponents: the simulator's
+    /// human seat eats about ten a round at 10 points each (more in a combo).
+    /// </summary>
+    private const double EatGrowthPerSecond = 1;
+
     // The house is drawn anew each round; the seeds give a few different draws.
     private static readonly Lazy<Supply[]> CitySupplies = new(() => [Supply.Of("city", seed: 1), Supply.Of("city", seed: 2), Supply.Of("city", seed: 3)]);
 
-    /// <summary>Each table with the pace its vacuum eats at: an Idle vacuum starts at three quarters of the usual speed.</summary>
-    public static TheoryData<string, double> Tables => new()
+    /// <summary>
+    /// Each table with the pace its vacuum eats objects at (an Idle vacuum starts at three quarters
+    /// of the usual speed) and the growth a second it gains from eating opponents (none where it
+    /// plays alone: solo rounds and the Idle cohort, which has no opponents).
+    /// </summary>
+    public static TheoryData<string, double, double> Tables => new()
     {
-        { nameof(BalanceTables.gameSettingsMultiplayer), ObjectsPerSecond },
-        { nameof(BalanceTables.gameSettingsSingleplayer), ObjectsPerSecond },
-        { nameof(BalanceTables.gameSettingsMultiplayerAB1), ObjectsPerSecond },
-        { nameof(BalanceTables.gameSettingsSingleplayerAB1), ObjectsPerSecond },
-        { nameof(BalanceTables.gameSettingsMultiplayerAB2), ObjectsPerSecond },
-        { nameof(BalanceTables.gameSettingsSingleplayerAB2), ObjectsPerSecond },
-        { nameof(BalanceTables.gameSettingsMultiplayerIdle), ObjectsPerSecond * 0.75 },
+        { nameof(BalanceTables.gameSettingsMultiplayer), ObjectsPerSecond, EatGrowthPerSecond },
+        { nameof(BalanceTables.gameSettingsSingleplayer), ObjectsPerSecond, 0 },
+        { nameof(BalanceTables.gameSettingsMultiplayerAB1), ObjectsPerSecond, EatGrowthPerSecond },
+        { nameof(BalanceTables.gameSettingsSingleplayerAB1), ObjectsPerSecond, 0 },
+        { nameof(BalanceTables.gameSettingsMultiplayerAB2), ObjectsPerSecond, EatGrowthPerSecond },
+        { nameof(BalanceTables.gameSettingsSingleplayerAB2), ObjectsPerSecond, 0 },
+        { nameof(BalanceTables.gameSettingsMultiplayerIdle), ObjectsPerSecond * 0.75, 0 },
     };
 
     [Theory]
     [MemberData(nameof(Tables))]
-    public void A_vacuum_that_keeps_eating_grows_steadily_through_the_round_on_the_city(string table, double objectsPerSecond)
+    public void A_vacuum_that_keeps_eating_grows_steadily_through_the_round_on_the_city(string table, double objectsPerSecond, double eatGrowthPerSecond)
     {
-        foreach (var supply in CitySupplies.Value) Walk(table, objectsPerSecond, supply);
+        foreach (var supply in CitySupplies.Value) Walk(table, objectsPerSecond, eatGrowthPerSecond, supply);
     }
 
-    private void Walk(string table, double objectsPerSecond, Supply supply)
+    private void Walk(string table, double objectsPerSecond, double eatGrowthPerSecond, Supply supply)
     {
         var settings = Table(table);
-        var reached = GreedyEater.Walk(supply, settings, objectsPerSecond);
+        var reached = GreedyEater.Walk(supply, settings, objectsPerSecond, eatGrowthPerSecond);
 
         output.WriteLine($"{table}: house objects by class {string.Join(" ", supply.House)}, city {string.Join(" ", supply.City)}, outer walls class {supply.OuterWallClass}");
         for (int c = 2; c <= reached.Count + 1; c++) output.WriteLine($"  class {c} at {reached[c - 2],6:0.0} s");
@@ -101,13 +111,15 @@ public sealed class GrowthPaceTests(ITestOutputHelper output)
     /// <summary>
     /// The model: one object swallowed every 1/rate seconds, the biggest class the vacuum may
     /// swallow that is still there (the house's alone until the vacuum can break an outer wall),
-    /// paying growth as <see cref="Pickup.Growth"/> does and raising at most one class a swallow.
+    /// paying growth as <see cref="Pickup.Growth"/> does and raising at most one class a swallow,
+    /// plus a steady growth from eaten opponents.
     /// </summary>
     private static class GreedyEater
     {
         /// <summary>Seconds at which classes 2, 3, ... are reached, as far as the objects last and within twice the round.</summary>
-        public static List<double> Walk(Supply supply, VaccumGameSettings settings, double rate)
+        public static List<double> Walk(Supply supply, VaccumGameSettings settings, double rate, double eatGrowthPerSecond)
         {
+            double eatGrowth = 0;
             var house = (int[])supply.House.Clone();
             var city = (int[])supply.City.Clone();
             var reached = new List<double>();
@@ -127,7 +139,10 @@ public sealed class GrowthPaceTests(ITestOutputHelper output)
                     }
                 }
                 if (eaten == 0) break;
-                sizeLevel += eaten;
+                eatGrowth += eatGrowthPerSecond / rate;
+                int fromEats = (int)eatGrowth;
+                eatGrowth -= fromEats;
+                sizeLevel += eaten + fromEats;
                 if (sizeLevel < settings.levelUpAmounts[Math.Min(sizeClass, settings.levelUpAmounts.Count) - 1]) continue;
                 sizeLevel = 0;
                 sizeClass++;

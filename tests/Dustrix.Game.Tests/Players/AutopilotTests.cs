@@ -148,4 +148,32 @@ public sealed class AutopilotTests
         Assert.Null(pilot.Target);
         Assert.True(direction.X > 0.99f, $"heading {direction}");
     }
+
+    public static TheoryData<Pickup.SizeClass, bool, string> WaypointsByHouse => new()
+    {
+        // the vacuum's class, whether an outer wall has broken, the waypoint it must wander to
+        { Pickup.SizeClass.LARGE, false, "in the house" },
+        { Pickup.SizeClass.LARGE, true, "in the city" },
+        { Pickup.SizeClass.SMALL, true, "in the city" },
+        { Pickup.SizeClass.MASSIVE, false, "in the city" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaypointsByHouse))]
+    public void With_nothing_in_reach_it_wanders_the_house_while_it_is_shut_and_the_city_once_it_is_open(Pickup.SizeClass size, bool open, string expected)
+    {
+        var match = host.World.CreateObject("GameManager").AddComponent<Dustrix.Game.Match.GameManager>();
+        var inside = host.World.CreateObject("in the house");
+        inside.Transform.Position = new Vector3(-10, 0, 0);
+        var outside = host.World.CreateObject("in the city");
+        outside.Transform.Position = new Vector3(10, 0, 0);
+        host.Frame();
+        match.aiNodesInside = [inside];
+        match.aiNodesOutside = [outside];
+        match.houseWallsBroken = open;
+
+        var direction = pilot.Steer(Vector3.Zero, default, size, 0, match);
+
+        Assert.True(direction.X * (expected == "in the city" ? 1 : -1) > 0.99f, $"heading {direction}, expected toward the waypoint {expected}");
+    }
 }
