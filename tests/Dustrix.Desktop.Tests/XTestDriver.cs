@@ -20,6 +20,9 @@ public sealed class XTestDriver : IDisposable
 
     public XTestDriver()
     {
+        // Xlib's default handler ends the whole process on any error, such as a request for a window
+        // the game has just closed; the test must live on to say what the game did.
+        XSetErrorHandler(IgnoreErrors);
         display = XOpenDisplay(null);
         if (display == 0) throw new InvalidOperationException($"Cannot open X display \"{Environment.GetEnvironmentVariable("DISPLAY")}\".");
         root = XDefaultRootWindow(display);
@@ -138,6 +141,11 @@ public sealed class XTestDriver : IDisposable
 
     public void Dispose() => XCloseDisplay(display);
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int ErrorHandler(nint display, nint error);
+
+    private static readonly ErrorHandler IgnoreErrors = (_, _) => 0;
+
     private const string X11 = "libX11.so.6", Xtst = "libXtst.so.6";
 
     [DllImport(X11)] private static extern nint XOpenDisplay(string? name);
@@ -153,6 +161,7 @@ public sealed class XTestDriver : IDisposable
     [DllImport(X11)] private static extern int XChangeProperty(nint display, nint window, nint property, nint type, int format, int mode, long[] data, int count);
     [DllImport(X11)] private static extern int XSendEvent(nint display, nint window, int propagate, long mask, long[] ev);
     [DllImport(X11)] private static extern int XTranslateCoordinates(nint display, nint from, nint to, int x, int y, out int toX, out int toY, out nint child);
+    [DllImport(X11)] private static extern nint XSetErrorHandler(ErrorHandler handler);
     [DllImport(X11)] private static extern int XSetInputFocus(nint display, nint window, int revertTo, ulong time);
     [DllImport(Xtst)] private static extern int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);
     [DllImport(Xtst)] private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
