@@ -16,11 +16,7 @@ public sealed class RoundSceneTests
     {
         using var round = new RoundFixture();
         var world = round.World;
-        world.Services.Set(new RoundRequest { mapId = "suburb" });
-        var recorder = world.CreateObject("Recorder").AddComponent<EventRecorder>();
-        world.KeepAcrossSceneLoads(recorder.SceneObject);
-        RoundScene.Register(world, Content);
-        world.Scenes.LoadSingle(RoundScene.Name);
+        var recorder = OpenRound(world, "suburb");
         double start = world.Clock.TimeAsDouble;
 
         Assert.True(round.Host.StepUntil(() => recorder.Heard.Contains("OnLevelBegin"), 30));
@@ -53,11 +49,7 @@ public sealed class RoundSceneTests
     {
         using var round = new RoundFixture();
         var world = round.World;
-        world.Services.Set(new RoundRequest { mapId = "suburb" });
-        var recorder = world.CreateObject("Recorder").AddComponent<EventRecorder>();
-        world.KeepAcrossSceneLoads(recorder.SceneObject);
-        RoundScene.Register(world, Content);
-        world.Scenes.LoadSingle(RoundScene.Name);
+        var recorder = OpenRound(world, "suburb");
         Assert.True(round.Host.StepUntil(() => recorder.Heard.Contains("OnLevelBegin"), 30));
         // Played a while, so the opponents and the waypoints' looks have taken hold of the city.
         round.Host.Step(5);
@@ -76,6 +68,17 @@ public sealed class RoundSceneTests
         Assert.Equal("harbour", game.activeMap!.id);
         int alive = suburb.Count(w => w.IsAlive);
         Assert.True(alive == 0, $"{alive} of the {suburb.Count} root objects of the suburb's scene are still in memory");
+    }
+
+    /// <summary>Loads the round scene playing <paramref name="mapId"/>; the recorder hears its level events.</summary>
+    private static EventRecorder OpenRound(World world, string mapId)
+    {
+        world.Services.Set(new RoundRequest { mapId = mapId });
+        var recorder = world.CreateObject("Recorder").AddComponent<EventRecorder>();
+        world.KeepAcrossSceneLoads(recorder.SceneObject);
+        RoundScene.Register(world, Content);
+        world.Scenes.LoadSingle(RoundScene.Name);
+        return recorder;
     }
 
     /// <summary>Weak references to the root objects of the loaded scene <paramref name="scene"/>; apart so that no local keeps them.</summary>
