@@ -97,31 +97,39 @@ internal static class RoundBench
         if (Open("soak", 7, log) is not { } opened) return;
         var (host, store, folder, _) = opened;
         var simulator = new RoundSimulator(host, SimulationMode.Competitive, null, 7);
+        var maps = new string[rounds];
         var objects = new int[rounds];
         var memory = new long[rounds];
-        int failures = 0;
-        string? firstFailure = null;
+        int played = 0;
+        string? failure = null;
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < rounds; i++)
         {
-            if (simulator.PlayRound() == null)
+            if (simulator.PlayRound() is not { } record)
             {
-                failures++;
-                firstFailure ??= simulator.Failure;
+                failure = simulator.Failure;
                 break;
             }
+            maps[i] = record.Map;
             objects[i] = CountObjects(host.World);
             memory[i] = GC.GetTotalMemory(forceFullCollection: true);
+            played++;
         }
-        int played = simulator.RoundsPlayed - failures;
-        Console.WriteLine($"soak: {simulator.RoundsPlayed} competitive rounds on drawn maps in {watch.Elapsed.TotalSeconds:0} s");
+        Console.WriteLine($"soak: {played} competitive rounds on drawn maps in {watch.Elapsed.TotalSeconds:0} s");
         if (played > 0)
         {
             Console.WriteLine($"  scene objects after round 1: {objects[0]:N0}, after round {played}: {objects[played - 1]:N0} (goal flat)");
             Console.WriteLine($"  managed memory after round 1: {memory[0] / 1048576.0:0.0} MB, after round {played}: {memory[played - 1] / 1048576.0:0.0} MB, most {Max(memory, played) / 1048576.0:0.0} MB (goal flat)");
+            // Maps differ in size, so like is compared with like: each map's first and last round.
+            foreach (var map in maps.Take(played).Distinct().Order())
+            {
+                int first = Array.IndexOf(maps, map), last = Array.LastIndexOf(maps, map, played - 1);
+                Console.WriteLine($"    {map}: round {first + 1} {objects[first]:N0} objects, {memory[first] / 1048576.0:0.0} MB; round {last + 1} {objects[last]:N0} objects, {memory[last] / 1048576.0:0.0} MB");
+            }
         }
         var errors = capture.Messages(LogLevel.Error);
-        Console.WriteLine($"  failed rounds: {failures}{(firstFailure != null ? $" ({firstFailure})" : "")}; error lines in the log: {errors.Count} (goal 0){(errors.Count > 0 ? $"; first: {errors[0]}" : "")}");
+        var warnings = capture.Messages(LogLevel.Warning);
+        Console.WriteLine($"  failed rounds: {(failure == null ? 0 : 1)}{(failure != null ? $" ({failure})" : "")}; error lines in the log: {errors.Count} (goal 0){(errors.Count > 0 ? $"; first: {errors[0]}" : "")}; warnings: {warnings.Count}{(warnings.Count > 0 ? $"; first: {warnings[0]}" : "")}");
         Close(store, folder);
     }
 

@@ -42,20 +42,38 @@ public sealed class GameProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
+    /// <summary>The process id, for reading its figures from /proc.</summary>
+    public int Id => process.Id;
+
+    /// <summary>The lines of output so far that contain <paramref name="text"/>.</summary>
+    public int CountOutput(string text) => lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>Waits until more than <paramref name="seen"/> lines contain <paramref name="text"/>; fails with the output so far after <paramref name="timeout"/> or when the game ends first.</summary>
+    public void WaitForMoreOutput(string text, int seen, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (CountOutput(text) <= seen)
+        {
+            if (process.HasExited || DateTime.UtcNow > deadline)
+                Assert.Fail($"No new \"{text}\" from the game (exited: {process.HasExited}).\n{Output}\n{Error()}");
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>Ends the game at once, as a power cut or `kill -9` would: nothing of it runs after this.</summary>
+    public void KillNow()
+    {
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+    }
+
+    public int ExitCode => process.ExitCode;
+
     /// <summary>Everything written to standard output so far.</summary>
     public string Output => string.Join('\n', lines);
 
     /// <summary>Waits for a line of output containing <paramref name="text"/>; fails with the output so far after <paramref name="timeout"/> or when the game ends first.</summary>
-    public void WaitForOutput(string text, TimeSpan timeout)
-    {
-        var deadline = DateTime.UtcNow + timeout;
-        while (!lines.Any(l => l.Contains(text, StringComparison.Ordinal)))
-        {
-            if (process.HasExited || DateTime.UtcNow > deadline)
-                Assert.Fail($"No \"{text}\" from the game (exited: {process.HasExited}).\n{Output}\n{Error()}");
-            Thread.Sleep(50);
-        }
-    }
+    public void WaitForOutput(string text, TimeSpan timeout) => WaitForMoreOutput(text, 0, timeout);
 
     /// <summary>Waits for the game to end and returns its exit code.</summary>
     public int WaitForExit(TimeSpan timeout)

@@ -11,6 +11,8 @@ public sealed class XTestDriver : IDisposable
 {
     public const ulong KeyF12 = 0xFFC9, KeyControlLeft = 0xFFE3;
 
+    private const int RevertToParent = 2;
+
     private const int NormalState = 1, IconicState = 3, PropModeReplace = 0, ClientMessage = 33;
 
     private readonly nint display;
@@ -18,6 +20,9 @@ public sealed class XTestDriver : IDisposable
 
     public XTestDriver()
     {
+        // Xlib's default handler ends the whole process on any error, such as a request for a window
+        // the game has just closed; the test must live on to say what the game did.
+        XSetErrorHandler(IgnoreErrors);
         display = XOpenDisplay(null);
         if (display == 0) throw new InvalidOperationException($"Cannot open X display \"{Environment.GetEnvironmentVariable("DISPLAY")}\".");
         root = XDefaultRootWindow(display);
@@ -77,6 +82,35 @@ public sealed class XTestDriver : IDisposable
         XSync(display, 0);
     }
 
+    /// <summary>Moves the pointer to (x, y) inside <paramref name="window"/> (from its top-left; outside its bounds is allowed).</summary>
+    public void MoveTo(nint window, int x, int y)
+    {
+        XTranslateCoordinates(display, window, root, x, y, out int rootX, out int rootY, out _);
+        XTestFakeMotionEvent(display, 0, rootX, rootY, 0);
+        XSync(display, 0);
+    }
+
+    /// <summary>Presses (true) or releases (false) mouse button <paramref name="button"/> (1 left, 2 middle, 3 right) where the pointer is.</summary>
+    public void Button(uint button, bool down)
+    {
+        XTestFakeButtonEvent(display, button, down ? 1 : 0, 0);
+        XSync(display, 0);
+    }
+
+    /// <summary>Presses (true) or releases (false) the key of X keysym <paramref name="keysym"/>.</summary>
+    public void Key(ulong keysym, bool down)
+    {
+        XTestFakeKeyEvent(display, XKeysymToKeycode(display, keysym), down ? 1 : 0, 0);
+        XSync(display, 0);
+    }
+
+    /// <summary>Gives the keyboard focus to <paramref name="window"/>, or takes it away (to the root window) when <paramref name="focused"/> is false.</summary>
+    public void SetFocus(nint window, bool focused)
+    {
+        XSetInputFocus(display, focused ? window : root, RevertToParent, 0);
+        XSync(display, 0);
+    }
+
     public void Resize(nint window, int width, int height)
     {
         XResizeWindow(display, window, (uint)width, (uint)height);
@@ -107,6 +141,11 @@ public sealed class XTestDriver : IDisposable
 
     public void Dispose() => XCloseDisplay(display);
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int ErrorHandler(nint display, nint error);
+
+    private static readonly ErrorHandler IgnoreErrors = (_, _) => 0;
+
     private const string X11 = "libX11.so.6", Xtst = "libXtst.so.6";
 
     [DllImport(X11)] private static extern nint XOpenDisplay(string? name);
@@ -122,6 +161,8 @@ public sealed class XTestDriver : IDisposable
     [DllImport(X11)] private static extern int XChangeProperty(nint display, nint window, nint property, nint type, int format, int mode, long[] data, int count);
     [DllImport(X11)] private static extern int XSendEvent(nint display, nint window, int propagate, long mask, long[] ev);
     [DllImport(X11)] private static extern int XTranslateCoordinates(nint display, nint from, nint to, int x, int y, out int toX, out int toY, out nint child);
+    [DllImport(X11)] private static extern nint XSetErrorHandler(ErrorHandler handler);
+    [DllImport(X11)] private static extern int XSetInputFocus(nint display, nint window, int revertTo, ulong time);
     [DllImport(Xtst)] private static extern int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);
     [DllImport(Xtst)] private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
     [DllImport(Xtst)] private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);

@@ -84,6 +84,15 @@ public sealed partial class GameManager
         // The emptied map scene goes too, so a hundred rounds leave no hundred scenes behind.
         if (loadedMapScene is { IsLoaded: true } old) World.Scenes.Unload(old);
         loadedMapScene = null;
+        // The waypoints went with the scene; a list still naming them would keep the whole old city
+        // (every object, collider and body of it) in memory until that map is built again.
+        aiNodesInside.Clear();
+        aiNodesOutside.Clear();
+        foreach (var map in maps)
+        {
+            map.aiNodesInside.Clear();
+            map.aiNodesOutside.Clear();
+        }
         players.RemoveAll(static p => !p.Exists());
 
         activeMap = ChooseMap();

@@ -60,6 +60,7 @@ public sealed partial class GameManager
         }
         // One transaction for the whole settle, on disk before anyone sees the results.
         Store?.Flush();
+        Log.Info($"Round settled on disk: score {score}, best {Store?.GetInt(isMultiplayer ? BestScoreKey : BestSoloScoreKey) ?? 0}, games played {Store?.GetInt(GamesPlayedKey) ?? 0}, level {Store?.GetInt(LevelManager.LevelKey, 1) ?? 1}, experience {Store?.GetInt(LevelManager.XpKey) ?? 0}.");
         EventManagerV3.Event(humanFirst ? "OnLevelComplete" : "OnLevelFail", null);
     }
 

@@ -55,10 +55,10 @@ public sealed class GameMap : IContentRules
     /// <summary>Factor on the AI's cleverness on this map, greater than 0; 1 unless given.</summary>
     public float intelligenceScaleFactor = 1f;
 
-    /// <summary>AI waypoints inside the house of the scene last built: the house fills it as it is built.</summary>
+    /// <summary>AI waypoints inside the house of the scene last built: the house fills it as it is built; emptied when the round's map scene goes.</summary>
     public List<SceneObject> aiNodesInside { get; } = [];
 
-    /// <summary>AI waypoints in the city of the scene last built: the map builder refills it on every build.</summary>
+    /// <summary>AI waypoints in the city of the scene last built: the map builder refills it on every build; emptied when the round's map scene goes.</summary>
     public List<SceneObject> aiNodesOutside { get; } = [];
 
     /// <summary>The map's picture on its button row; set by the map menu.</summary>

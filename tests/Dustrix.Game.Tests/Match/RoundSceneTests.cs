@@ -16,11 +16,7 @@ public sealed class RoundSceneTests
     {
         using var round = new RoundFixture();
         var world = round.World;
-        world.Services.Set(new RoundRequest { mapId = "suburb", startAtOnce = true });
-        var recorder = world.CreateObject("Recorder").AddComponent<EventRecorder>();
-        world.KeepAcrossSceneLoads(recorder.SceneObject);
-        RoundScene.Register(world, Content);
-        world.Scenes.LoadSingle(RoundScene.Name);
+        var recorder = OpenRound(world, "suburb");
         double start = world.Clock.TimeAsDouble;
 
         Assert.True(round.Host.StepUntil(() => recorder.Heard.Contains("OnLevelBegin"), 30));
@@ -47,4 +43,46 @@ public sealed class RoundSceneTests
         Assert.Single(world.LoadedScenes, s => s.Name == "map:suburb");
         Assert.Empty(round.Log.Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public void A_map_left_for_another_leaves_nothing_of_itself_in_memory()
+    {
+        using var round = new RoundFixture();
+        var world = round.World;
+        var recorder = OpenRound(world, "suburb");
+        Assert.True(round.Host.StepUntil(() => recorder.Heard.Contains("OnLevelBegin"), 30));
+        // Played a while, so the opponents and the waypoints' looks have taken hold of the city.
+        round.Host.Step(5);
+        var game = GameManager.instance!;
+        var suburb = MapObjects(world, "map:suburb");
+        Assert.NotEmpty(suburb);
+
+        game.chosenMapId = "harbour";
+        game.ResetGame();
+        Assert.True(round.Host.StepUntil(() => recorder.Heard.Count(e => e == "OnLevelBegin") == 2, 30));
+        round.Host.Step(1);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.Equal("harbour", game.activeMap!.id);
+        int alive = suburb.Count(w => w.IsAlive);
+        Assert.True(alive == 0, $"{alive} of the {suburb.Count} root objects of the suburb's scene are still in memory");
+    }
+
+    /// <summary>Loads the round scene playing <paramref name="mapId"/>; the recorder hears its level events.</summary>
+    private static EventRecorder OpenRound(World world, string mapId)
+    {
+        world.Services.Set(new RoundRequest { mapId = mapId, startAtOnce = true });
+        var recorder = world.CreateObject("Recorder").AddComponent<EventRecorder>();
+        world.KeepAcrossSceneLoads(recorder.SceneObject);
+        RoundScene.Register(world, Content);
+        world.Scenes.LoadSingle(RoundScene.Name);
+        return recorder;
+    }
+
+    /// <summary>Weak references to the root objects of the loaded scene <paramref name="scene"/>; apart so that no local keeps them.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference> MapObjects(World world, string scene) =>
+        world.LoadedScenes.Where(s => s.Name == scene).SelectMany(s => s.RootObjects).Select(o => new WeakReference(o)).ToList();
 }
