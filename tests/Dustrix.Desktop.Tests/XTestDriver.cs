@@ -9,7 +9,7 @@ namespace Dustrix.Desktop.Tests;
 /// </summary>
 public sealed class XTestDriver : IDisposable
 {
-    public const ulong KeyF12 = 0xFFC9, KeyControlLeft = 0xFFE3;
+    public const ulong KeyF12 = 0xFFC9, KeyControlLeft = 0xFFE3, KeyEscape = 0xFF1B, KeyW = 0x77, KeyRight = 0xFF53;
 
     private const int NormalState = 1, IconicState = 3, PropModeReplace = 0, ClientMessage = 33;
 
@@ -74,6 +74,28 @@ public sealed class XTestDriver : IDisposable
         Thread.Sleep(100);
         XTestFakeButtonEvent(display, 1, 1, 0);
         XTestFakeButtonEvent(display, 1, 0, 0);
+        XSync(display, 0);
+    }
+
+    /// <summary>Presses (<paramref name="down"/> true) or lets go of a key, to hold it across frames.</summary>
+    public void Key(ulong keysym, bool down)
+    {
+        XTestFakeKeyEvent(display, XKeysymToKeycode(display, keysym), down ? 1 : 0, 0);
+        XSync(display, 0);
+    }
+
+    /// <summary>Moves the pointer to (x, y) inside <paramref name="window"/>, from its top-left.</summary>
+    public void MoveTo(nint window, int x, int y)
+    {
+        XTranslateCoordinates(display, window, root, x, y, out int rootX, out int rootY, out _);
+        XTestFakeMotionEvent(display, 0, rootX, rootY, 0);
+        XSync(display, 0);
+    }
+
+    /// <summary>Presses (<paramref name="down"/> true) or lets go of mouse button 1 where the pointer is.</summary>
+    public void Button(bool down)
+    {
+        XTestFakeButtonEvent(display, 1, down ? 1 : 0, 0);
         XSync(display, 0);
     }
 
