@@ -13,7 +13,13 @@ public sealed class GameProcess : IDisposable
     private readonly ConcurrentQueue<string> lines = new();
     private readonly Task<string> stderr;
 
-    public GameProcess(params string[] args)
+    public GameProcess(params string[] args) : this(new Dictionary<string, string>(), args)
+    {
+    }
+
+    /// <param name="environment">Variables set for the game beside the inherited ones, such as DUSTRIX_CONTENT.</param>
+    /// <param name="args">The command line after `dustrix`; a fresh --data-dir is added.</param>
+    public GameProcess(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         WorkingDirectory = Directory.CreateTempSubdirectory("dustrix-cwd-").FullName;
         DataDirectory = Directory.CreateTempSubdirectory("dustrix-data-").FullName;
@@ -26,6 +32,7 @@ public sealed class GameProcess : IDisposable
             // A killed child must not leave the runtime's debugger pipes in the temporary folder.
             Environment = { ["DOTNET_EnableDiagnostics"] = "0" },
         };
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "dustrix.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         start.ArgumentList.Add("--data-dir");

@@ -9,7 +9,7 @@ namespace Dustrix.Desktop.Tests;
 /// </summary>
 public sealed class XTestDriver : IDisposable
 {
-    public const ulong KeyF12 = 0xFFC9, KeyControlLeft = 0xFFE3;
+    public const ulong KeyF12 = 0xFFC9, KeyControlLeft = 0xFFE3, KeyEscape = 0xFF1B, KeyW = 0x77, KeyRight = 0xFF53;
 
     private const int RevertToParent = 2;
 

@@ -46,9 +46,10 @@ public static unsafe class ShotRunner
         DesktopScenes.Register(world, request.Scene);
         world.Scenes.LoadSingle(request.Scene);
 
-        // The first frame wakes the scene; then game time runs up to the requested moment.
+        // The first frame wakes the scene; then game time runs up to the requested moment, or as
+        // long in real time when the scene stops the game clock (a paused round never gets there).
         world.RunFrame(0);
-        while (world.Clock.TimeAsDouble + 1e-9 < request.AfterSeconds)
+        while (world.Clock.TimeAsDouble + 1e-9 < request.AfterSeconds && world.Clock.RealTimeAsDouble + 1e-9 < request.AfterSeconds)
         {
             autoplay?.BeforeFrame();
             world.RunFrame(FrameSeconds);

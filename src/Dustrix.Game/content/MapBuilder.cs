@@ -22,6 +22,9 @@ public sealed class MapBuilder
     public const int FallZoneLayer = 14;
 
     private const float Curb = 0.15f, DeckHeight = 0.05f, SeaLevel = -0.6f, GroundDepth = 1f;
+
+    /// <summary>How far in metres the house lot's drawn top lies below the rooms' floors.</summary>
+    private const float HouseLotBelowFloors = 0.03f;
     private static readonly Color Wood = Color.FromHex("#A8754A");
 
     private readonly ObjectCatalogue catalogue;
@@ -51,7 +54,7 @@ public sealed class MapBuilder
         var (houseColumn, houseRow) = layout.HouseBlock();
         pivot.Transform.LocalPosition = layout.BlockCentre(houseColumn, houseRow);
 
-        run.Ground(city, colliders);
+        run.Ground(city, colliders, game);
         run.Blocks(run.Child(city, "Blocks"));
         run.Pavements(run.Child(city, "Streetside"));
         var placedRoads = run.Roads(city, roads);
@@ -93,8 +96,10 @@ public sealed class MapBuilder
 
         // ---- ground -------------------------------------------------------------------------
 
-        public void Ground(SceneObject city, SceneObject colliders)
+        /// <summary>The ground of every block, street and the outskirts under <paramref name="city"/>, with their colliders; the house block's lawn apart, under <paramref name="houseLotParent"/>.</summary>
+        public void Ground(SceneObject city, SceneObject colliders, SceneObject houseLotParent)
         {
+            var (houseColumn, houseRow) = layout.HouseBlock();
             for (int row = 0; row < layout.Rows; row++)
                 for (int column = 0; column < layout.Columns; column++)
                 {
@@ -105,6 +110,7 @@ public sealed class MapBuilder
                         Slab(style.ground, centre, layout.blockSize, layout.blockSize, SeaLevel, null);
                         if (style.pier) Pier(colliders, column, row, centre);
                     }
+                    else if (column == houseColumn && row == houseRow) HouseLot(houseLotParent, style.ground, centre, colliders);
                     else Slab(style.ground, centre, layout.blockSize, layout.blockSize, DeckHeight, colliders);
                 }
             Streets(colliders);
@@ -209,16 +215,35 @@ public sealed class MapBuilder
             box.IsTrigger = true;
         }
 
-        /// <summary>A slab of ground <paramref name="sizeX"/> by <paramref name="sizeZ"/> metres whose top is at <paramref name="top"/>; with a collider under <paramref name="colliders"/> when given.</summary>
-        private void Slab(Color color, Vector3 centre, float sizeX, float sizeZ, float top, SceneObject? colliders)
+        /// <summary>
+        /// The house block's lawn as its own object outside the city, so that while the city is
+        /// hidden the closed house stands on its lawn rather than in empty sky; its collider is
+        /// with the rest of the ground's. It is drawn a little below the rooms' floors (tops at 0),
+        /// which it would otherwise cover.
+        /// </summary>
+        private void HouseLot(SceneObject parent, Color color, Vector3 centre, SceneObject colliders)
+        {
+            var (middle, size) = Slab(color, centre, layout.blockSize, layout.blockSize, DeckHeight, colliders, drawn: false);
+            var lot = Draw(parent, "House Lot", Primitives.Box(), color, castShadows: false);
+            lot.Transform.LocalPosition = middle - new Vector3(0, DeckHeight + HouseLotBelowFloors, 0);
+            lot.Transform.LocalScale = size;
+        }
+
+        /// <summary>
+        /// A slab of ground <paramref name="sizeX"/> by <paramref name="sizeZ"/> metres whose top is
+        /// at <paramref name="top"/>: in the merged ground unless not <paramref name="drawn"/>, with a
+        /// collider under <paramref name="colliders"/> when given. Returns its centre and size.
+        /// </summary>
+        private (Vector3 Middle, Vector3 Size) Slab(Color color, Vector3 centre, float sizeX, float sizeZ, float top, SceneObject? colliders, bool drawn = true)
         {
             var size = new Vector3(sizeX, GroundDepth, sizeZ);
             var middle = new Vector3(centre.X, top - GroundDepth / 2, centre.Z);
-            Box(color, middle, size);
-            if (colliders == null) return;
+            if (drawn) Box(color, middle, size);
+            if (colliders == null) return (middle, size);
             var o = Child(colliders, "Ground");
             o.Transform.LocalPosition = middle;
             o.AddComponent<BoxCollider>().Size = size;
+            return (middle, size);
         }
 
         private void Box(Color color, Vector3 centre, Vector3 size)
@@ -235,7 +260,7 @@ public sealed class MapBuilder
             markings.Add((Primitives.Plane(1), Matrix4x4.CreateScale(width / 10f, 1f, length / 10f) * turn * Matrix4x4.CreateTranslation(centre + new Vector3(0, 0.01f, 0))));
         }
 
-        private void Draw(SceneObject parent, string name, Mesh mesh, Color color, bool castShadows)
+        private SceneObject Draw(SceneObject parent, string name, Mesh mesh, Color color, bool castShadows)
         {
             var o = Child(parent, name);
             var renderer = o.AddComponent<MeshRenderer>();
@@ -243,6 +268,7 @@ public sealed class MapBuilder
             renderer.SharedMaterial = owner.templates.Paint(color);
             renderer.CastShadows = castShadows;
             renderer.IsStatic = true;
+            return o;
         }
 
         // ---- blocks ---------------------------------------------------------------------------

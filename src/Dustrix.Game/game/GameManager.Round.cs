@@ -267,6 +267,7 @@ public sealed partial class GameManager
             if (players[i].Exists()) players[i].playerState = BasePlayer.State.PLAYING;
         StopRoundTimer();
         roundTimerRoutine = StartRoutine(RoundTimer());
+        Log.Info($"The round starts: {_roundTimer:0} seconds on the clock.");
     }
 
     /// <summary>

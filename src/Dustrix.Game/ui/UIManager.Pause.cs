@@ -27,6 +27,7 @@ public sealed partial class UIManager
         if (!IsPaused) return;
         SetActive(pauseMenu, false);
         SetGamePaused(false);
+        Log.Info("Resumed from the pause menu.");
     }
 
     /// <summary>Abandons the round (reported as not completed) and loads the next map.</summary>

@@ -31,4 +31,15 @@ public class ShotOutputWindowTests(WindowFixture window)
         Assert.True(run.ErrorLines.Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, run.Stderr);
         Assert.DoesNotContain("\n\n", run.Stderr);
     }
+
+    [MachineFact]
+    public void A_scene_that_stops_the_game_clock_is_still_pictured_after_the_same_time()
+    {
+        // The pause menu stops the game clock at once, so game time never reaches --after.
+        var png = window.TempPng("paused");
+        var run = window.Run(Timeout, "shot", "--scene", "pause", "--size", "320x180", "--after", "2", "--out", png);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}\n{run.Stdout}");
+        Assert.True(File.Exists(png));
+    }
 }

@@ -29,6 +29,8 @@ public sealed class RoundSceneTests
         // The ground stays while the city is hidden: detached to the root of the map's scene.
         Assert.Null(game.cityColliders!.Transform.Parent);
         Assert.True(game.cityColliders.ActiveInHierarchy);
+        // So does the house block's lawn, drawn: the closed house stands on it, not in the sky.
+        Assert.True(world.Find("Game/House Lot") is { ActiveInHierarchy: true } lot && lot.GetComponent<Dustrix.Engine.Rendering.MeshRenderer>() != null);
         Assert.NotEmpty(House.instance!.spawns);
         Assert.Equal(game.activeMap.aiNodesOutside, game.aiNodesOutside);
         Assert.True(game.mainCamera!.Enabled && !game.menuCamera!.Enabled);
