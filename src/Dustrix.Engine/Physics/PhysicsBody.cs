@@ -59,8 +59,12 @@ internal sealed class PhysicsBody
     /// <summary>Colliders came or went: mass, inertia, bounciness and thickness are worked out again before the next step.</summary>
     public bool PropertiesDirty { get; private set; }
 
-    /// <summary>Smallest edge of the box around the body's shapes, in metres; what a step's travel is measured against to catch tunnelling.</summary>
-    public float Thickness { get; private set; } = float.PositiveInfinity;
+    /// <summary>
+    /// Edges of the box around the body's shapes in the body's own frame, in metres; infinite
+    /// without shapes. A step's travel is measured against its depth along the motion to catch
+    /// tunnelling.
+    /// </summary>
+    public JVector Size { get; private set; } = new(float.PositiveInfinity);
 
     /// <summary>The last body query that reported this body, so a query reports each body once.</summary>
     public int QueryStamp { get; set; }
@@ -137,7 +141,7 @@ internal sealed class PhysicsBody
         float restitution = 0;
         for (int i = 0; i < Colliders.Count; i++) restitution = MathF.Max(restitution, Colliders[i].Material.Restitution);
         Handle.Restitution = restitution;
-        Thickness = MeasureThickness();
+        Size = MeasureSize();
     }
 
     /// <summary>The collider of this body that owns the shape with id <paramref name="shapeId"/>, which must be one of this body's; null when none does.</summary>
@@ -372,10 +376,34 @@ internal sealed class PhysicsBody
         MarkShapesDirty();
     }
 
-    private float MeasureThickness()
+    /// <summary>
+    /// Whether a body with edges <paramref name="size"/> in its own frame, turned by
+    /// <paramref name="orientation"/>, moving at <paramref name="velocity"/> (m/s) and spinning at
+    /// <paramref name="spin"/> (rad/s) would travel more than a quarter of its depth along its
+    /// motion in <paramref name="dt"/> seconds. The depth is the box's width across the direction
+    /// of travel, so a flat body sliding edgeways (a vacuum held at its height) counts its width,
+    /// not its height; a spinning body adds the sweep of its edges, half its thinnest edge times
+    /// the spin.
+    /// </summary>
+    internal static bool OutrunsItsDepth(in JVector size, in JQuaternion orientation, in JVector velocity, in JVector spin, float dt)
+    {
+        if (float.IsPositiveInfinity(size.X)) return false;
+        float speed = velocity.Length();
+        float turn = spin.Length();
+        float thinnest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        float depth = thinnest;
+        if (speed > 0)
+        {
+            var along = JVector.ConjugatedTransform(velocity, orientation) * (1 / speed);
+            depth = MathF.Abs(along.X) * size.X + MathF.Abs(along.Y) * size.Y + MathF.Abs(along.Z) * size.Z;
+        }
+        return (speed + turn * thinnest * 0.5f) * dt > depth * 0.25f;
+    }
+
+    private JVector MeasureSize()
     {
         var shapes = Handle.Shapes;
-        if (shapes.Count == 0) return float.PositiveInfinity;
+        if (shapes.Count == 0) return new JVector(float.PositiveInfinity);
         var identity = JQuaternion.Identity;
         var origin = JVector.Zero;
         var bounds = new JBoundingBox(JVector.Zero, JVector.Zero);
@@ -384,8 +412,7 @@ internal sealed class PhysicsBody
             shapes[i].CalculateBoundingBox(identity, origin, out var box);
             bounds = i == 0 ? box : JBoundingBox.CreateMerged(bounds, box);
         }
-        var size = bounds.Max - bounds.Min;
-        return MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        return bounds.Max - bounds.Min;
     }
 
     private void BuildShapes(Collider collider)

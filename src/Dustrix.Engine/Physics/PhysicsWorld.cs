@@ -548,8 +548,8 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Turns continuous detection on for the coming step on automatic bodies that would travel
-    /// more than a quarter of their thickness in it, and off again once they slow down, so a
-    /// small fast body cannot jump over a thin wall between two steps.
+    /// more than a quarter of their depth along their motion in it, and off again once they slow
+    /// down, so a small fast body cannot jump over a thin wall between two steps.
     /// </summary>
     private void GuardFastBodies(float dt)
     {
@@ -558,12 +558,7 @@ public sealed class PhysicsWorld
         {
             var handle = active[i];
             if (handle.Tag is not PhysicsBody { Owner: { CollisionDetection: CollisionDetectionMode.Automatic } } body) continue;
-            float reach = body.Thickness * 0.25f;
-            var v = handle.Velocity;
-            var w = handle.AngularVelocity;
-            // A spinning body sweeps its edges too: about half its thickness times the spin.
-            float speed = MathF.Sqrt(v.LengthSquared()) + MathF.Sqrt(w.LengthSquared()) * body.Thickness * 0.5f;
-            bool fast = speed * dt > reach;
+            bool fast = PhysicsBody.OutrunsItsDepth(body.Size, handle.Orientation, handle.Velocity, handle.AngularVelocity, dt);
             if (handle.EnableCcd != fast) handle.EnableCcd = fast;
         }
     }

@@ -138,4 +138,46 @@ public class ShapeAndMotionTests
 
         Assert.Equal(stopped, body.Position.X < 4.9f);
     }
+
+    [Theory]
+    [InlineData(CollisionDetectionMode.Automatic, true)]
+    [InlineData(CollisionDetectionMode.Discrete, false)]
+    public void A_flat_body_held_at_its_height_stays_on_its_side_of_a_thin_wall_at_speed(CollisionDetectionMode mode, bool stopped)
+    {
+        scene.Box("wall", new Vector3(5, 0, 0), new Vector3(0.2f, 4, 4));
+        var o = scene.Object("disc", Vector3.Zero);
+        o.AddComponent<BoxCollider>().Size = new Vector3(1, 0.02f, 1);
+        var body = o.AddComponent<RigidBody>();
+        body.SetPlanarLock();
+        body.CollisionDetection = mode;
+        body.Velocity = new Vector3(100, 0, 0); // 2 m per step: wider than the disc and the wall together
+
+        scene.Steps(30);
+
+        Assert.Equal(stopped, body.Position.X < 4.9f);
+    }
+
+    public static TheoryData<string, Vector3, float, Vector3, Vector3, bool> FastBodies => new()
+    {
+        // case, edges in the body's frame, yaw in degrees, velocity, spin, guarded
+        { "flat disc sliding edgeways", new Vector3(1, 0.01f, 1), 0, new Vector3(5, 0, 0), Vector3.Zero, false },
+        { "flat disc dropping face first", new Vector3(1, 0.01f, 1), 0, new Vector3(0, -5, 0), Vector3.Zero, true },
+        { "flat disc sliding faster than a quarter of its width", new Vector3(1, 0.01f, 1), 0, new Vector3(20, 0, 0), Vector3.Zero, true },
+        { "wall piece flying along its width", new Vector3(2, 1, 0.2f), 0, new Vector3(5, 0, 0), Vector3.Zero, false },
+        { "wall piece turned to fly face first", new Vector3(2, 1, 0.2f), 90, new Vector3(5, 0, 0), Vector3.Zero, true },
+        { "small cube spinning fast in place", new Vector3(0.1f), 0, Vector3.Zero, new Vector3(0, 30, 0), true },
+        { "small cube spinning slowly in place", new Vector3(0.1f), 0, Vector3.Zero, new Vector3(0, 20, 0), false },
+        { "body without shapes", new Vector3(float.PositiveInfinity), 0, new Vector3(1000, 0, 0), Vector3.Zero, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FastBodies))]
+    public void Continuous_detection_guards_a_body_whose_step_outruns_a_quarter_of_its_depth_along_its_motion(string name, Vector3 size, float yawDegrees, Vector3 velocity, Vector3 spin, bool guarded)
+    {
+        var orientation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180).ToJitter();
+
+        bool fast = PhysicsBody.OutrunsItsDepth(size.ToJitter(), orientation, velocity.ToJitter(), spin.ToJitter(), PhysicsScene.Dt);
+
+        Assert.True(fast == guarded, name);
+    }
 }
