@@ -67,11 +67,13 @@ internal static class RoundBench
         }
 
         var timer = StepTimer.Attach(host.World);
+        using var allocations = new AllocListener { Counting = true };
         long start = Stopwatch.GetTimestamp();
         double gameStart = host.World.Clock.TimeAsDouble;
         var record = simulator.PlayRound();
         double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
         double game = host.World.Clock.TimeAsDouble - gameStart;
+        allocations.Counting = false;
         if (record == null)
         {
             Console.Error.WriteLine($"round: {simulator.Failure}");
@@ -85,6 +87,9 @@ internal static class RoundBench
         Console.WriteLine($"  fixed step: {timer.MeanFrameMicroseconds:0} µs whole, {timer.MeanPhysicsMicroseconds:0} µs in the physics engine's step: {timer.MeanFrameMicroseconds / timer.MeanPhysicsMicroseconds:0.00}× (goal ≤ {StepRatioGoal}×; one step per frame, so 'whole' is the whole frame)");
         Console.WriteLine($"  bytes allocated per fixed step in steady play (after the first 10 s): {timer.SteadyBytesPerStep:0.###} (goal 0); {timer.SteadyStepsWithAllocation} of {timer.SteadySteps} steps allocated");
         Console.WriteLine($"  {SimulationRecordWriter.ToText(record)}");
+        timer.PrintBreakdown();
+        Console.WriteLine("  allocations sampled by type over the whole round, loading included (one sample per ~100 KB):");
+        foreach (var (type, samples) in allocations.Top(12)) Console.WriteLine($"    {samples,6} {type}");
         Close(store, folder);
     }
 
@@ -171,6 +176,10 @@ internal static class RoundBench
         private long frameTicks;
         private double physicsMs;
         private int frames;
+        private readonly FrameProbe probe = new();
+        private readonly double[] jitterStageMs = new double[(int)Jitter2.World.Timings.Last];
+        private readonly double[] treeStageMs = new double[(int)Jitter2.Collision.DynamicTree.Timings.Last];
+        private long activeBodies, bodies, pairSlots, pairCount, ccdBodies;
 
         public double PlayGameSeconds { get; private set; }
         public double PlayWallSeconds => frameTicks / (double)Stopwatch.Frequency;
@@ -188,7 +197,29 @@ internal static class RoundBench
             return o.AddComponent<StepTimer>();
         }
 
-        protected override void OnWake() => jitter = (Jitter2.World)JitterField.GetValue(Physics)!;
+        protected override void OnWake()
+        {
+            jitter = (Jitter2.World)JitterField.GetValue(Physics)!;
+            World.Probe = probe;
+        }
+
+        /// <summary>Where the steady frames' time and allocations went: the frame's stages, the busiest component types, the physics engine's own stages.</summary>
+        public void PrintBreakdown()
+        {
+            int n = Math.Max(1, SteadySteps);
+            double us(long ticks) => ticks * 1e6 / Stopwatch.Frequency / n;
+            Console.WriteLine($"  breakdown of the {SteadySteps} steady frames (µs and bytes per frame); {bodies / (double)n:0} bodies, {activeBodies / (double)n:0} awake, {ccdBodies / (double)n:0.0} swept; {pairCount / (double)n:0} broad-phase pairs in {pairSlots / (double)n:0} slots:");
+            for (var stage = (FrameStage)0; stage < FrameStage.Count; stage++)
+                Console.WriteLine($"    {stage,-20} {us(probe.Ticks(stage)),8:0.0} µs {probe.Bytes(stage) / (double)n,9:0.#} B");
+            Console.WriteLine("    busiest handlers:");
+            foreach (var (key, sum) in probe.Handlers.OrderByDescending(h => h.Value.Ticks).Take(14))
+                Console.WriteLine($"      {key.Type.Name + " " + key.Set,-32} {us(sum.Ticks),8:0.0} µs {sum.Bytes / (double)n,9:0.#} B");
+            Console.WriteLine("    physics engine's stages:");
+            for (int i = 0; i < jitterStageMs.Length; i++)
+                Console.WriteLine($"      {(Jitter2.World.Timings)i,-20} {jitterStageMs[i] * 1000 / n,8:0.0} µs");
+            for (int i = 0; i < treeStageMs.Length; i++)
+                Console.WriteLine($"      tree {(Jitter2.Collision.DynamicTree.Timings)i,-15} {treeStageMs[i] * 1000 / n,8:0.0} µs");
+        }
 
         protected override void OnFixedStep()
         {
@@ -205,12 +236,26 @@ internal static class RoundBench
                 PlayGameSeconds = Clock.TimeAsDouble - playStart;
                 if (PlayGameSeconds > SteadyAfter)
                 {
+                    if (probe.Recording)
+                    {
+                        for (int i = 0; i < timings.Length; i++) jitterStageMs[i] += timings[i];
+                        var tree = jitter!.DynamicTree.DebugTimings;
+                        for (int i = 0; i < tree.Length; i++) treeStageMs[i] += tree[i];
+                        bodies += jitter.RigidBodies.Count;
+                        activeBodies += jitter.RigidBodies.ActiveCount;
+                        var (slots, pairs) = jitter.DynamicTree.HashSetInfo;
+                        pairSlots += slots;
+                        pairCount += pairs;
+                        foreach (var b in jitter.RigidBodies.Active) if (b.EnableCcd) ccdBodies++;
+                    }
+                    probe.Recording = true;
                     SteadySteps++;
                     long step = bytes - lastBytes;
                     SteadyBytes += step;
                     if (step > 0) SteadyStepsWithAllocation++;
                 }
             }
+            if (!playing) probe.Recording = false;
             last = now;
             lastBytes = bytes;
         }

@@ -192,15 +192,21 @@ internal sealed class PhysicsBody
         previousOrientation = Handle.Orientation;
     }
 
-    /// <summary>Takes the pose of the anchor into the simulation.</summary>
+    /// <summary>
+    /// Takes the pose of the anchor into the simulation. Only what changed is set: each setting
+    /// puts the body's shapes back into the broad phase's tree.
+    /// </summary>
     public void PullPose()
     {
-        lastPosition = Anchor.Position.ToJitter();
-        lastOrientation = Anchor.Rotation.ToJitter();
+        var position = Anchor.Position.ToJitter();
+        var orientation = Anchor.Rotation.ToJitter();
+        bool moved = !position.Equals(Handle.Position), turned = !orientation.Equals(Handle.Orientation);
+        lastPosition = position;
+        lastOrientation = orientation;
         previousPosition = lastPosition;
         previousOrientation = lastOrientation;
-        Handle.Position = lastPosition;
-        Handle.Orientation = lastOrientation;
+        if (moved) Handle.Position = lastPosition;
+        if (turned) Handle.Orientation = lastOrientation;
     }
 
     /// <summary>

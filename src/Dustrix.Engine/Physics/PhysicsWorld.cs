@@ -202,10 +202,19 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         stepIndex++;
+        var probe = world.Probe;
+        var t = probe?.Mark() ?? default;
         SyncBeforeStep(dt);
+        probe?.Add(FrameStage.PhysicsSyncBefore, t);
+        t = probe?.Mark() ?? default;
         jitter.Step(dt, multiThread: false);
+        probe?.Add(FrameStage.PhysicsSimulation, t);
+        t = probe?.Mark() ?? default;
         SyncAfterStep();
+        probe?.Add(FrameStage.PhysicsSyncAfter, t);
+        t = probe?.Mark() ?? default;
         collisions.Dispatch(stepIndex);
+        probe?.Add(FrameStage.CollisionCallbacks, t);
     }
 
     internal void DispatchTriggerEvents() => triggers.Dispatch(stepIndex);

@@ -52,6 +52,8 @@ public sealed class Transform : Component
         get => localPosition;
         set
         {
+            // Writing what is already there moves nothing: physics and caches need not hear of it.
+            if (value == localPosition) return;
             localPosition = value;
             MarkDirty();
         }
@@ -62,7 +64,9 @@ public sealed class Transform : Component
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            var normalized = Quaternion.Normalize(value);
+            if (normalized == localRotation) return;
+            localRotation = normalized;
             MarkDirty();
         }
     }
@@ -72,6 +76,7 @@ public sealed class Transform : Component
         get => localScale;
         set
         {
+            if (value == localScale) return;
             localScale = value;
             MarkDirty();
         }

@@ -87,6 +87,9 @@ public sealed class World
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>Times the frame's stages and handlers when a benchmark sets it; none in play.</summary>
+    internal FrameProbe? Probe { get; set; }
+
     internal Scene SceneForNewObjects => buildTarget ?? ActiveScene;
 
     internal List<Scene> SceneList => scenes;
@@ -112,29 +115,50 @@ public sealed class World
         Guard(static w => UiSystem.RunPointerPhase(w), "UI pointer handling");
 
         Physics.RestoreSimulatedPoses();
+        var probe = Probe;
         int steps = 0;
         while (steps < GameClock.MaximumFixedStepsPerFrame && Clock.TryTakeFixedStep())
         {
             steps++;
             // A component enabled since the last step gets its first fixed step now, as its rigid body does.
+            var t = probe?.Mark() ?? default;
             Guard(static w => w.Lifecycle.RunFirstFrames(), "first-frame handlers");
+            probe?.Add(FrameStage.FirstFrames, t);
             Clock.InFixedStep = true;
+            t = probe?.Mark() ?? default;
             RunList(Lifecycle.FixedStepHandlers, HandlerSet.FixedStep);
+            probe?.Add(FrameStage.FixedHandlers, t);
             Guard(static w => w.Physics.Step(GameClock.FixedDeltaTime), "the physics step");
+            t = probe?.Mark() ?? default;
             Guard(static w => w.Physics.DispatchTriggerEvents(), "trigger callbacks");
+            probe?.Add(FrameStage.TriggerCallbacks, t);
             Clock.InFixedStep = false;
         }
         if (steps == GameClock.MaximumFixedStepsPerFrame) Clock.DropFixedBacklog();
         Physics.ShowInterpolatedPoses();
 
+        var s = probe?.Mark() ?? default;
         Guard(static w => w.Lifecycle.RunFirstFrames(), "first-frame handlers");
+        probe?.Add(FrameStage.FirstFrames, s);
+        s = probe?.Mark() ?? default;
         RunList(Lifecycle.FrameHandlers, HandlerSet.Frame);
+        probe?.Add(FrameStage.FrameHandlers, s);
+        s = probe?.Mark() ?? default;
         Guard(static w => w.Routines.ResumeDue(), "routines");
+        probe?.Add(FrameStage.Routines, s);
+        s = probe?.Mark() ?? default;
         Guard(static w => w.Scenes.AdvanceLoads(), "scene loading");
+        probe?.Add(FrameStage.SceneLoading, s);
+        s = probe?.Mark() ?? default;
         RunList(Lifecycle.LateFrameHandlers, HandlerSet.LateFrame);
+        probe?.Add(FrameStage.LateFrameHandlers, s);
+        s = probe?.Mark() ?? default;
         Guard(static w => w.Lifecycle.FlushDestroyed(), "removing destroyed objects");
         Lifecycle.CompactLists();
+        probe?.Add(FrameStage.Removals, s);
+        s = probe?.Mark() ?? default;
         Store?.EndFrame();
+        probe?.Add(FrameStage.StoreHandOver, s);
     }
 
     /// <summary>Tells every running component that the application went to the background or came back.</summary>
@@ -320,10 +344,12 @@ public sealed class World
     private void RunList(HandlerList list, HandlerSet which)
     {
         int count = list.Count;
+        var probe = Probe;
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
             if (c == null || !c.started || !c.running) continue;
+            var t = probe?.Mark() ?? default;
             try
             {
                 switch (which)
@@ -337,6 +363,7 @@ public sealed class World
             {
                 ReportFailure(c, which switch { HandlerSet.Frame => "its frame handler", HandlerSet.LateFrame => "its late-frame handler", _ => "its fixed-step handler" }, e);
             }
+            probe?.AddHandler(c, which, t);
         }
     }
 

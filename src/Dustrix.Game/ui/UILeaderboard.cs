@@ -10,7 +10,8 @@ namespace Dustrix.Game.UI;
 /// <summary>
 /// The live leaderboard in a corner of the HUD: the leading players with a bar for their score
 /// and a crown over the leader, or in the solo mode the share of the map the player collected.
-/// Rebuilt from scratch on every <see cref="Refresh"/>; its callers limit how often.
+/// Rewritten on every <see cref="Refresh"/>; its callers limit how often. The row objects are
+/// kept and shown again, since every vacuum's points refresh it many times a round.
 /// </summary>
 public sealed class UILeaderboard : Component
 {
@@ -44,6 +45,8 @@ public sealed class UILeaderboard : Component
     /// <summary>The rows shown now.</summary>
     public List<SceneObject> rows = [];
 
+    // Rows made before and not shown now, the one to show next last.
+    private readonly List<SceneObject> spareRows = new(4);
     private readonly List<BasePlayer> ranked = new(8);
     private readonly List<Text> texts = new(4);
 
@@ -96,10 +99,15 @@ public sealed class UILeaderboard : Component
             AddRow(RowText(human), human.color, Math.Clamp(human.score / OwnRowFullScore, 0f, 1f));
     }
 
-    /// <summary>Destroys the rows (at the end of the frame) and empties the list.</summary>
+    /// <summary>Hides the rows, keeping them for the next rows shown, and empties the list.</summary>
     public void Clear()
     {
-        for (int i = 0; i < rows.Count; i++) World.Destroy(rows[i]);
+        for (int i = rows.Count - 1; i >= 0; i--)
+        {
+            if (!rows[i].Exists()) continue;
+            rows[i].SetActive(false);
+            spareRows.Add(rows[i]);
+        }
         rows.Clear();
     }
 
@@ -107,7 +115,7 @@ public sealed class UILeaderboard : Component
     public void AddRow(string text, Color color, float width)
     {
         if (!rowTemplate.Exists()) return;
-        var row = World.Instantiate(rowTemplate, rowTemplate.Transform.Parent);
+        var row = TakeSpareRow() ?? World.Instantiate(rowTemplate, rowTemplate.Transform.Parent);
         row.Transform.LocalScale = System.Numerics.Vector3.One;
         row.SetActive(true);
         var rect = row.GetComponent<UiRect>();
@@ -125,6 +133,17 @@ public sealed class UILeaderboard : Component
         var label = TextShadow.FirstLabel(row, texts);
         if (label != null) label.Content = text;
         rows.Add(row);
+    }
+
+    private SceneObject? TakeSpareRow()
+    {
+        while (spareRows.Count > 0)
+        {
+            var row = spareRows[^1];
+            spareRows.RemoveAt(spareRows.Count - 1);
+            if (row.Exists()) return row;
+        }
+        return null;
     }
 
     private static string RowText(BasePlayer p) => p.score + " 分 - " + p.playerName;

@@ -265,4 +265,31 @@ public class RigidBodyTests
 
         Assert.Equal(Run(), Run());
     }
+
+    [Theory]
+    [InlineData("position")]
+    [InlineData("rotation")]
+    [InlineData("scale")]
+    public void A_resting_body_whose_transform_is_rewritten_unchanged_every_frame_still_falls_asleep(string written)
+    {
+        // Game code often writes a placement it has not changed (a size eased to its target, a
+        // heading already reached); that is no move, so it neither wakes the body nor costs a resync.
+        var scene = new PhysicsScene();
+        scene.Ground();
+        var crate = scene.Cube("crate", new Vector3(0, 0.5f, 0), gravity: true);
+        scene.Steps(300);
+        Assert.True(crate.IsSleeping);
+        var t = crate.Transform;
+        for (int i = 0; i < 100; i++)
+        {
+            switch (written)
+            {
+                case "position": t.LocalPosition = t.LocalPosition; break;
+                case "rotation": t.LocalRotation = t.LocalRotation; break;
+                default: t.LocalScale = t.LocalScale; break;
+            }
+            scene.Steps();
+        }
+        Assert.True(crate.IsSleeping);
+    }
 }

@@ -41,8 +41,32 @@ public class UILeaderboardTests
         Assert.Equal("900 分 - You", Label(round.Live.rows[0]));
         Assert.True(players[1].crown!.ActiveSelf);
         Assert.False(players[0].crown!.ActiveSelf);
+        // The board is refreshed many times a round: it rewrites its rows instead of making new ones.
+        Assert.Equal(firstRows, round.Live.rows);
+    }
+
+    [Fact]
+    public void Rows_no_longer_needed_are_hidden_and_shown_again_without_making_more()
+    {
+        var round = new RoundScreens();
+        var players = round.Players(human: 3, 3000, 750, 1200, 600);
+        round.Live.Refresh();
+        var ownRow = round.Live.rows[3];
+        var holder = ownRow.Transform.Parent!;
+        int children = holder.ChildCount;
+
+        players[3].score = 2000;
+        round.Live.Refresh();
+        Assert.Equal(3, round.Live.rows.Count);
+        Assert.All(round.Live.rows, r => Assert.True(r.ActiveSelf));
+        Assert.False(ownRow.ActiveSelf);
+
+        players[3].score = 10;
+        round.Live.Refresh();
         round.Host.Frame();
-        Assert.All(firstRows, r => Assert.True(r.IsDestroyed));
+        Assert.Equal(["3000 分 - AI0", "1200 分 - AI2", "750 分 - AI1", "10 分 - You"], round.Live.rows.Select(Label));
+        Assert.All(round.Live.rows, r => Assert.True(r.ActiveSelf && !r.IsDestroyed));
+        Assert.Equal(children, holder.ChildCount);
     }
 
     [Theory]

@@ -1,0 +1,49 @@
+using System.Diagnostics;
+
+namespace Dustrix.Engine.Scenes;
+
+/// <summary>
+/// Where a frame's time and allocations go, for benchmarks: the stopwatch ticks and bytes of
+/// each stage of the frame and of the physics step, and of each component type's handlers.
+/// Attached to a world only by a benchmark; without one the frame pays a null check per stage.
+/// </summary>
+internal sealed class FrameProbe
+{
+    private readonly long[] stageTicks = new long[(int)FrameStage.Count];
+    private readonly long[] stageBytes = new long[(int)FrameStage.Count];
+    private readonly Dictionary<(Type, HandlerSet), (long Ticks, long Bytes)> handlers = new();
+
+    /// <summary>A point in time and in this thread's allocations.</summary>
+    public readonly record struct Point(long Ticks, long Bytes);
+
+    /// <summary>Whether the stages count at all; a benchmark switches it on once play has settled.</summary>
+    public bool Recording { get; set; }
+
+    public long Ticks(FrameStage stage) => stageTicks[(int)stage];
+
+    public long Bytes(FrameStage stage) => stageBytes[(int)stage];
+
+    /// <summary>Ticks and bytes spent in each component type's handlers of one kind.</summary>
+    public IReadOnlyDictionary<(Type Type, HandlerSet Set), (long Ticks, long Bytes)> Handlers => handlers;
+
+    public Point Mark() => Now();
+
+    private static Point Now() => new(Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread());
+
+    public void Add(FrameStage stage, Point since)
+    {
+        if (!Recording) return;
+        var now = Now();
+        stageTicks[(int)stage] += now.Ticks - since.Ticks;
+        stageBytes[(int)stage] += now.Bytes - since.Bytes;
+    }
+
+    public void AddHandler(Component c, HandlerSet set, Point since)
+    {
+        if (!Recording) return;
+        var now = Now();
+        var key = (c.GetType(), set);
+        var sum = handlers.GetValueOrDefault(key);
+        handlers[key] = (sum.Ticks + now.Ticks - since.Ticks, sum.Bytes + now.Bytes - since.Bytes);
+    }
+}
