@@ -89,6 +89,7 @@ public static class MenuUiBuilder
         navigator.Add(sound);
         navigator.Add(haptics);
 
+        menu.SceneObject.AddComponent<CanvasGroup>();
         menu.SceneObject.AddComponent(new Animator { Controller = MenuClips(), Enabled = false });
         ui.menuAnimator = menu.SceneObject.GetComponent<Animator>();
         menu.SceneObject.AddComponent(new MainMenuAnimation { levelText = ui.levelNumber, xpNumber = ui.xpNumber, levelSlider = ui.levelSlider });
@@ -239,7 +240,8 @@ public static class MenuUiBuilder
     /// <summary>
     /// The menu's clips. "XPUp": the level card swells while the bar counts up. "LevelUp": the bar
     /// fills, the banner pops in with the new level, then the sequence hands back and the animator
-    /// stops. "MoneyUp": the money pill throbs.
+    /// stops. "MoneyUp": the money pill throbs. "ColorSelect-Appear" and "FadeOut" fade the menu
+    /// out under the shop and the unlock screen; "ColorSelect-Disappear" and "FadeIn" bring it back.
     /// </summary>
     private static AnimatorController MenuClips()
     {
@@ -259,6 +261,9 @@ public static class MenuUiBuilder
             .LocalScale("LevelCard", (0, Vector3.One), (0.75f, new Vector3(1.02f)), (0.85f, new Vector3(1.12f)), (1.1f, Vector3.One)));
         controller.AddState("MoneyUp", new AnimationClip("MoneyUp") { Length = 0.8f }
             .LocalScale("Money", (0, Vector3.One), (0.3f, new Vector3(1.15f)), (0.8f, Vector3.One)));
+        foreach (var (state, from, to) in (ReadOnlySpan<(string, float, float)>)[("ColorSelect-Appear", 1f, 0f), ("FadeOut", 1f, 0f), ("ColorSelect-Disappear", 0f, 1f), ("FadeIn", 0f, 1f)])
+            // A fade can cut the level-up short (its last step opens the unlock screen), so it puts the banner away too.
+            controller.AddState(state, new AnimationClip(state) { Length = 0.25f }.Alpha("", (0, from), (0.25f, to)).Active("LevelUpBanner", (0, false)));
         return controller;
     }
 }

@@ -156,12 +156,15 @@ public static class ShopUiBuilder
         look.Panel(ribbon, RoundUiLook.Sun, 42);
         RoundUiLook.ShadowedText(UiBuilder.CreateFill(ribbon.Transform, "Text"), "新皮肤解锁!", 44, Color.White, outline: true);
 
-        var stage = RoundUiLook.Rect(c, "Preview", Top, new Vector2(0, -72), new Vector2(380, 332));
+        var frame = new Vector2(560, 332);
+        var stage = RoundUiLook.Rect(c, "Preview", Top, new Vector2(0, -72), frame);
         var stageImage = stage.SceneObject.AddComponent<RawImage>();
         stageImage.Texture = preview;
         stageImage.Color = preview == null ? Color.Clear : Color.White;
-        // The middle third of the stage: the celebrated skin alone.
-        stageImage.UvRect = new RectangleF(0.25f, 0, 0.5f, 1);
+        // The middle of the stage at the frame's own proportions, undistorted: the celebrated skin
+        // alone (its neighbours step off the stage while the screen is up).
+        float share = frame.X / frame.Y * ShopUiPreview.TextureHeight / ShopUiPreview.TextureWidth;
+        stageImage.UvRect = new RectangleF((1 - share) / 2, 0, share, 1);
         stageImage.RaycastTarget = false;
 
         ui.unlockName = RoundUiLook.ShadowedText(RoundUiLook.Rect(c, "Name", Top, new Vector2(0, -392), new Vector2(660, 70)), "", 54, RoundUiLook.Sun, outline: true);

@@ -123,6 +123,7 @@ public sealed partial class UIManager
         draggingShop = false;
         SetActive(LianXi, true);
         SetActive(shopPreviewStage, true);
+        ShopStage?.ShowNeighbours(true);
         OnIntersClick();
     }
 
@@ -259,7 +260,12 @@ public sealed partial class UIManager
         draggingShop = false;
         SetActive(LianXi, false);
         SetActive(shopPreviewStage, dialogUnlockCharacter.Exists() && dialogUnlockCharacter.ActiveSelf);
+        // The menu's own previews stand for the skin now worn and its neighbours in the list.
+        GameManager.instance?.DressMenuPlayers();
     }
+
+    /// <summary>The stage of preview vacuums behind <see cref="shopPreviewStage"/>; null without one.</summary>
+    private ShopUiPreview? ShopStage => shopPreviewStage.Exists() ? shopPreviewStage.GetComponent<ShopUiPreview>() : null;
 
     private void DressPreviews()
     {
@@ -300,7 +306,14 @@ public sealed partial class UIManager
         }
     }
 
-    private void PlayMainMenu(string state) => dialogMainMenu?.GetComponent<Animator>()?.Play(state);
+    private void PlayMainMenu(string state)
+    {
+        if (dialogMainMenu.Exists() && dialogMainMenu.GetComponent<Animator>() is { } animator)
+        {
+            animator.Enabled = true;
+            animator.Play(state);
+        }
+    }
 
     private HooverCharacter? SkinAt(int index)
     {
