@@ -59,7 +59,8 @@ public static class MenuUiBuilder
         var play = look.Button(t, "Play", Bottom, new Vector2(0, 28), new Vector2(340, 90), RoundUiLook.Coral, "PLAY · 开始", 46, ui.OnClickPlay);
         play.SceneObject.AddComponent(new Animator { Controller = HudBuilder.Pulse("Play", 1.05f, 1.4f) });
 
-        var shop = look.Button(t, "Shop", BottomLeft, new Vector2(24, 28), new Vector2(230, 66), RoundUiLook.Berry, "Skins · 皮肤", 30, ui.OnClickShop);
+        // The shop's own button, with the badge that counts the skins unlocked since the shop was last opened.
+        var shop = ShopUiBuilder.BuildShopButton(t, look, ui, BottomLeft, new Vector2(24, 28));
         var maps = RoundUiLook.Rect(t, "Maps", BottomLeft, new Vector2(24, 110), new Vector2(MapButtonSize.X, 210));
         var caption = RoundUiLook.Rect(maps.Transform, "Caption", TopLeft, Vector2.Zero, new Vector2(MapButtonSize.X, 30));
         RoundUiLook.ShadowedText(caption, "Maps · 地图", 22, Color.White, TextAnchor.MiddleLeft);
