@@ -20,8 +20,6 @@ public static class MenuPreviewLook
     /// <summary>The ring on the floor around the head.</summary>
     public const string RingName = "LevelRing";
 
-    private static readonly List<Component> parts = [];
-
     /// <summary>
     /// Makes a preview of <paramref name="player"/>'s vacuum, built and not yet switched on: sets up
     /// its skin while the player component is still on it (so the skin keeps the trail bones it
@@ -49,11 +47,11 @@ public static class MenuPreviewLook
     private static void Strip(SceneObject vacuum)
     {
         var world = vacuum.World!;
-        parts.Clear();
+        // Built once per preview, not per frame; a list of its own so worlds on other threads never share it.
+        var parts = new List<Component>();
         vacuum.GetComponentsInChildren(parts, includeInactive: true);
         foreach (var part in parts)
             if (part is BasePlayer or RigidBody or Collider or HooverSuck or HooverCollect) world.DestroyNow(part);
-        parts.Clear();
     }
 
     private static void HideStatus(SceneObject vacuum)

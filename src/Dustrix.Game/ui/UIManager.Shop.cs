@@ -127,6 +127,13 @@ public sealed partial class UIManager
         OnIntersClick();
     }
 
+    /// <summary>Shows the shop button's new-skins badge with <paramref name="count"/>, the skins unlocked since the launch began.</summary>
+    public void ShowNewSkinsBadge(int count)
+    {
+        if (shopNewSkinsMarkerNumber != null) shopNewSkinsMarkerNumber.Content = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        SetActive(shopNewSkinsMarker?.SceneObject, true);
+    }
+
     /// <summary>The select control: makes the skin on display the active skin and closes the shop. The control is only shown for a usable skin.</summary>
     public void CloseShopMenu()
     {
