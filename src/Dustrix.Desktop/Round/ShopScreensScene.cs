@@ -4,17 +4,18 @@ using Dustrix.Engine.Rendering;
 using Dustrix.Engine.Scenes;
 using Dustrix.Engine.Storage;
 using Dustrix.Game.Content;
-using Dustrix.Game.Players;
 using Dustrix.Game.Progression;
 using Dustrix.Game.UI;
 
 namespace Dustrix.Desktop.Round;
 
 /// <summary>
-/// The skin shop and the unlock screen for a person and a shot to look at, over a sample skin
-/// list of which the player owns three and wears "Vaco": "shop" opens the carousel on the skin
-/// worn, "shop:locked" on a locked skin, "unlock" celebrates two skins unlocked in one round (the
-/// first on screen, the second queued). A world without saved progress gets a throwaway store.
+/// The skin shop and the unlock screen for a person and a shot to look at, over the authored skin
+/// list and achievements on a sample save: the player owns "Default", "Vaco" and "Kid Vaccy",
+/// wears "Vaco", and has eaten 640 objects toward "eat1000". "shop" opens the carousel on the skin
+/// worn, "shop:locked" on a locked skin that shows its progress, "unlock" celebrates two skins
+/// unlocked in one round (the first on screen, the second queued). A world without saved progress
+/// gets a throwaway store.
 /// </summary>
 public static class ShopScreensScene
 {
@@ -22,16 +23,12 @@ public static class ShopScreensScene
 
     public static IReadOnlyList<string> Names => [ShopName, LockedName, UnlockName];
 
-    private static readonly (string Name, string Code, string Message, bool Progress)[] Sample =
-    [
-        ("Default", "", "", false), ("Vaco", "score2000", "最高分达到2000", false), ("Kid Vaccy", "play2", "连续登录2天", false),
-        ("Vac Reggae", "level3", "达到等级3", false), ("Lazy Vac", "cars100", "吸走100辆汽车", true),
-        ("Viking Vac", "people500", "吸走500个路人", true), ("NFL Vac", "eat1000", "吸走1000个物品", true),
-        ("Wing Vac", "ad1", "观看1次视频", true), ("Punk", "level5", "达到等级5", false), ("Santa", "play7", "连续登录7天", false),
-        ("Astronaut", "sp_score50", "单人模式清扫50%", false), ("Corporal Vac", "score5000", "最高分达到5000", false),
-        ("Vac Graduate", "level10", "达到等级10", false), ("Paper Boy", "people5000", "吸走5000个路人", true),
-        ("Metal Vac", "eat100000", "吸走100000个物品", true),
-    ];
+    /// <summary>The skins the sample save owns; the second is worn.</summary>
+    public static readonly string[] Owned = ["Default", "Vaco", "Kid Vaccy"];
+
+    /// <summary>The locked skin "shop:locked" shows, and the two skins "unlock" celebrates.</summary>
+    public const string LockedSkin = "Vac Reggae";
+    public static readonly string[] Unlocked = ["NFL Vac", "Santa"];
 
     /// <summary>Adds the scenes to <paramref name="world"/>'s catalog (those it lacks).</summary>
     public static void Register(World world)
@@ -44,9 +41,11 @@ public static class ShopScreensScene
     {
         var world = scene.World;
         var content = ContentCatalogue.Load(ContentLocator.Locate());
-        if (content.IsValid) VacuumFactory.Publish(world, content);
-        else world.Log.Error($"The shop's scene has no preview vacuums: the content has {content.Problems.Count} problem(s).");
         if (world.Store == null) world.CreateObject("Throwaway store").AddComponent<ThrowawayStore>().Open(world);
+        var store = world.Store!;
+        foreach (var owned in Owned) store.SetInt("buy.skin." + owned, 1);
+        store.SetString("skin", Owned[1]);
+        store.SetInt(Achievement.ProgressKeyPrefix + "eat1000", 640);
 
         var camera = world.CreateObject("Menu Camera").AddComponent<Camera>();
         camera.SceneObject.Tag = Camera.MainCameraTag;
@@ -54,14 +53,16 @@ public static class ShopScreensScene
         camera.Transform.Position = new Vector3(0, 20, -20);
         camera.Transform.LookAt(Vector3.Zero);
 
-        var registry = world.CreateObject("SkinManager").AddComponent<SkinManager>();
-        foreach (var (skin, code, message, progress) in Sample)
-            registry.skins.Add(new HooverCharacter { name = skin, unlockCode = code, unlockMessage = message, showUnlockProgress = progress });
-        world.Services.Set(registry);
-        foreach (var owned in new[] { "Default", "Vaco", "Kid Vaccy" }) world.Store!.SetInt("buy.skin." + owned, 1);
-        world.Store!.SetString("skin", "Vaco");
-
-        var ui = content.IsValid ? RoundUi.Build(scene, content.Get(ContentCatalogue.RoundScreens)) : RoundUi.Build(scene);
+        if (!content.IsValid)
+        {
+            world.Log.Error($"The shop's scene has no skins: the content has {content.Problems.Count} problem(s); `dustrix content check` lists them.");
+            RoundUi.Build(scene);
+            return;
+        }
+        var factory = VacuumFactory.Publish(world, content);
+        factory.Skins(world);
+        world.CreateObject("AchievementManager").AddComponent(new AchievementManager { table = content.Get(ContentCatalogue.Achievements) });
+        var ui = RoundUi.Build(scene, content.Get(ContentCatalogue.RoundScreens));
         world.CreateObject("Screen driver").AddComponent(new ScreenDriver { screen = name, ui = ui });
     }
 
@@ -83,11 +84,12 @@ public static class ShopScreensScene
                     break;
                 case LockedName:
                     ui.ShowShopMenu();
-                    for (int i = 0; i < 4; i++) ui.ShopPrevColor();
+                    ui.currentSkin = SkinManager.instance?.GetSkin(LockedSkin);
+                    ui.RefreshShopDisplay(true);
                     break;
                 case UnlockName:
                     var registry = SkinManager.instance!;
-                    registry.unlockedSkins.AddRange(["NFL Vac", "Santa"]);
+                    foreach (var skin in Unlocked) registry.UnlockSkin(skin);
                     ui.ShowCharacterUnlock(registry.unlockedSkins[0], false);
                     break;
             }

@@ -18,8 +18,6 @@ public sealed partial class GameManager
     /// <summary>The menu's three preview vacuums: the skin in use in the middle, the previous and the next skin of the shop beside it.</summary>
     public SceneObject? menuPlayer, menuPlayerPrev, menuPlayerNext;
 
-    private readonly List<Component> previewParts = [];
-
     /// <summary>
     /// Dresses the three preview vacuums: each is replaced by a fresh vacuum (<see cref="ReplaceMenuPlayer"/>)
     /// in the skin it shows: the active skin, and the shop's previous and next skin.
@@ -35,6 +33,7 @@ public sealed partial class GameManager
 
     private SceneObject? Dress(SceneObject? target, HooverCharacter? skin, int seat)
     {
+        if (!target.Exists()) return target;
         // Until a skin dresses it, each preview wears a colour of its own so the three differ at a glance.
         var look = VacuumFactory.Of(World)?.Content.look;
         var color = look == null ? Color.White : seat == 0 || look.opponentColors.Count < seat ? look.playerColor : look.opponentColors[seat - 1];
@@ -47,10 +46,10 @@ public sealed partial class GameManager
     /// <summary>
     /// Swaps the preview vacuum <paramref name="target"/> for a fresh vacuum in its place, under its
     /// parent and with its name: without a player, body or suction (a preview never joins
-    /// <see cref="players"/> nor touches the round), its status display off, its canvas on
-    /// <see cref="MenuPreviewCanvasLayer"/> with the name off, and the target's new-skin badge
-    /// moved over, switched off. Destroys the target and returns the copy; null (and the target
-    /// kept) when no vacuum can be built.
+    /// <see cref="players"/> nor touches the round), its status display and growth ring off but
+    /// for the new-skin badge (<see cref="MenuPreviewLook"/>), its canvas on
+    /// <see cref="MenuPreviewCanvasLayer"/>. Destroys the target and returns the copy; null (and
+    /// the target kept) when no vacuum can be built.
     /// </summary>
     public SceneObject? ReplaceMenuPlayer(SceneObject? target) =>
         ReplaceMenuPlayer(target, VacuumFactory.Of(World)?.Content.look.playerColor ?? Color.White);
@@ -63,48 +62,14 @@ public sealed partial class GameManager
         copy.Transform.Position = target.Transform.Position;
         copy.Transform.Rotation = target.Transform.Rotation;
         copy.Transform.LocalScale = target.Transform.LocalScale;
-        CoilOnPodium(player);
-        StripForPreview(copy);
-        if (copy.Transform.Find("Canvas") is { } canvas)
-        {
-            canvas.SceneObject.Layer = MenuPreviewCanvasLayer;
-            canvas.Find("Name")?.SceneObject.SetActive(false);
-            if (target.Transform.Find("Canvas/New") is { } badge)
-            {
-                badge.SetParent(canvas, keepWorldPlacement: false);
-                badge.SceneObject.SetActive(false);
-            }
-        }
-        foreach (var display in (ReadOnlySpan<string>)["Status", "LevelRing"])
-            copy.Transform.Find(display)?.SceneObject.SetActive(false);
+        // The middle of its head and body on the target's spot, so it turns on the spot.
+        copy.Transform.Position += copy.Transform.Forward * player.trailBone1Distance / 2 * copy.Transform.LocalScale.Z;
+        MenuPreviewLook.Prepare(player);
+        if (copy.Transform.Find(VacuumStatusDisplay.CanvasName) is { } canvas) canvas.SceneObject.Layer = MenuPreviewCanvasLayer;
         World.DestroyNow(target);
         copy.SetActive(true);
         copy.GetComponent<VacuumCords>()?.Lay();
         return copy;
-    }
-
-    /// <summary>
-    /// Stands the vacuum with the middle of its head and body on the target's spot, and coils the
-    /// wire and plug beside the body, so the whole of it stays on its podium as it turns.
-    /// </summary>
-    private static void CoilOnPodium(BasePlayer player)
-    {
-        var root = player.Transform;
-        float half = player.trailBone1Distance / 2;
-        root.Position += root.Forward * half * root.LocalScale.Z;
-        var body = player.trailBone1!.LocalPosition;
-        player.trailBone2!.LocalPosition = body + new Vector3(0.55f, 0.05f, -0.25f);
-        player.trailBone3!.LocalPosition = body + new Vector3(0.75f, 0.05f, 0.45f);
-    }
-
-    /// <summary>Takes off a fresh vacuum everything that plays: the player, the rigid body, every collider, the suction and the collection.</summary>
-    private void StripForPreview(SceneObject copy)
-    {
-        previewParts.Clear();
-        copy.GetComponentsInChildren(previewParts, includeInactive: true);
-        foreach (var part in previewParts)
-            if (part is BasePlayer or RigidBody or Collider or HooverSuck or HooverCollect) World.DestroyNow(part);
-        previewParts.Clear();
     }
 
     /// <summary>

@@ -35,7 +35,7 @@ public sealed class PlayerSkin : Component
 
     protected override void OnWake() => ply = GetComponent<BasePlayer>();
 
-    protected override void OnFirstFrame() => Init();
+    protected override void OnFirstFrame() => SetUp();
 
     /// <summary>
     /// Dresses the vacuum in <paramref name="skinName"/>; <paramref name="forceInit"/> runs the
@@ -44,7 +44,7 @@ public sealed class PlayerSkin : Component
     /// </summary>
     public void SetSkin(string skinName, bool forceInit)
     {
-        if (forceInit) Init();
+        if (forceInit) SetUp();
         // The vacuum's own world, so a preview dressed while its scene is being built finds it too.
         var registry = World.Services.Find<SkinManager>();
         if (!registry.Exists()) registry = null;
@@ -78,8 +78,12 @@ public sealed class PlayerSkin : Component
         PlaceBones(ply);
     }
 
-    /// <summary>The one-time set-up: finds the vacuum, copies its trail bones and finds the cords. Nothing once done.</summary>
-    private void Init()
+    /// <summary>
+    /// The one-time set-up: finds the vacuum, copies its trail bones and finds the cords. Nothing
+    /// once done. A preview runs it before its player component is taken off, so it keeps the
+    /// body it dresses.
+    /// </summary>
+    public void SetUp()
     {
         if (init) return;
         init = true;

@@ -30,6 +30,16 @@ public sealed class LevelManager : Component, IGameEventReceiver
         }
     }
 
+    /// <summary>The highest level a save may hold; a higher one was not written by this game and is brought down to it.</summary>
+    public const int MaxSavedLevel = 10_000;
+
+    /// <summary>
+    /// The most experience a save may hold toward the next level: rounds leave at most a little
+    /// over one level's need (a few hundred), so a larger figure was not written by this game and
+    /// starts the level's experience over.
+    /// </summary>
+    public const int MaxSavedXp = 1_000_000;
+
     /// <summary>The level at which <see cref="levelDelta"/> reads 1; levels go on past it. 8 unless authored.</summary>
     public int maxLevel = 8;
 
@@ -110,6 +120,31 @@ public sealed class LevelManager : Component, IGameEventReceiver
     {
         World.Services.Set(this);
         EventManagerV3.ReceiveEvents(this);
+        CheckSavedProgress();
+    }
+
+    /// <summary>
+    /// A saved level below 1 or above <see cref="MaxSavedLevel"/>, or experience below 0 or above
+    /// <see cref="MaxSavedXp"/>, is put right in the store with one warning each (level 1 or the
+    /// highest level, experience 0), so the menu and the next round's arithmetic work on figures
+    /// the game can reach.
+    /// </summary>
+    private void CheckSavedProgress()
+    {
+        if (Store is not { } store) return;
+        int savedLevel = store.GetInt(LevelKey, 1);
+        if (savedLevel < 1 || savedLevel > MaxSavedLevel)
+        {
+            int kept = savedLevel < 1 ? 1 : MaxSavedLevel;
+            Log.Warning($"The saved level {savedLevel} is not one this game reaches; the player is at level {kept}.");
+            store.SetInt(LevelKey, kept);
+        }
+        int savedXp = store.GetInt(XpKey, 0);
+        if (savedXp < 0 || savedXp > MaxSavedXp)
+        {
+            Log.Warning($"The saved experience {savedXp} is not a figure rounds leave behind; the level's experience starts again at 0.");
+            store.SetInt(XpKey, 0);
+        }
     }
 
     protected override void OnDestroyed()

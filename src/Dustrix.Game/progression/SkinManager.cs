@@ -154,6 +154,7 @@ public sealed class SkinManager : Component
             unlockedSkins.Add(name);
             unlockedSkinsShopMarkers.Add(name);
             NewSkinsBadgeRaised?.Invoke(unlockedSkins.Count);
+            UI.UIManager.instance?.ShowNewSkinsBadge(unlockedSkins.Count);
         }
         World.Store?.SetInt(OwnedKeyPrefix + name, 1);
     }

@@ -59,7 +59,8 @@ public static class MenuUiBuilder
         var play = look.Button(t, "Play", Bottom, new Vector2(0, 28), new Vector2(340, 90), RoundUiLook.Coral, "PLAY · 开始", 46, ui.OnClickPlay);
         play.SceneObject.AddComponent(new Animator { Controller = HudBuilder.Pulse("Play", 1.05f, 1.4f) });
 
-        var shop = look.Button(t, "Shop", BottomLeft, new Vector2(24, 28), new Vector2(230, 66), RoundUiLook.Berry, "Skins · 皮肤", 30, ui.OnClickShop);
+        // The shop's own button, with the badge that counts the skins unlocked since the shop was last opened.
+        var shop = ShopUiBuilder.BuildShopButton(t, look, ui, BottomLeft, new Vector2(24, 28));
         var maps = RoundUiLook.Rect(t, "Maps", BottomLeft, new Vector2(24, 110), new Vector2(MapButtonSize.X, 210));
         var caption = RoundUiLook.Rect(maps.Transform, "Caption", TopLeft, Vector2.Zero, new Vector2(MapButtonSize.X, 30));
         RoundUiLook.ShadowedText(caption, "Maps · 地图", 22, Color.White, TextAnchor.MiddleLeft);
@@ -89,6 +90,7 @@ public static class MenuUiBuilder
         navigator.Add(sound);
         navigator.Add(haptics);
 
+        menu.SceneObject.AddComponent<CanvasGroup>();
         menu.SceneObject.AddComponent(new Animator { Controller = MenuClips(), Enabled = false });
         ui.menuAnimator = menu.SceneObject.GetComponent<Animator>();
         menu.SceneObject.AddComponent(new MainMenuAnimation { levelText = ui.levelNumber, xpNumber = ui.xpNumber, levelSlider = ui.levelSlider });
@@ -239,7 +241,8 @@ public static class MenuUiBuilder
     /// <summary>
     /// The menu's clips. "XPUp": the level card swells while the bar counts up. "LevelUp": the bar
     /// fills, the banner pops in with the new level, then the sequence hands back and the animator
-    /// stops. "MoneyUp": the money pill throbs.
+    /// stops. "MoneyUp": the money pill throbs. "ColorSelect-Appear" and "FadeOut" fade the menu
+    /// out under the shop and the unlock screen; "ColorSelect-Disappear" and "FadeIn" bring it back.
     /// </summary>
     private static AnimatorController MenuClips()
     {
@@ -259,6 +262,9 @@ public static class MenuUiBuilder
             .LocalScale("LevelCard", (0, Vector3.One), (0.75f, new Vector3(1.02f)), (0.85f, new Vector3(1.12f)), (1.1f, Vector3.One)));
         controller.AddState("MoneyUp", new AnimationClip("MoneyUp") { Length = 0.8f }
             .LocalScale("Money", (0, Vector3.One), (0.3f, new Vector3(1.15f)), (0.8f, Vector3.One)));
+        foreach (var (state, from, to) in (ReadOnlySpan<(string, float, float)>)[("ColorSelect-Appear", 1f, 0f), ("FadeOut", 1f, 0f), ("ColorSelect-Disappear", 0f, 1f), ("FadeIn", 0f, 1f)])
+            // A fade can cut the level-up short (its last step opens the unlock screen), so it puts the banner away too.
+            controller.AddState(state, new AnimationClip(state) { Length = 0.25f }.Alpha("", (0, from), (0.25f, to)).Active("LevelUpBanner", (0, false)));
         return controller;
     }
 }

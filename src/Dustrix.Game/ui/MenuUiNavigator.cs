@@ -12,6 +12,7 @@ namespace Dustrix.Game.UI;
 /// press it, Esc or the pad's east button lets go. The control in hand wears a sunny ring and
 /// swells a little; a mouse press puts the ring away. Controls hidden or switched off are skipped.
 /// While a text field is being typed into, only Tab and Esc are read (they finish the typing).
+/// While a screen of <see cref="coveredBy"/> lies over the menu, nothing is read at all.
 /// </summary>
 public sealed class MenuUiNavigator : Component
 {
@@ -23,12 +24,22 @@ public sealed class MenuUiNavigator : Component
 
     private static readonly Vector3 Swell = new(1.06f);
 
+    /// <summary>Screens that cover this one while they are shown (the shop, the unlock screen): their keys are not this menu's.</summary>
+    public readonly List<SceneObject> coveredBy = [];
+
+    /// <summary>Whether Left and Right move between the controls too; off where they have a job of their own (the shop's carousel).</summary>
+    public bool arrowsAcross = true;
+
+    /// <summary>Whether the first usable control is taken in hand each time the screen shows, so Enter presses it at once.</summary>
+    public bool holdFirstOnShow;
+
     private readonly List<Selectable> controls = [];
     private readonly List<SceneObject> rings = [];
     private readonly Dictionary<(int, int), Sprite> ringSprites = [];
     private int focus = -1;
     private double nextStickMove;
     private bool typingLastFrame;
+    private bool holdFirstPending;
 
     /// <summary>The control in hand, or null when none is (at first, and after Esc or a mouse press).</summary>
     public Selectable? Focused => focus >= 0 && focus < controls.Count ? controls[focus] : null;
@@ -56,10 +67,24 @@ public sealed class MenuUiNavigator : Component
     /// <summary>Lets go of the control in hand.</summary>
     public void ClearFocus() => SetFocus(-1);
 
+    protected override void OnEnabled() => holdFirstPending = holdFirstOnShow;
+
     protected override void OnDisabled() => ClearFocus();
 
     protected override void OnFrame()
     {
+        if (IsCovered())
+        {
+            ClearFocus();
+            return;
+        }
+        if (holdFirstPending)
+        {
+            holdFirstPending = false;
+            Move(1);
+        }
+        // A control that went away (the shop swaps its select control for the unlock condition) hands on to the next.
+        if (Focused is { } held && !Usable(held)) Move(1);
         var input = Input;
         var typing = UiSystem.Of(World).FocusedField;
         if (typing != null && typing.IsFocused)
@@ -78,8 +103,8 @@ public sealed class MenuUiNavigator : Component
 
         if (input.GetButtonDown(0)) ClearFocus();
         if (input.GetKeyDown(Key.Tab)) Move(Shifted(input) ? -1 : 1);
-        if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right)) Move(1);
-        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left)) Move(-1);
+        if (input.GetKeyDown(Key.Down) || (arrowsAcross && input.GetKeyDown(Key.Right))) Move(1);
+        if (input.GetKeyDown(Key.Up) || (arrowsAcross && input.GetKeyDown(Key.Left))) Move(-1);
         FollowStick(input);
         if (!typedBefore && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.GamepadSouth))) Press();
         if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.GamepadEast)) ClearFocus();
@@ -88,6 +113,7 @@ public sealed class MenuUiNavigator : Component
     private void FollowStick(InputState input)
     {
         var stick = input.Stick;
+        if (!arrowsAcross) stick = stick with { X = 0 };
         float lean = MathF.Abs(stick.Y) >= MathF.Abs(stick.X) ? -stick.Y : stick.X;
         if (MathF.Abs(lean) < StickThreshold)
         {
@@ -140,6 +166,13 @@ public sealed class MenuUiNavigator : Component
         if (Focused is not { } now) return;
         now.Transform.LocalScale = Swell;
         rings[focus].SetActive(true);
+    }
+
+    private bool IsCovered()
+    {
+        foreach (var screen in coveredBy)
+            if (screen.Exists() && screen.ActiveInHierarchy) return true;
+        return false;
     }
 
     private static bool Usable(Selectable control) => control.Exists() && control.SceneObject.ActiveInHierarchy && control.IsInteractable();

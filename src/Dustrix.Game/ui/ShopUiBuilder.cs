@@ -32,10 +32,13 @@ public static class ShopUiBuilder
             ui.shopPreviewStage = stage.SceneObject;
             (ui.menuPlayerSkin, ui.menuPlayerSkinNext, ui.menuPlayerSkinPrev) = (skins[0], skins[1], skins[2]);
         }
-        var input = parent.SceneObject.AddComponent<ShopUiInput>();
-        input.ui = ui;
-        BuildShop(world, parent, look, ui, preview, input);
+        parent.SceneObject.AddComponent<ShopUiInput>().ui = ui;
+        var shop = BuildShop(world, parent, look, ui, preview);
         BuildUnlock(world, parent, look, ui, preview);
+        shop.coveredBy.Add(ui.dialogUnlockCharacter!);
+        // The menu under them hears none of their keys.
+        if (ui.dialogMainMenu.Exists() && ui.dialogMainMenu.GetComponent<MenuUiNavigator>() is { } menu)
+            menu.coveredBy.AddRange([ui.LianXi!, ui.dialogUnlockCharacter!]);
     }
 
     /// <summary>
@@ -45,7 +48,7 @@ public static class ShopUiBuilder
     /// </summary>
     public static Button BuildShopButton(Transform parent, RoundUiLook look, UIManager ui, Vector2 anchor, Vector2 position)
     {
-        var button = look.Button(parent, "ShopButton", anchor, position, new Vector2(220, 80), RoundUiLook.Berry, "皮肤 · Skins", 32, ui.ShowShopMenu);
+        var button = look.Button(parent, "ShopButton", anchor, position, new Vector2(230, 66), RoundUiLook.Berry, "Skins · 皮肤", 30, ui.ShowShopMenu);
         var badge = RoundUiLook.Rect(button.Transform, "NewIcon", new Vector2(1, 1), new Vector2(10, 10), new Vector2(46, 46));
         var badgeImage = UiBuilder.AddImage(badge, RoundUiLook.Coral, look.Disc);
         badgeImage.RaycastTarget = false;
@@ -57,7 +60,7 @@ public static class ShopUiBuilder
         return button;
     }
 
-    private static void BuildShop(World world, Transform parent, RoundUiLook look, UIManager ui, RenderTexture? preview, ShopUiInput input)
+    private static MenuUiNavigator BuildShop(World world, Transform parent, RoundUiLook look, UIManager ui, RenderTexture? preview)
     {
         var canvas = UiBuilder.CreateCanvas(world, "ShopCanvas", RoundUiLook.ReferenceSize, sortingOrder: 15);
         canvas.Transform.SetParent(parent, keepWorldPlacement: false);
@@ -131,14 +134,13 @@ public static class ShopUiBuilder
         toastRect.SceneObject.SetActive(false);
         ui.shopToastPanel = toastRect.SceneObject;
 
-        foreach (var control in new[] { select, conditionButton, back })
-        {
-            input.focusOrder.Add(control);
-            input.focusRings.Add(FocusRing(look, control));
-        }
+        // Left and Right turn the carousel, so only Tab, Up and Down move between the controls.
+        var navigator = (MenuUiNavigator)screen.SceneObject.AddComponent(new MenuUiNavigator { arrowsAcross = false, holdFirstOnShow = true });
+        foreach (var control in new[] { select, conditionButton, back }) navigator.Add(control);
 
         ui.LianXi = screen.SceneObject;
         screen.SceneObject.SetActive(false);
+        return navigator;
     }
 
     private static void BuildUnlock(World world, Transform parent, RoundUiLook look, UIManager ui, RenderTexture? preview)
@@ -156,12 +158,15 @@ public static class ShopUiBuilder
         look.Panel(ribbon, RoundUiLook.Sun, 42);
         RoundUiLook.ShadowedText(UiBuilder.CreateFill(ribbon.Transform, "Text"), "新皮肤解锁!", 44, Color.White, outline: true);
 
-        var stage = RoundUiLook.Rect(c, "Preview", Top, new Vector2(0, -72), new Vector2(380, 332));
+        var frame = new Vector2(560, 332);
+        var stage = RoundUiLook.Rect(c, "Preview", Top, new Vector2(0, -72), frame);
         var stageImage = stage.SceneObject.AddComponent<RawImage>();
         stageImage.Texture = preview;
         stageImage.Color = preview == null ? Color.Clear : Color.White;
-        // The middle third of the stage: the celebrated skin alone.
-        stageImage.UvRect = new RectangleF(0.25f, 0, 0.5f, 1);
+        // The middle of the stage at the frame's own proportions, undistorted: the celebrated skin
+        // alone (its neighbours step off the stage while the screen is up).
+        float share = frame.X / frame.Y * ShopUiPreview.TextureHeight / ShopUiPreview.TextureWidth;
+        stageImage.UvRect = new RectangleF((1 - share) / 2, 0, share, 1);
         stageImage.RaycastTarget = false;
 
         ui.unlockName = RoundUiLook.ShadowedText(RoundUiLook.Rect(c, "Name", Top, new Vector2(0, -392), new Vector2(660, 70)), "", 54, RoundUiLook.Sun, outline: true);
@@ -171,7 +176,8 @@ public static class ShopUiBuilder
         var progress = UiBuilder.AddText(RoundUiLook.Rect(c, "Progress", Top, new Vector2(0, -500), new Vector2(400, 36)), "", 28, RoundUiLook.Mint);
         progress.RaycastTarget = false;
         ui.unlockProgress = progress;
-        look.Button(c, "Close", Bottom, new Vector2(0, 26), new Vector2(300, 80), RoundUiLook.Mint, "太棒了!", 36, ui.CloseCharacterUnlock);
+        var close = look.Button(c, "Close", Bottom, new Vector2(0, 26), new Vector2(300, 80), RoundUiLook.Mint, "太棒了!", 36, ui.CloseCharacterUnlock);
+        ((MenuUiNavigator)screen.SceneObject.AddComponent(new MenuUiNavigator { holdFirstOnShow = true })).Add(close);
 
         var controller = new AnimatorController("UnlockCharacter");
         controller.AddState("Appear", new AnimationClip("Appear") { Length = 0.45f }
@@ -181,24 +187,6 @@ public static class ShopUiBuilder
         screen.SceneObject.AddComponent(new Animator { Controller = controller });
         ui.dialogUnlockCharacter = screen.SceneObject;
         screen.SceneObject.SetActive(false);
-    }
-
-    /// <summary>A sun-coloured rim just outside <paramref name="control"/>, drawn under it (hidden until it has the focus).</summary>
-    private static SceneObject FocusRing(RoundUiLook look, Button control)
-    {
-        var target = control.SceneObject.GetComponent<UiRect>()!;
-        var size = target.SizeDelta + new Vector2(18);
-        var ring = UiBuilder.CreateRect(control.Transform.Parent!, control.SceneObject.Name + "Focus", target.AnchoredPosition, size, target.AnchorMin, target.Pivot);
-        var parent = control.Transform.Parent!;
-        for (int i = 0; i < parent.ChildCount; i++)
-            if (parent.GetChild(i) == control.Transform)
-            {
-                ring.Transform.SetSiblingIndex(i);
-                break;
-            }
-        UiBuilder.AddImage(ring, RoundUiLook.Sun, look.Rounded(size.X, size.Y, size.Y / 2)).RaycastTarget = false;
-        ring.SceneObject.SetActive(false);
-        return ring.SceneObject;
     }
 
     private static void Arrow(Transform parent, RoundUiLook look, string name, Vector2 position, bool pointsRight, Action onClick)

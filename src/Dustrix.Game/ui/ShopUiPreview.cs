@@ -27,6 +27,19 @@ public sealed class ShopUiPreview : Component
     /// <summary>The vacuums' roots: middle, next, previous.</summary>
     public Transform? middle, next, previous;
 
+    /// <summary>The neighbours' podiums, which go with them.</summary>
+    public SceneObject? nextPodium, previousPodium;
+
+    /// <summary>
+    /// Shows the neighbours beside the middle vacuum (the shop's carousel) or leaves the middle one
+    /// alone on the stage (the unlock screen celebrates one skin).
+    /// </summary>
+    public void ShowNeighbours(bool shown)
+    {
+        foreach (var part in (ReadOnlySpan<SceneObject?>)[next?.SceneObject, previous?.SceneObject, nextPodium, previousPodium])
+            if (part.Exists() && part.ActiveSelf != shown) part.SetActive(shown);
+    }
+
     private static readonly Vector3 Stage = new(0, 400, 0);
 
     /// <summary>
@@ -64,8 +77,8 @@ public sealed class ShopUiPreview : Component
         light.AmbientColor = new Color(0.5f, 0.5f, 0.56f);
 
         Podium(world, root.Transform, Vector3.Zero, 2.3f, backdrop);
-        Podium(world, root.Transform, new Vector3(3.7f, 0, 1.8f), 1.45f, backdrop);
-        Podium(world, root.Transform, new Vector3(-3.7f, 0, 1.8f), 1.45f, backdrop);
+        stage.nextPodium = Podium(world, root.Transform, new Vector3(3.7f, 0, 1.8f), 1.45f, backdrop);
+        stage.previousPodium = Podium(world, root.Transform, new Vector3(-3.7f, 0, 1.8f), 1.45f, backdrop);
         skins = new PlayerSkin[3];
         stage.middle = Vacuum(world, factory, root.Transform, "Preview", new Vector3(0, 0, 0), 1f, out skins[0]);
         stage.next = Vacuum(world, factory, root.Transform, "Preview Next", new Vector3(3.7f, 0, 1.8f), 0.62f, out skins[1]);
@@ -85,11 +98,9 @@ public sealed class ShopUiPreview : Component
     private static Transform Vacuum(World world, VacuumFactory factory, Transform parent, string name, Vector3 at, float scale, out PlayerSkin skin)
     {
         var vacuum = factory.Builder.Build<AIPlayer>(world, parent, name, "", factory.Builder.Look.playerColor);
-        // A preview only stands and turns: no steering, growth or round of its own.
-        vacuum.Enabled = false;
         var root = vacuum.SceneObject;
-        foreach (var display in new[] { "Status", "LevelRing" })
-            root.Transform.Find(display)?.SceneObject.SetActive(false);
+        // A preview only stands and turns: no steering, growth or round of its own.
+        MenuPreviewLook.Prepare(vacuum);
         root.Transform.LocalPosition = at;
         root.Transform.LocalScale = new Vector3(scale);
         skin = root.GetComponent<PlayerSkin>() ?? root.AddComponent<PlayerSkin>();
@@ -100,7 +111,7 @@ public sealed class ShopUiPreview : Component
     }
 
     /// <summary>A low round podium of <paramref name="diameter"/> metres, a lighter tint of the backdrop.</summary>
-    private static void Podium(World world, Transform parent, Vector3 at, float diameter, Color backdrop)
+    private static SceneObject Podium(World world, Transform parent, Vector3 at, float diameter, Color backdrop)
     {
         var podium = world.CreateObject("Podium");
         podium.Layer = Layer;
@@ -110,6 +121,7 @@ public sealed class ShopUiPreview : Component
         var renderer = podium.AddComponent<MeshRenderer>();
         renderer.Mesh = Primitives.Cylinder();
         renderer.SharedMaterial = new Material("Podium") { Color = Color.Lerp(backdrop, Color.White, 0.55f) };
+        return podium;
     }
 
     private static void SetLayer(Transform t)

@@ -78,7 +78,7 @@ public sealed partial class UIManager
 
     private void HideAchievement() => achievementAnimator?.Play("Achievement-Disappear");
 
-    private static readonly List<BaseAnimate> runningAnimations = [];
+    private readonly List<BaseAnimate> runningAnimations = [];
 
     private void StopAnimations(SceneObject target)
     {

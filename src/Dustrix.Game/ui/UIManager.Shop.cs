@@ -123,7 +123,15 @@ public sealed partial class UIManager
         draggingShop = false;
         SetActive(LianXi, true);
         SetActive(shopPreviewStage, true);
+        ShopStage?.ShowNeighbours(true);
         OnIntersClick();
+    }
+
+    /// <summary>Shows the shop button's new-skins badge with <paramref name="count"/>, the skins unlocked since the launch began.</summary>
+    public void ShowNewSkinsBadge(int count)
+    {
+        if (shopNewSkinsMarkerNumber != null) shopNewSkinsMarkerNumber.Content = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        SetActive(shopNewSkinsMarker?.SceneObject, true);
     }
 
     /// <summary>The select control: makes the skin on display the active skin and closes the shop. The control is only shown for a usable skin.</summary>
@@ -259,7 +267,12 @@ public sealed partial class UIManager
         draggingShop = false;
         SetActive(LianXi, false);
         SetActive(shopPreviewStage, dialogUnlockCharacter.Exists() && dialogUnlockCharacter.ActiveSelf);
+        // The menu's own previews stand for the skin now worn and its neighbours in the list.
+        GameManager.instance?.DressMenuPlayers();
     }
+
+    /// <summary>The stage of preview vacuums behind <see cref="shopPreviewStage"/>; null without one.</summary>
+    private ShopUiPreview? ShopStage => shopPreviewStage.Exists() ? shopPreviewStage.GetComponent<ShopUiPreview>() : null;
 
     private void DressPreviews()
     {
@@ -300,7 +313,14 @@ public sealed partial class UIManager
         }
     }
 
-    private void PlayMainMenu(string state) => dialogMainMenu?.GetComponent<Animator>()?.Play(state);
+    private void PlayMainMenu(string state)
+    {
+        if (dialogMainMenu.Exists() && dialogMainMenu.GetComponent<Animator>() is { } animator)
+        {
+            animator.Enabled = true;
+            animator.Play(state);
+        }
+    }
 
     private HooverCharacter? SkinAt(int index)
     {

@@ -1,6 +1,7 @@
 using Dustrix.Engine.Animation;
 using Dustrix.Engine.Scenes;
 using Dustrix.Engine.UI;
+using Dustrix.Game.Match;
 using Dustrix.Game.Players;
 using Dustrix.Game.Progression;
 
@@ -48,6 +49,7 @@ public sealed partial class UIManager
         if (!noMenuFade) PlayMainMenu("FadeOut");
         SetActive(dialogUnlockCharacter, true);
         SetActive(shopPreviewStage, true);
+        ShopStage?.ShowNeighbours(false);
         dialogUnlockCharacter?.GetComponent<Animator>()?.Play("Appear");
         if (unlockName != null && ShopSkinNames.OnUnlockScreen(character.name) is { } shown) unlockName.Content = shown;
         if (unlockRequirement != null) unlockRequirement.Content = character.unlockMessage;
@@ -72,6 +74,8 @@ public sealed partial class UIManager
         PlayMainMenu("FadeIn");
         SetActive(dialogUnlockCharacter, false);
         SetActive(shopPreviewStage, inShop);
+        ShopStage?.ShowNeighbours(true);
+        GameManager.instance?.DressMenuPlayers();
     }
 
     /// <summary>A test control: marks the next skin of the list as new and celebrates it, going round the list one skin per press.</summary>
