@@ -158,7 +158,7 @@ public static class ShopUiBuilder
         look.Panel(ribbon, RoundUiLook.Sun, 42);
         RoundUiLook.ShadowedText(UiBuilder.CreateFill(ribbon.Transform, "Text"), "新皮肤解锁!", 44, Color.White, outline: true);
 
-        var frame = new Vector2(560, 332);
+        var frame = new Vector2(560, 300);
         var stage = RoundUiLook.Rect(c, "Preview", Top, new Vector2(0, -72), frame);
         var stageImage = stage.SceneObject.AddComponent<RawImage>();
         stageImage.Texture = preview;
@@ -169,11 +169,11 @@ public static class ShopUiBuilder
         stageImage.UvRect = new RectangleF((1 - share) / 2, 0, share, 1);
         stageImage.RaycastTarget = false;
 
-        ui.unlockName = RoundUiLook.ShadowedText(RoundUiLook.Rect(c, "Name", Top, new Vector2(0, -392), new Vector2(660, 70)), "", 54, RoundUiLook.Sun, outline: true);
-        var requirement = UiBuilder.AddText(RoundUiLook.Rect(c, "Requirement", Top, new Vector2(0, -462), new Vector2(640, 40)), "", 28, RoundUiLook.Cream);
+        ui.unlockName = RoundUiLook.ShadowedText(RoundUiLook.Rect(c, "Name", Top, new Vector2(0, -376), new Vector2(660, 66)), "", 54, RoundUiLook.Sun, outline: true);
+        var requirement = UiBuilder.AddText(RoundUiLook.Rect(c, "Requirement", Top, new Vector2(0, -444), new Vector2(640, 38)), "", 28, RoundUiLook.Cream);
         requirement.RaycastTarget = false;
         ui.unlockRequirement = requirement;
-        var progress = UiBuilder.AddText(RoundUiLook.Rect(c, "Progress", Top, new Vector2(0, -500), new Vector2(400, 36)), "", 28, RoundUiLook.Mint);
+        var progress = UiBuilder.AddText(RoundUiLook.Rect(c, "Progress", Top, new Vector2(0, -484), new Vector2(400, 34)), "", 28, RoundUiLook.Mint);
         progress.RaycastTarget = false;
         ui.unlockProgress = progress;
         var close = look.Button(c, "Close", Bottom, new Vector2(0, 26), new Vector2(300, 80), RoundUiLook.Mint, "太棒了!", 36, ui.CloseCharacterUnlock);
