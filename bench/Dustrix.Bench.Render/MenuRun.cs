@@ -51,11 +51,13 @@ internal static partial class MenuRun
         var warmup = WarmUp(Frame);
         var ui = UIManager.instance;
         var turning = Turning(world);
+        // The stopwatch is made before the count of bytes starts: only the frames are counted.
+        var watch = new Stopwatch();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         int gcBefore = GC.CollectionCount(0);
         long glBefore = GlDrawCounter.Calls;
         long ownDrawCalls = 0, visible = 0;
-        var watch = Stopwatch.StartNew();
+        watch.Start();
         for (int i = 0; i < Measured; i++)
         {
             Frame();
@@ -185,7 +187,8 @@ internal static partial class MenuRun
     /// <summary>dustrix.dll of the same configuration as this benchmark, found from the repository root above it.</summary>
     private static string? BuiltGame()
     {
-        var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Parent?.Name ?? "Release";
+        // This benchmark runs from bin/CONFIGURATION/net10.0/.
+        var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Name ?? "Release";
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
             if (!File.Exists(Path.Combine(dir.FullName, "Dustrix.sln"))) continue;

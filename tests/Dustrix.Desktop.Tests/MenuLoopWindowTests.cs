@@ -104,6 +104,24 @@ public class MenuLoopWindowTests(WindowFixture window)
             (save.Int("level"), save.Int("xp"), save.Int("games_played"), save.Text("skin"), save.Int("buy.skin.Vaco")));
     }
 
+    [MachineFact(Skip = "Fails today: the main menu's keyboard navigation still reads the keys while the shop is open over it, so Right then Enter in the shop also presses PLAY beneath it and a round starts.")]
+    public void Keys_pressed_in_the_shop_work_the_shop_and_not_the_menu_beneath_it()
+    {
+        _ = window;
+        using var game = new GameProcess("--map", "suburb", "--quit-after", "60");
+        using var player = new WindowPlayer(game);
+        player.ClickUntil(WindowPlayer.ReminderNotNow, "RequestAuthorization: False", "the reminder card did not take \"Not now\"");
+        player.Click(WindowPlayer.Skins);
+        Thread.Sleep(800);
+        int redraws = game.CountOutput(ShopRedrawn);
+        // Right shows the next skin, a locked one, whose condition Enter then presses.
+        player.Tap(XTestDriver.KeyRight);
+        game.WaitForMoreOutput(ShopRedrawn, redraws, WindowPlayer.Wait);
+        player.Tap(XTestDriver.KeyReturn);
+        Thread.Sleep(3000);
+        Assert.Equal(0, game.CountOutput(WindowPlayer.MapLoading));
+    }
+
     /// <summary>The menu is on screen and drawn: PLAY in its coral and the skins button in berry, where the layout puts them.</summary>
     private static void AssertMenuDrawn(Picture shot, string when)
     {
