@@ -8,6 +8,7 @@ using Dustrix.Bench.Render;
 // the whole city, traffic driving, instead of the synthetic city. Given "round", a round played
 // by the autopilot in the human seat, seen from its follow camera once the house is open and the
 // vacuums have grown into the city.
+if (args is [var menuCase, ..] && MenuRun.Handles(menuCase)) return MenuRun.Run(menuCase);
 if (args is ["--window", var msaa, ..]) return RenderRun.Run(antialias: msaa == "msaa", mapScene: args.Length > 2 ? args[2] : null);
 string? map = args is [var first, ..] && (first.StartsWith("map:", StringComparison.Ordinal) || first == RenderRun.RoundCase) ? first : null;
 

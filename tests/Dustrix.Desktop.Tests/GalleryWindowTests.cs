@@ -107,7 +107,7 @@ public class GalleryWindowTests(WindowFixture window)
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}\n{run.Stdout}");
         Assert.Contains("Scene \"gallery\" loaded.", run.Stdout);
         Assert.Contains("Window closed.", run.Stdout);
-        Assert.DoesNotContain("[error]", run.Stdout);
+        Assert.DoesNotContain("[error]", run.Stderr);
     }
 
     [MachineTheory]

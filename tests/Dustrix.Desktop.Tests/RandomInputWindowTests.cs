@@ -1,11 +1,13 @@
 using System.Globalization;
-using Dustrix.Desktop.Platform;
+using Dustrix.Game.UI;
 using Xunit.Abstractions;
 
 namespace Dustrix.Desktop.Tests;
 
 /// <summary>
-/// Rounds playing in the window under random input (see <see cref="RandomHands"/>): nothing throws,
+/// Rounds playing in the window under random input (see <see cref="RandomHands"/>), started from
+/// the main menu's PLAY; the hands may wander back to the menu and into the shop, and when they
+/// leave the game at the menu for <see cref="MenuSeconds"/> a person presses PLAY again: nothing throws,
 /// nothing logs an error, and at the end the game still draws frames and closes cleanly. Runs for
 /// <see cref="SecondsVariable"/> seconds (30 unless set; tools/random-input runs it for ten minutes)
 /// from the seed in <see cref="SeedVariable"/> (drawn and printed unless set). The pause menu's quit
@@ -17,7 +19,7 @@ public class RandomInputWindowTests(WindowFixture window, ITestOutputHelper outp
 {
     public const string SecondsVariable = "DUSTRIX_RANDOM_INPUT_SECONDS", SeedVariable = "DUSTRIX_RANDOM_INPUT_SEED";
 
-    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(60);
+    private const double MenuSeconds = 8;
     private static readonly string[] FaultMarks = ["[error]", "Exception", "Unhandled"];
 
     [MachineFact]
@@ -28,23 +30,32 @@ public class RandomInputWindowTests(WindowFixture window, ITestOutputHelper outp
         int seed = int.TryParse(Environment.GetEnvironmentVariable(SeedVariable), out var s) ? s : Environment.TickCount & int.MaxValue;
         output.WriteLine($"random input for {seconds:0} s from seed {seed} ({SeedVariable}={seed} replays it)");
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
-        using var x = new XTestDriver();
 
         for (int game = 1; ; game++)
         {
             using var session = new GameProcess("--map", game % 2 == 1 ? "suburb" : "harbour");
-            session.WaitForOutput("Scene \"round\" loaded.", Wait);
-            var handle = x.WaitForWindow(GameWindow.Title, Wait);
-            x.SetFocus(handle, true);
+            using var player = new WindowPlayer(session);
+            var handle = player.Window;
             string? startMemory = null;
             var memoryAt = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-            var hands = new RandomHands(x, handle, seed + game);
-
-            hands.Play(deadline, () =>
+            var hands = new RandomHands(player.X, handle, seed + game);
+            DateTime? menuSince = null;
+            bool Stop()
             {
                 if (startMemory == null && DateTime.UtcNow > memoryAt) startMemory = ResidentMemory(session.Id);
-                return session.HasExited || FirstFault(session.Output) != null;
-            });
+                if (session.HasExited || FirstFault(session.Output) != null) return true;
+                menuSince = player.AtMenu ? menuSince ?? DateTime.UtcNow : null;
+                return DateTime.UtcNow - menuSince > TimeSpan.FromSeconds(MenuSeconds);
+            }
+
+            player.PressPlay();
+            while (true)
+            {
+                hands.Play(deadline, Stop);
+                if (session.HasExited || FirstFault(session.Output) != null || DateTime.UtcNow >= deadline) break;
+                player.PressPlayByKeys();
+                menuSince = null;
+            }
 
             string context = $"game {game}, seed {seed + game}: {hands.Summary}";
             Assert.True(FirstFault(session.Output) == null, $"{context}\nfirst fault: {FirstFault(session.Output)}\n{session.Output}\n{session.Error()}");
@@ -58,10 +69,10 @@ public class RandomInputWindowTests(WindowFixture window, ITestOutputHelper outp
             }
 
             int shots = session.CountOutput("Screenshot saved to");
-            x.Chord(XTestDriver.KeyF12);
-            session.WaitForMoreOutput("Screenshot saved to", shots, Wait);
-            x.RequestClose(handle);
-            Assert.Equal(0, session.WaitForExit(Wait));
+            player.Tap(XTestDriver.KeyF12);
+            session.WaitForMoreOutput("Screenshot saved to", shots, WindowPlayer.Wait);
+            player.X.RequestClose(handle);
+            Assert.Equal(0, session.WaitForExit(WindowPlayer.Wait));
             Assert.Contains("Window closed.", session.Output);
             Assert.True(FirstFault(session.Output) == null, $"{context}\n{session.Output}\n{session.Error()}");
             return;
@@ -71,7 +82,7 @@ public class RandomInputWindowTests(WindowFixture window, ITestOutputHelper outp
     private void Report(GameProcess session, string context, string? startMemory)
     {
         output.WriteLine(context);
-        output.WriteLine($"  rounds started {session.CountOutput("Finish Fake Loading")}, settled {session.CountOutput("SHOW END LEADERBOARD")}, pauses from the menu {session.CountOutput("Paused from the pause menu.")}, screenshots {session.CountOutput("Screenshot saved to")}");
+        output.WriteLine($"  menus shown {session.CountOutput(WindowPlayer.MenuShown)}, rounds started {session.CountOutput(WindowPlayer.MapReady)}, settled {session.CountOutput(WindowPlayer.ResultsShown)}, shop redraws {session.CountOutput(UIManager.ShopRefreshedLog)}, pauses from the menu {session.CountOutput("Paused from the pause menu.")}, screenshots {session.CountOutput("Screenshot saved to")}");
         if (!session.HasExited) output.WriteLine($"  resident memory after 10 s: {startMemory ?? "?"}, at the end: {ResidentMemory(session.Id)}");
         var warnings = session.Output.Split('\n').Where(l => l.Contains("[warning]", StringComparison.Ordinal)).Select(l => l[(l.IndexOf("[warning]", StringComparison.Ordinal))..]).Distinct();
         foreach (var w in warnings) output.WriteLine($"  {w}");

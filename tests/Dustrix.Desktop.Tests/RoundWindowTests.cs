@@ -1,6 +1,6 @@
 namespace Dustrix.Desktop.Tests;
 
-/// <summary>Plain `dustrix` plays: the window opens on a round, which loads its map behind the loading screen.</summary>
+/// <summary>Plain `dustrix` plays: the window opens on the round scene at its main menu.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Category", "Window")]
 public class RoundWindowTests(WindowFixture window)
@@ -14,6 +14,6 @@ public class RoundWindowTests(WindowFixture window)
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}\n{run.Stdout}");
         Assert.Contains("Scene \"round\" loaded.", run.Stdout);
         Assert.Contains("Show Main Menu", run.Stdout);
-        Assert.DoesNotContain("[error]", run.Stdout);
+        Assert.DoesNotContain("[error]", run.Stderr);
     }
 }

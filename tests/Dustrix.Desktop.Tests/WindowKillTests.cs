@@ -1,90 +1,42 @@
-using System.Text.Json;
-using System.Text.RegularExpressions;
-using Dustrix.Desktop.Platform;
-
 namespace Dustrix.Desktop.Tests;
 
 /// <summary>
-/// A round played to its end in the window, the next one started, and the game killed in the middle
-/// of it: what the finished round wrote (games played, best score, level and experience) is all in
-/// the save afterwards, as the game said when it settled. A whole round runs, so this takes minutes.
+/// A round played to its end in the window from the main menu's PLAY, back to the menu, the next
+/// round started, and the game killed in the middle of it: what the finished round wrote (games
+/// played, best score, level and experience) is all in the save afterwards, as the game said when
+/// it settled. Rounds last <see cref="RoundSeconds"/> seconds, long enough to eat something.
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Category", "Window")]
-public partial class WindowKillTests(WindowFixture window)
+public class WindowKillTests(WindowFixture window)
 {
-    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(60);
-    private static readonly TimeSpan RoundWait = TimeSpan.FromMinutes(4);
-
-    // The results screen's continue button, in a 1280 × 720 window, from the top-left.
-    private const int ContinueX = 640, ContinueY = 642;
-
-    private static readonly ulong[] SteeringKeys = ['w', 'd', 's', 'a'];
+    private const int RoundSeconds = 20;
 
     [MachineFact]
     public void Progress_of_a_finished_round_survives_killing_the_window_mid_round()
     {
         _ = window;
-        using var game = new GameProcess("--map", "suburb");
-        game.WaitForOutput("Finish Fake Loading", Wait);
-        using var x = new XTestDriver();
-        var handle = x.WaitForWindow(GameWindow.Title, Wait);
-        x.SetFocus(handle, true);
-
-        x.QuickClick(handle, 640, 360);
-        Assert.True(SteerUntil(x, game, () => game.CountOutput("Round settled on disk") > 0, RoundWait), $"the round did not settle within {RoundWait.TotalMinutes} min:\n{game.Output}");
-        var settled = Settled().Match(game.Output);
-        Assert.True(settled.Success, game.Output);
+        using var content = new ShortRoundContent(RoundSeconds);
+        using var game = new GameProcess(content.Environment, "--map", "suburb");
+        using var player = new WindowPlayer(game);
+        player.PressPlay();
+        player.ClickToStart();
+        var roundWait = TimeSpan.FromSeconds(RoundSeconds * 3);
+        Assert.True(player.SteerUntil(() => game.CountOutput(SettledRound.LogMark) > 0, roundWait), $"the round did not settle within {roundWait.TotalSeconds} s:\n{game.Output}");
+        var settled = SettledRound.First(game.Output);
         // A round that wrote nothing would prove nothing.
-        Assert.True(Group(settled, "score") > 0, settled.Value);
+        Assert.True(settled.Score > 0, settled.ToString());
 
-        int loaded = game.CountOutput("Finish Fake Loading");
-        var deadline = DateTime.UtcNow + Wait;
-        while (game.CountOutput("Finish Fake Loading") == loaded)
-        {
-            Assert.True(DateTime.UtcNow < deadline && !game.HasExited, $"continue did not start the next round:\n{game.Output}");
-            x.QuickClick(handle, ContinueX, ContinueY);
-            Thread.Sleep(1000);
-        }
-        x.QuickClick(handle, 640, 360);
-        SteerUntil(x, game, () => false, TimeSpan.FromSeconds(4));
+        player.ContinueToMenu();
+        player.PressPlay();
+        player.ClickToStart();
+        player.SteerUntil(() => false, TimeSpan.FromSeconds(4));
         Assert.False(game.HasExited, game.Output);
-        Assert.DoesNotContain("[error]", game.Output);
+        game.AssertNoErrors();
         game.KillNow();
 
-        var save = GameCommand.Run(Wait, game.DataDirectory, null, "save", "show", "--json");
-        Assert.True(save.ExitCode == 0, save.Stderr);
-        using var json = JsonDocument.Parse(save.Stdout);
-        var entries = json.RootElement.GetProperty("entries");
-        var expected = (Best: Group(settled, "best"), Played: Group(settled, "played"), Level: Group(settled, "level"), Xp: Group(settled, "xp"));
-        Assert.Equal((expected.Best, 1, expected.Level, expected.Xp), (Int(entries, "bestscore"), Int(entries, "games_played"), Int(entries, "level", 1), Int(entries, "xp")));
-        Assert.Equal(1, expected.Played);
+        var save = new SavedProgress(game.DataDirectory);
+        Assert.Equal(1, settled.Played);
+        Assert.Equal((settled.Best, 1, settled.Level, settled.Xp), (save.Int("bestscore"), save.Int("games_played"), save.Int("level", 1), save.Int("xp")));
     }
-
-    /// <summary>Drives round the map with the steering keys, a second or so on each, until <paramref name="done"/> (true) or <paramref name="timeout"/> (false); fails when the game ends.</summary>
-    private static bool SteerUntil(XTestDriver x, GameProcess game, Func<bool> done, TimeSpan timeout)
-    {
-        var deadline = DateTime.UtcNow + timeout;
-        for (int turn = 0; !done() && DateTime.UtcNow < deadline; turn++)
-        {
-            Assert.False(game.HasExited, $"the game ended:\n{game.Output}\n{game.Error()}");
-            ulong key = SteeringKeys[turn % SteeringKeys.Length];
-            x.Key(key, true);
-            Thread.Sleep(1200);
-            x.Key(key, false);
-        }
-        return done();
-    }
-
-    private static int Group(Match match, string name) => int.Parse(match.Groups[name].Value);
-
-    private static int Int(JsonElement entries, string key, int missing = 0)
-    {
-        foreach (var entry in entries.EnumerateArray())
-            if (entry.GetProperty("key").GetString() == key) return entry.GetProperty("value").GetInt32();
-        return missing;
-    }
-
-    [GeneratedRegex(@"Round settled on disk: score (?<score>\d+), best (?<best>\d+), games played (?<played>\d+), level (?<level>\d+), experience (?<xp>\d+)\.")]
-    private static partial Regex Settled();
 }

@@ -10,6 +10,7 @@ namespace Dustrix.Desktop.Tests;
 public sealed class XTestDriver : IDisposable
 {
     public const ulong KeyF12 = 0xFFC9, KeyControlLeft = 0xFFE3, KeyEscape = 0xFF1B, KeyW = 0x77, KeyRight = 0xFF53;
+    public const ulong KeyLeft = 0xFF51, KeyTab = 0xFF09, KeyReturn = 0xFF0D;
 
     private const int RevertToParent = 2;
 
@@ -94,6 +95,16 @@ public sealed class XTestDriver : IDisposable
     public void Button(uint button, bool down)
     {
         XTestFakeButtonEvent(display, button, down ? 1 : 0, 0);
+        XSync(display, 0);
+    }
+
+    /// <summary>Turns the mouse wheel one notch where the pointer is: towards the user (<paramref name="down"/>) or away.</summary>
+    public void Wheel(bool down)
+    {
+        // X reports the wheel as buttons 4 (away) and 5 (towards), each notch a press and a release.
+        uint button = down ? 5u : 4u;
+        XTestFakeButtonEvent(display, button, 1, 0);
+        XTestFakeButtonEvent(display, button, 0, 0);
         XSync(display, 0);
     }
 

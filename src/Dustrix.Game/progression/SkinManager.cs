@@ -137,7 +137,11 @@ public sealed class SkinManager : Component
     public bool UsingSkin(string name) => (World.Store?.GetString(SkinKey, "") ?? "") == name;
 
     /// <summary>Stores <paramref name="name"/> as the skin the player wears (no ownership check: the shop offers only usable skins).</summary>
-    public void UseSkin(string name) => World.Store?.SetString(SkinKey, name);
+    public void UseSkin(string name)
+    {
+        World.Store?.SetString(SkinKey, name);
+        World.Log.Info($"Wearing the skin \"{name}\".");
+    }
 
     /// <summary>Whether the player owns <paramref name="name"/>; "Default" always.</summary>
     public bool HasSkin(string name) => name == DefaultSkin || World.Store?.GetInt(OwnedKeyPrefix + name, 0) == 1;
@@ -151,6 +155,7 @@ public sealed class SkinManager : Component
     {
         if (!HasSkin(name) && name != DefaultSkin)
         {
+            World.Log.Info($"Skin unlocked: \"{name}\".");
             unlockedSkins.Add(name);
             unlockedSkinsShopMarkers.Add(name);
             NewSkinsBadgeRaised?.Invoke(unlockedSkins.Count);
