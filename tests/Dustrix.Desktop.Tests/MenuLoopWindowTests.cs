@@ -104,7 +104,7 @@ public class MenuLoopWindowTests(WindowFixture window)
             (save.Int("level"), save.Int("xp"), save.Int("games_played"), save.Text("skin"), save.Int("buy.skin.Vaco")));
     }
 
-    [MachineFact(Skip = "Fails today: the main menu's keyboard navigation still reads the keys while the shop is open over it, so Right then Enter in the shop also presses PLAY beneath it and a round starts.")]
+    [MachineFact]
     public void Keys_pressed_in_the_shop_work_the_shop_and_not_the_menu_beneath_it()
     {
         _ = window;

@@ -6,8 +6,8 @@ using Dustrix.Engine.UI;
 namespace Dustrix.Game.UI;
 
 /// <summary>
-/// The game's own question whether it may send reminders: a small card at the bottom of the
-/// screen, over everything but out of the menu's way, with "Allow" (Enter) and "Not now" (Esc).
+/// The game's own question whether it may send reminders: a card low on the screen over a
+/// dim veil that keeps clicks off the menu until it is answered, with "Allow" (Enter) and "Not now" (Esc).
 /// The first answer is passed on once and the card goes away; closing the game unanswered
 /// answers nothing, so the next launch asks again.
 /// </summary>
@@ -27,14 +27,16 @@ public sealed class ReminderDialog : Component
     {
         var look = new RoundUiLook();
         var canvas = UiBuilder.CreateCanvas(world, "ReminderCanvas", RoundUiLook.ReferenceSize, sortingOrder: 40);
-        var card = RoundUiLook.Rect(canvas.Transform, "ReminderDialog", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(760, 170));
+        // A dim veil under the card takes the clicks meant for the menu until the question is answered.
+        UiBuilder.AddImage(UiBuilder.CreateFill(canvas.Transform, "Veil"), RoundUiLook.Navy with { A = 0.35f });
+        var card = RoundUiLook.Rect(canvas.Transform, "ReminderDialog", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(760, 200));
         look.Panel(card, RoundUiLook.Navy with { A = 0.94f }, 28);
         var dialog = canvas.SceneObject.AddComponent<ReminderDialog>();
         dialog.answer = onAnswer;
         var c = card.Transform;
-        var question = RoundUiLook.Rect(c, "Question", new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(720, 44));
+        var question = RoundUiLook.Rect(c, "Question", new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(720, 44));
         RoundUiLook.ShadowedText(question, Question, 28, RoundUiLook.Cream);
-        var detail = RoundUiLook.Rect(c, "Detail", new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(720, 30));
+        var detail = RoundUiLook.Rect(c, "Detail", new Vector2(0.5f, 1), new Vector2(0, -68), new Vector2(720, 30));
         UiBuilder.AddText(detail, Detail, 20, RoundUiLook.Cream with { A = 0.75f });
         var size = new Vector2(230, 56);
         look.Button(c, "Allow", new Vector2(0.5f, 0), new Vector2(-130, 40), size, RoundUiLook.Mint, "Allow", 28, dialog.Allow);
