@@ -156,7 +156,9 @@ public sealed partial class GameManager
             }
             yield return null;
         }
-        // The map fills its waypoint lists as it is built, so they are copied once it is.
+        // The map fills its waypoint lists as it is built, so they are copied once it is. The
+        // house's waypoints come with its rooms, which it builds at its first frame, after the map.
+        if (map.aiNodesInside.Count == 0 && House.instance is { } house) RoomWaypoints(house, map.aiNodesInside);
         aiNodesInside.Clear();
         aiNodesInside.AddRange(map.aiNodesInside);
         aiNodesOutside.Clear();
@@ -291,6 +293,17 @@ public sealed partial class GameManager
             }
             tickWait.Seconds = (float)(start + tick - Clock.TimeAsDouble);
             yield return tickWait;
+        }
+    }
+
+    /// <summary>Appends the waypoints of every room of <paramref name="house"/> to <paramref name="into"/>, room by room in authored order.</summary>
+    private static void RoomWaypoints(House house, List<SceneObject> into)
+    {
+        foreach (var room in house.rooms)
+        {
+            if (!room.Exists()) continue;
+            foreach (var node in room.aiNodes)
+                if (node.Exists()) into.Add(node.SceneObject);
         }
     }
 

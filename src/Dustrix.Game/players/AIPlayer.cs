@@ -38,6 +38,9 @@ public class AIPlayer : BasePlayer
     /// <summary>The current state; null until the first frame.</summary>
     [RuntimeState] public BaseState? state;
 
+    /// <summary>The suction volume at the nozzle, found when first needed.</summary>
+    [RuntimeState] private HooverSuck? nozzle;
+
     /// <summary>The state an opponent starts in: a new <see cref="NewAI"/>.</summary>
     public virtual BaseState defaultState => new NewAI(Random);
 
@@ -168,6 +171,47 @@ public class AIPlayer : BasePlayer
     /// <summary>Metres free along <paramref name="direction"/> before an obstacle (layers 8 and 9); <see cref="float.MaxValue"/> when nothing is in the way.</summary>
     public float MoveableDistance(Vector3 direction) =>
         Physics.Raycast(Transform.Position, direction, out var hit, ObstacleLayerMask) ? hit.Distance : float.MaxValue;
+
+    /// <summary>
+    /// Metres ahead of the opponent, along its forward, to where its nozzle's suction volume ends:
+    /// what lies nearer in front is being pulled in. The volume is the one the nozzle queries (its
+    /// box grown with the body, not turned with it), so the reach depends on the heading as well as
+    /// the size. 0 without a nozzle.
+    /// </summary>
+    public float SuctionReach()
+    {
+        if (!nozzle.Exists()) nozzle = GetComponentInChildren<HooverSuck>(includeInactive: true);
+        var box = nozzle?.box ?? nozzle?.GetComponent<Engine.Physics.BoxCollider>();
+        if (nozzle == null || box == null) return 0f;
+        float area = (Transform.LocalScale.X - 1f) * (Player.instance?.suctionAreaSize ?? HooverSuck.DefaultSuctionAreaSize) + 1f;
+        return ReachInside(Transform.Position, Transform.Forward, nozzle.Transform.Position + box.Center, box.Size * 0.5f * area);
+    }
+
+    /// <summary>
+    /// How far a ground ray from <paramref name="from"/> along <paramref name="forward"/> runs
+    /// before it leaves the axis-aligned box at <paramref name="center"/> with
+    /// <paramref name="halfExtents"/>, heights ignored; 0 when it never is inside ahead.
+    /// </summary>
+    public static float ReachInside(Vector3 from, Vector3 forward, Vector3 center, Vector3 halfExtents)
+    {
+        float exit = float.MaxValue, entry = 0f;
+        Slab(from.X, forward.X, center.X, halfExtents.X, ref entry, ref exit);
+        Slab(from.Z, forward.Z, center.Z, halfExtents.Z, ref entry, ref exit);
+        return exit > entry ? exit : 0f;
+    }
+
+    private static void Slab(float from, float along, float center, float half, ref float entry, ref float exit)
+    {
+        float low = center - half - from, high = center + half - from;
+        if (MathF.Abs(along) < 1e-6f)
+        {
+            if (low > 0f || high < 0f) exit = 0f;
+            return;
+        }
+        float a = low / along, b = high / along;
+        entry = MathF.Max(entry, MathF.Min(a, b));
+        exit = MathF.Min(exit, MathF.Max(a, b));
+    }
 
     /// <summary>Whether the main camera shows this opponent (the match controller's test); false without a match controller.</summary>
     public virtual bool IsOnScreen() => GameManager.instance?.IsOnScreen(Transform) ?? false;

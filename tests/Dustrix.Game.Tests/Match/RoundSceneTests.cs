@@ -33,6 +33,10 @@ public sealed class RoundSceneTests
         Assert.True(world.Find("Game/House Lot") is { ActiveInHierarchy: true } lot && lot.GetComponent<Dustrix.Engine.Rendering.MeshRenderer>() != null);
         Assert.NotEmpty(House.instance!.spawns);
         Assert.Equal(game.activeMap.aiNodesOutside, game.aiNodesOutside);
+        // The rooms, built by the house after the map, hand their waypoints to the match: small opponents roam by them.
+        var roomWaypoints = House.instance.rooms.SelectMany(r => r.aiNodes).Select(n => n.SceneObject).ToList();
+        Assert.NotEmpty(roomWaypoints);
+        Assert.Equal(roomWaypoints, game.aiNodesInside);
         Assert.True(game.mainCamera!.Enabled && !game.menuCamera!.Enabled);
         int scenes = world.LoadedScenes.Count;
         var oldColliders = game.cityColliders;

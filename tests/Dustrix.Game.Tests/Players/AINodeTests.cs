@@ -46,6 +46,40 @@ public sealed class AINodeTests
     }
 
     [Fact]
+    public void An_opponent_already_at_the_best_node_heads_for_the_next_best()
+    {
+        var (scene, _, _) = City();
+        scene.ai.sizeClass = SizeClass.MASSIVE;
+        scene.ai.Transform.Position = new Vector3(-28, 0, 0);
+
+        scene.State.SetRandomDirection(scene.ai);
+
+        Assert.True(Vector3.Distance(Vector3.UnitX, scene.State.direction) < 1e-4f, $"heading {scene.State.direction}");
+    }
+
+    [Theory]
+    [InlineData(SizeClass.SMALL, 1, 0)]
+    [InlineData(SizeClass.TINY, -1, 0)]
+    public void A_small_opponent_with_no_house_waypoint_in_sight_heads_for_a_city_node_with_its_kind_of_object_else_home(SizeClass size, float x, float z)
+    {
+        var scene = new OpponentScene();
+        scene.Waypoint(new Vector3(40, 0, 0), 6);
+        scene.Object(new Vector3(40, 0.5f, 1), SizeClass.SMALL);
+        var home = scene.host.World.CreateObject("House waypoint behind a wall");
+        home.Transform.Position = new Vector3(-20, 0, 0);
+        var farther = scene.host.World.CreateObject("Farther house waypoint");
+        farther.Transform.Position = new Vector3(-40, 0, 1);
+        scene.Wall(new Vector3(-10, 1.5f, 0));
+        scene.match.aiNodesInside.AddRange([farther, home]);
+        scene.host.Step(AINode.ScanInterval + 0.1);
+        scene.ai.sizeClass = size;
+
+        scene.State.SetRandomDirection(scene.ai);
+
+        Assert.True(Vector3.Distance(new Vector3(x, 0, z), scene.State.direction) < 1e-4f, $"heading {scene.State.direction}");
+    }
+
+    [Fact]
     public void Without_any_node_seeing_something_a_massive_opponent_roams_at_random()
     {
         var scene = new OpponentScene();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dustrix.Engine.Scenes;
 using Dustrix.Game.Players;
 using Dustrix.Game.Players.AI;
@@ -67,5 +68,34 @@ public sealed class AIPlayerTests
         scene.ai.state = new BaseState();
         Assert.Null(scene.ai.handleEvent("Go", null));
         Assert.Equal("default", scene.ai.state.debug());
+    }
+
+    public static TheoryData<Vector3, float> Reaches => new()
+    {
+        // The nozzle's box does not turn with the vacuum: 1.4 m wide, from 0 to 1.5 m along +z.
+        // forward → metres ahead to where the box ends
+        { Vector3.UnitZ, 1.5f },
+        { -Vector3.UnitZ, 0f },
+        { Vector3.UnitX, 0.7f },
+        { Vector3.Normalize(new Vector3(1, 0, 1)), 0.7f * MathF.Sqrt(2) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reaches))]
+    public void The_nozzles_reach_is_how_far_ahead_its_unturned_box_runs(Vector3 forward, float reach) =>
+        Assert.Equal(reach, AIPlayer.ReachInside(Vector3.Zero, forward, new Vector3(0, 0.3f, 0.75f), new Vector3(0.7f, 0.5f, 0.75f)), 4);
+
+    [Fact]
+    public void An_opponents_reach_grows_with_its_body_and_is_none_without_a_nozzle()
+    {
+        var scene = new OpponentScene();
+        Assert.Equal(OpponentScene.NozzleReach, scene.ai.SuctionReach(), 4);
+
+        scene.ai.Transform.LocalScale = Vector3.One * 3;
+        // Twice the suction area setting (0.25) beyond the starting scale: 1.5 times the box, from the same centre.
+        Assert.Equal(OpponentScene.NozzleReach * 1.25f, scene.ai.SuctionReach(), 4);
+
+        scene.host.World.DestroyNow(scene.ai.GetComponentInChildren<HooverSuck>()!.SceneObject);
+        Assert.Equal(0f, scene.ai.SuctionReach());
     }
 }

@@ -6,20 +6,22 @@ namespace Dustrix.Game.Tests.Players;
 
 public sealed class NewAITests
 {
-    public static TheoryData<Vector3, Vector3, bool, bool, bool> Targets => new()
+    public static TheoryData<Vector3, Vector3, bool, bool, bool, bool> Targets => new()
     {
-        // target at, opponent facing, wall halfway → keeps the target, hovers in
-        { new Vector3(0, 0.5f, 4), Vector3.UnitZ, false, true, true },
-        { new Vector3(0, 0.5f, 4), -Vector3.UnitZ, false, false, false },
-        { new Vector3(0, 0.5f, 4), new Vector3(1, 0, 1), false, false, false },
-        { new Vector3(0, 0.5f, 8), -Vector3.UnitZ, false, true, false },
-        { new Vector3(8, 0.5f, 0), Vector3.UnitX, true, false, false },
+        // target at, opponent facing, wall halfway → keeps the target, eases off, the two-second budget runs
+        { new Vector3(0, 0.5f, 1.5f), Vector3.UnitZ, false, true, true, true },
+        // Close and faced but beyond the nozzle's reach: it drives on, on the same budget.
+        { new Vector3(0, 0.5f, 4), Vector3.UnitZ, false, true, false, true },
+        { new Vector3(0, 0.5f, 4), -Vector3.UnitZ, false, false, false, false },
+        { new Vector3(0, 0.5f, 4), new Vector3(1, 0, 1), false, false, false, false },
+        { new Vector3(0, 0.5f, 8), -Vector3.UnitZ, false, true, false, false },
+        { new Vector3(8, 0.5f, 0), Vector3.UnitX, true, false, false, false },
     };
 
     [Theory]
     [MemberData(nameof(Targets))]
-    public void A_target_is_hovered_in_on_when_close_and_faced_chased_when_far_and_seen_else_dropped(
-        Vector3 at, Vector3 facing, bool wall, bool kept, bool hovering)
+    public void A_close_faced_target_is_closed_in_on_and_eased_onto_inside_the_nozzles_reach_a_far_one_chased_while_seen(
+        Vector3 at, Vector3 facing, bool wall, bool kept, bool eased, bool budgetRuns)
     {
         var scene = new OpponentScene();
         var target = scene.Object(at);
@@ -35,11 +37,11 @@ public sealed class NewAITests
         ai.frame(scene.ai);
 
         Assert.Equal(kept ? target : null, ai.nearestPickup);
-        Assert.Equal(hovering ? NewAI.HoverForce : 1f, ai.direction.Length(), 4);
+        Assert.Equal(eased ? NewAI.HoverForce : 1f, ai.direction.Length(), 4);
         if (kept)
         {
             Assert.True(Vector3.Dot(Vector3.Normalize(ai.direction), Vector3.Normalize(at with { Y = 0 })) > 0.999f);
-            Assert.True(hovering ? ai.timeHooveringNearby > 0.5f : ai.timeHooveringNearby == 0.5f);
+            Assert.True(budgetRuns ? ai.timeHooveringNearby > 0.5f : ai.timeHooveringNearby == 0.5f);
         }
         else
         {
@@ -48,22 +50,74 @@ public sealed class NewAITests
         }
     }
 
-    [Fact]
-    public void Hovering_in_on_one_target_gives_up_after_two_seconds()
+    /// <summary>A playing opponent after an object at <paramref name="at"/>, searching no more.</summary>
+    private static (OpponentScene scene, Pickup target) Chasing(Vector3 at, bool suction)
     {
         var scene = new OpponentScene();
-        var target = scene.Object(new Vector3(0, 0.5f, 3));
+        var target = scene.Object(at);
+        scene.ai.GetComponentInChildren<HooverSuck>()!.Enabled = suction;
         scene.host.Frame();
-        var ai = scene.State;
-        ai.nearestPickup = target;
-        ai.nextPickupSearchTime = float.MaxValue;
+        scene.State.nearestPickup = target;
+        scene.State.nextPickupSearchTime = float.MaxValue;
         scene.ai.playerState = BasePlayer.State.PLAYING;
+        return (scene, target);
+    }
+
+    [Fact]
+    public void Hovering_in_on_one_target_gives_up_after_two_seconds_and_the_searches_pass_over_it_for_a_while()
+    {
+        // An object the nozzle cannot pull in (stuck on a shelf's edge, say): the suction stays off.
+        var (scene, target) = Chasing(new Vector3(0, 0.5f, 1.5f), suction: false);
+        var ai = scene.State;
         float start = scene.host.World.Clock.Time;
 
         Assert.True(scene.host.StepUntil(() => ai.nearestPickup == null, maxSeconds: 3));
 
-        Assert.InRange(scene.host.World.Clock.Time - start, NewAI.HoverSeconds, NewAI.HoverSeconds + 2.5 / 60);
+        float gaveUp = scene.host.World.Clock.Time;
+        Assert.InRange(gaveUp - start, NewAI.HoverSeconds, NewAI.HoverSeconds + 2.5 / 60);
         Assert.Equal(0, ai.timeHooveringNearby);
+        ai.nextPickupSearchTime = 0;
+        ai.FindPickups(scene.ai, gaveUp + NewAI.PassOverSeconds - 0.1f);
+        Assert.Null(ai.nearestPickup);
+        ai.nextPickupSearchTime = 0;
+        ai.FindPickups(scene.ai, gaveUp + NewAI.PassOverSeconds + 0.1f);
+        Assert.Same(target, ai.nearestPickup);
+    }
+
+    [Fact]
+    public void An_opponent_that_hangs_on_something_gives_up_its_target_and_roaming_turns_away()
+    {
+        // The scene's opponent has no rigid body: it pushes and never moves, as against a wall.
+        var (scene, _) = Chasing(new Vector3(0, 0.5f, 9), suction: true);
+        var ai = scene.State;
+        float start = scene.host.World.Clock.Time;
+
+        Assert.True(scene.host.StepUntil(() => ai.nearestPickup == null, maxSeconds: 3));
+        Assert.InRange(scene.host.World.Clock.Time - start, NewAI.HangSeconds, NewAI.HangSeconds + 2.5 / 60);
+
+        var heading = ai.direction;
+        ai.nextDirectionChange = float.MaxValue;
+        start = scene.host.World.Clock.Time;
+        Assert.True(scene.host.StepUntil(() => ai.direction != heading, maxSeconds: 3));
+        Assert.InRange(scene.host.World.Clock.Time - start, NewAI.HangSeconds - 2.5 / 60, NewAI.HangSeconds + 2.5 / 60);
+        Assert.Equal(1f, ai.direction.Length(), 4);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.3f, true)]
+    [InlineData(-0.01f, true)]
+    [InlineData(-0.5f, false)]
+    public void The_search_takes_objects_resting_on_the_floor_but_not_ones_sinking_out_of_the_world(float height, bool taken)
+    {
+        var scene = new OpponentScene();
+        var o = scene.Object(new Vector3(0, height, 6));
+        scene.host.Frames(2);
+        var ai = scene.State;
+
+        ai.FindPickups(scene.ai, scene.host.World.Clock.Time);
+
+        Assert.Equal(taken ? o : null, ai.nearestPickup);
     }
 
     [Theory]

@@ -35,7 +35,7 @@ public class RecordingOpponent : AIPlayer
     public override bool IsOnScreen() => onScreen;
 }
 
-/// <summary>A competitive match controller, one recording opponent at the origin facing +z, and helpers to place objects and waypoints.</summary>
+/// <summary>A competitive match controller, one recording opponent at the origin facing +z with a nozzle but no rigid body (it cannot move), and helpers to place objects and waypoints.</summary>
 public sealed class OpponentScene
 {
     public readonly HeadlessHost host;
@@ -47,8 +47,18 @@ public sealed class OpponentScene
         host = new HeadlessHost(seed: seed);
         match = host.World.CreateObject("Match").AddComponent<GameManager>();
         ai = host.World.CreateObject("Opponent").AddComponent<RecordingOpponent>();
+        var nozzle = host.World.CreateObject("Nozzle");
+        nozzle.Transform.SetParent(ai.Transform, keepWorldPlacement: false);
+        var box = nozzle.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0, 0, NozzleReach / 2);
+        box.Size = new Vector3(1, 1, NozzleReach);
+        nozzle.AddComponent<HooverSuck>();
         host.Frame();
     }
+
+    /// <summary>Metres ahead the opponent's suction box reaches while it faces +z: the box starts at its origin. Facing −z it reaches nothing ahead.</summary>
+    public const float NozzleReach = 2f;
 
     public NewAI State => (NewAI)ai.state!;
 

@@ -30,6 +30,22 @@ public sealed class NewAI : BaseState
     /// <summary>Facing (cosine of the angle to the target) above which the opponent hovers in.</summary>
     public const float HoverFacing = 0.8f;
 
+    /// <summary>Game seconds a target given up is passed over by the searches, so the next one does not take it straight back.</summary>
+    public const float PassOverSeconds = 6f;
+
+    /// <summary>
+    /// Height in metres below which an object counts as sinking out of the world rather than lying
+    /// on the floor. Objects stand on their origin, so one resting on the floor is at about 0,
+    /// give or take the contact's settling.
+    /// </summary>
+    public const float FloorTolerance = -0.05f;
+
+    /// <summary>Ground speed in metres per second below which an opponent pushing at full force is hanging on something.</summary>
+    public const float HangSpeed = 0.5f;
+
+    /// <summary>Game seconds of hanging before the opponent gives up its target or heading.</summary>
+    public const float HangSeconds = 1f;
+
     /// <summary>Size class from which the opponent roams the city's waypoints instead of the house's.</summary>
     public const Pickup.SizeClass CityRoamingClass = Pickup.SizeClass.MASSIVE;
 
@@ -61,6 +77,8 @@ public sealed class NewAI : BaseState
     public float timeHooveringNearby;
 
     private readonly List<SceneObject> shuffledNodes = new(16);
+    private readonly PassedOverTargets passedOver = new();
+    private float hangingFor;
 
     /// <summary>A state whose scoring help is drawn from <paramref name="random"/>.</summary>
     public NewAI(GameRandom random)
@@ -85,6 +103,40 @@ public sealed class NewAI : BaseState
         float now = ai.Clock.Time;
         if (nextCheatTime < now) Cheat(ai, now);
         Target(ai, now);
+        if (IsHanging(ai)) GetLoose(ai, now);
+    }
+
+    /// <summary>
+    /// Whether the opponent has been pushing at full force for <see cref="HangSeconds"/> without
+    /// getting anywhere: against a wall, a fence or furniture between it and its target. Counts
+    /// the frame's time toward that while it hangs, and starts again from zero once it moves or
+    /// eases off to hover in.
+    /// </summary>
+    private bool IsHanging(AIPlayer ai)
+    {
+        var velocity = ai.body?.Velocity ?? Vector3.Zero;
+        bool pushing = direction.LengthSquared() > HoverForce;
+        if (!pushing || velocity.X * velocity.X + velocity.Z * velocity.Z > HangSpeed * HangSpeed)
+        {
+            hangingFor = 0f;
+            return false;
+        }
+        hangingFor += ai.Clock.DeltaTime;
+        return hangingFor >= HangSeconds;
+    }
+
+    /// <summary>Gives up what it was after (passed over for a while) and takes a new heading; roaming, turns to a random heading for the next 2 to 5 s.</summary>
+    private void GetLoose(AIPlayer ai, float now)
+    {
+        hangingFor = 0f;
+        if (nearestPickup != null)
+        {
+            Drop(ai, now);
+            return;
+        }
+        // The waypoint it was heading for lies beyond what stopped it; choosing again would pick the same.
+        direction = RandomHeading(ai.Random);
+        nextDirectionChange = now + ai.Random.Range(2f, 5f);
     }
 
     public override void fixedFrame(AIPlayer ai)
@@ -99,8 +151,12 @@ public sealed class NewAI : BaseState
     /// <summary>
     /// Picks a new heading and sets the time after which another may be picked (2 to 5 s on).
     /// From <see cref="CityRoamingClass"/> it heads for the city waypoint whose node sees the most
-    /// objects it can swallow; smaller, for a random house waypoint in sight. With no such
-    /// waypoint it takes a random horizontal heading.
+    /// objects it can swallow; smaller, for a random house waypoint in sight. A waypoint within
+    /// <see cref="SearchRadius"/> is no heading: the opponent is there already, and its own search
+    /// sees what the node sees. A small opponent with no house waypoint in sight (out in the city,
+    /// where a respawn may have put it) heads for the best city waypoint for its class or, when none
+    /// sees anything it can swallow, back to the nearest house waypoint. With no such waypoint it
+    /// takes a random horizontal heading.
     /// </summary>
     public void SetRandomDirection(AIPlayer ai)
     {
@@ -108,7 +164,14 @@ public sealed class NewAI : BaseState
         var match = GameManager.instance;
         SceneObject? node = null;
         if (match != null)
-            node = ai.sizeClass >= CityRoamingClass ? BestCityNode(match.aiNodesOutside, ai.sizeClass) : VisibleHouseNode(ai, match.aiNodesInside);
+        {
+            var at = ai.Transform.Position;
+            node = ai.sizeClass >= CityRoamingClass
+                ? BestCityNode(match.aiNodesOutside, ai.sizeClass, at, SearchRadius)
+                : VisibleHouseNode(ai, match.aiNodesInside)
+                    ?? BestCityNode(match.aiNodesOutside, ai.sizeClass, at, SearchRadius)
+                    ?? NearestNode(match.aiNodesInside, at, SearchRadius);
+        }
         if (node != null)
         {
             var at = node.Transform.Position;
@@ -121,17 +184,18 @@ public sealed class NewAI : BaseState
 
     /// <summary>
     /// The node among <paramref name="nodes"/> carrying an <see cref="AINode"/> that sees the most
-    /// objects of <paramref name="size"/> or smaller; a later node must see strictly more. Null
-    /// when none sees any.
+    /// objects of <paramref name="size"/> or smaller; a later node must see strictly more. Nodes
+    /// within <paramref name="passBy"/> metres of <paramref name="from"/> (on the ground) are left
+    /// out. Null when none sees any.
     /// </summary>
-    public static SceneObject? BestCityNode(List<SceneObject> nodes, Pickup.SizeClass size)
+    public static SceneObject? BestCityNode(List<SceneObject> nodes, Pickup.SizeClass size, Vector3 from = default, float passBy = 0f)
     {
         SceneObject? best = null;
         int bestCount = 0;
         for (int i = 0; i < nodes.Count; i++)
         {
             var node = nodes[i];
-            if (!node.Exists()) continue;
+            if (!node.Exists() || GroundDistanceSquared(node, from) < passBy * passBy) continue;
             var scan = node.GetComponent<AINode>();
             if (scan == null) continue;
             int count = scan.SuitableNearbyPickups(size);
@@ -140,6 +204,28 @@ public sealed class NewAI : BaseState
             bestCount = count;
         }
         return best;
+    }
+
+    /// <summary>The node of <paramref name="nodes"/> nearest to <paramref name="from"/> on the ground but farther than <paramref name="passBy"/>; null when there is none.</summary>
+    public static SceneObject? NearestNode(List<SceneObject> nodes, Vector3 from, float passBy)
+    {
+        SceneObject? nearest = null;
+        float best = float.MaxValue;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            if (!nodes[i].Exists()) continue;
+            float d2 = GroundDistanceSquared(nodes[i], from);
+            if (d2 < passBy * passBy || d2 >= best) continue;
+            nearest = nodes[i];
+            best = d2;
+        }
+        return nearest;
+    }
+
+    private static float GroundDistanceSquared(SceneObject node, Vector3 from)
+    {
+        var d = node.Transform.Position - from;
+        return d.X * d.X + d.Z * d.Z;
     }
 
     private SceneObject? VisibleHouseNode(AIPlayer ai, List<SceneObject> nodes)
@@ -190,21 +276,28 @@ public sealed class NewAI : BaseState
         }
         var toTarget = target.Transform.Position - ai.Transform.Position;
         direction = Flat(toTarget);
-        if (toTarget.Length() < HoverDistance)
+        float distance = toTarget.Length();
+        if (distance < HoverDistance)
         {
             if (Vector3.Dot(ai.Transform.Forward, direction) > HoverFacing && timeHooveringNearby < HoverSeconds)
             {
-                direction *= HoverForce;
+                // The last metres count against the same budget as the hover itself, so an object
+                // the opponent cannot get at (on a shelf, behind a chair's legs) is given up after
+                // two seconds rather than pushed at for ever. It eases off only once the object is
+                // inside the nozzle's pull; nearer than that, driving on at full force would push
+                // it away.
+                if (distance < ai.SuctionReach()) direction *= HoverForce;
                 timeHooveringNearby += ai.Clock.DeltaTime;
                 return;
             }
         }
         else if (ai.IsVisible(target.Transform)) return;
-        Drop(ai);
+        Drop(ai, now);
     }
 
-    private void Drop(AIPlayer ai)
+    private void Drop(AIPlayer ai, float now)
     {
+        if (nearestPickup != null) passedOver.Remember(nearestPickup, now + PassOverSeconds);
         nearestPickup = null;
         timeHooveringNearby = 0;
         SetRandomDirection(ai);
@@ -228,9 +321,9 @@ public sealed class NewAI : BaseState
         {
             var pickup = radiusTestCollisions[i].GetComponent<Pickup>();
             radiusTestCollisions[i] = null!;
-            if (!pickup.Exists() || !pickup.Enabled || pickup.IsSwallowed || pickup.size > ai.sizeClass) continue;
+            if (!pickup.Exists() || !pickup.Enabled || pickup.IsSwallowed || pickup.size > ai.sizeClass || passedOver.Holds(pickup, now)) continue;
             var at = pickup.Transform.Position;
-            if (at.Y <= 0 || !ai.IsVisible(pickup.Transform)) continue;
+            if (at.Y < FloorTolerance || !ai.IsVisible(pickup.Transform)) continue;
             nearbyPickups.Add(pickup);
             float d2 = Vector3.DistanceSquared(at, from);
             if (d2 >= best) continue;
