@@ -183,8 +183,8 @@ public class AIPlayer : BasePlayer
         if (!nozzle.Exists()) nozzle = GetComponentInChildren<HooverSuck>(includeInactive: true);
         var box = nozzle?.box ?? nozzle?.GetComponent<Engine.Physics.BoxCollider>();
         if (nozzle == null || box == null) return 0f;
-        float area = (Transform.LocalScale.X - 1f) * (Player.instance?.suctionAreaSize ?? HooverSuck.DefaultSuctionAreaSize) + 1f;
-        return ReachInside(Transform.Position, Transform.Forward, nozzle.Transform.Position + box.Center, box.Size * 0.5f * area);
+        var (center, halfExtents) = nozzle.Volume(box, Transform.LocalScale.X);
+        return ReachInside(Transform.Position, Transform.Forward, center, halfExtents);
     }
 
     /// <summary>

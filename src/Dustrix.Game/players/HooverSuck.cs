@@ -44,7 +44,7 @@ public sealed class HooverSuck : Component
     /// </summary>
     public float pullHeight = 0.15f;
 
-    /// <summary>The suction box: its centre (not rotated) and size, scaled with the vacuum, give the volume; found at the first frame.</summary>
+    /// <summary>The suction box: its centre (turned with the nozzle) and size, scaled with the vacuum, give the volume; found at the first frame.</summary>
     public BoxCollider? box;
 
     public readonly Collider[] playerPoll = new Collider[4];
@@ -84,9 +84,7 @@ public sealed class HooverSuck : Component
 
         float now = Clock.Time;
         var mouth = (suctionPoint ?? Transform).Position;
-        float area = (ply.Transform.LocalScale.X - 1f) * (Player.instance?.suctionAreaSize ?? DefaultSuctionAreaSize) + 1f;
-        var center = Transform.Position + box.Center;
-        var halfExtents = box.Size * 0.5f * area;
+        var (center, halfExtents) = Volume(box, ply.Transform.LocalScale.X);
 
         if (now - lastPollTime > PollSeconds)
         {
@@ -113,6 +111,18 @@ public sealed class HooverSuck : Component
             numCarPoll = Physics.OverlapBox(center, halfExtents, carPoll, 1 << CarsLayer);
         }
         CatchCars();
+    }
+
+    /// <summary>
+    /// The world box this nozzle pulls from for a vacuum of x scale <paramref name="scale"/>: axis
+    /// aligned, its size the suction box's grown by the area factor, its centre the nozzle's
+    /// position plus the box's centre offset turned as the nozzle faces (an offset ahead of the
+    /// mouth must stay ahead of it whichever way the vacuum heads).
+    /// </summary>
+    public (Vector3 Center, Vector3 HalfExtents) Volume(BoxCollider suctionBox, float scale)
+    {
+        float area = (scale - 1f) * (Player.instance?.suctionAreaSize ?? DefaultSuctionAreaSize) + 1f;
+        return (Transform.Position + Vector3.Transform(suctionBox.Center, Transform.Rotation), suctionBox.Size * 0.5f * area);
     }
 
     private void PullObjects(Vector3 mouth)

@@ -30,6 +30,23 @@ public sealed class SuctionTests
         Assert.Equal(new Vector3(-0.6f, 0, 3.2f), chair.Transform.Position with { Y = 0 }, new Near(0.01f));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(270f)]
+    public void The_suction_box_stays_ahead_of_the_mouth_whichever_way_the_vacuum_heads(float heading)
+    {
+        var rig = new VacuumRig();
+        var vacuum = rig.Vacuum("Sucker", ai: true, Vector3.Zero);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
+        vacuum.Transform.Rotation = turn;
+        var sock = rig.Thing(Vector3.Transform(new Vector3(0.3f, 0, 3.2f), turn));
+        rig.Host.Frame();
+
+        Assert.True(rig.Host.StepUntil(() => !sock.SceneObject.Exists(), maxSeconds: 4), $"the sock ahead of a vacuum heading {heading}° is swallowed");
+    }
+
     public static TheoryData<string, SizeClass, int, bool, bool, int, (int Score, int Growth, string Marker)> Payouts => new()
     {
         // cohort, size, multiplier, forceOnePoint, dontCountTowardSizeUp, money override → score, growth, marker
