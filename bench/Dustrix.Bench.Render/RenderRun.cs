@@ -45,7 +45,12 @@ internal static class RenderRun
         world.Scenes.Register("empty", scene => City.BuildEmpty(scene.World));
         bool round = mapScene == RoundCase;
         var autoplay = round ? new RoundAutoplay(world, input) : null;
-        if (round) DesktopScenes.Register(world, RoundScene.Name);
+        if (round)
+        {
+            // Straight into the round, as `dustrix shot --play` does, instead of waiting at the main menu.
+            world.Services.Set(new RoundRequest { startAtOnce = true });
+            DesktopScenes.Register(world, RoundScene.Name);
+        }
         else if (mapScene != null)
         {
             world.Services.Set(new MapViewRequest { View = MapView.city });

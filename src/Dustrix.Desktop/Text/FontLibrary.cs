@@ -102,10 +102,19 @@ public sealed class FontLibrary : IDisposable
     /// (window pixels, y down); each '\n' starts a new line under the first. Call between
     /// BeginDrawing and EndDrawing.
     /// </summary>
-    public void Draw(string text, Vector2 topLeft, float pixelSize, Color color)
+    public void Draw(string text, Vector2 topLeft, float pixelSize, Color color) => Draw(text, topLeft, pixelSize, color, pixelSize);
+
+    /// <summary>
+    /// Draws as <see cref="Draw(string, Vector2, float, Color)"/>, with the glyphs rasterised at
+    /// <paramref name="rasterSize"/> and scaled to <paramref name="pixelSize"/>: a text whose size
+    /// changes every frame (a popping marker) draws from the glyphs of its resting size instead of
+    /// rasterising every size it passes through.
+    /// </summary>
+    public void Draw(string text, Vector2 topLeft, float pixelSize, Color color, float rasterSize)
     {
         if (string.IsNullOrEmpty(text) || !(pixelSize > 0)) return;
-        IGlyphSource source = file is null ? builtIn : (IGlyphSource?)Atlas(pixelSize, text) ?? builtIn;
+        if (!(rasterSize > 0)) rasterSize = pixelSize;
+        IGlyphSource source = file is null ? builtIn : (IGlyphSource?)Atlas(rasterSize, text) ?? builtIn;
         var metrics = Metrics;
         float scale = pixelSize / source.EmSize;
         // At its own size a glyph maps texel to pixel; snapping near-misses keeps it sharp.

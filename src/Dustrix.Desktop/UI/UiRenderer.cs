@@ -27,6 +27,12 @@ public sealed class UiRenderer : IDisposable, ISceneOverlay
 {
     private const float CaretWidth = 2;
 
+    /// <summary>
+    /// Frames a text's drawn size must hold before it is drawn from glyphs of that exact size;
+    /// until then (a scale animation) it draws from the glyphs of its size without any scale.
+    /// </summary>
+    public const int SteadyTextFrames = 30;
+
     private readonly Dictionary<Engine.UI.Text, WrappedText> layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Engine.UI.Text> staleLayouts = new(16);
     private readonly UiTextures textures;
@@ -242,7 +248,7 @@ public sealed class UiRenderer : IDisposable, ISceneOverlay
                 DrawRawImage(raw, item.ScreenRect, color);
                 break;
             case Engine.UI.Text text:
-                DrawText(text, item.ScreenRect, item.Scale, color);
+                DrawText(text, item.ScreenRect, item.Scale, color, item.Canvas);
                 break;
         }
     }
@@ -358,10 +364,11 @@ public sealed class UiRenderer : IDisposable, ISceneOverlay
         Rlgl.Vertex2f(rect.X + unit.X * rect.Width, screenHeight - (rect.Y + unit.Y * rect.Height));
     }
 
-    private void DrawText(Engine.UI.Text text, RectangleF rect, Vector2 scale, EngineColor color)
+    private void DrawText(Engine.UI.Text text, RectangleF rect, Vector2 scale, EngineColor color, Canvas canvas)
     {
         if (text.Content.Length == 0) return;
-        var layout = LayoutOf(text, rect, scale, out float pixelSize);
+        var layout = LayoutOf(text, rect, scale, out float pixelSize, out float rasterSize, canvas);
+        float widthScale = pixelSize / rasterSize;
         float lineHeight = Fonts.LineHeight(pixelSize) * text.LineSpacing;
         int shown = layout.Count;
         // A line counts as fitting when its characters (one em) fit; the line gap below may overhang.
@@ -374,8 +381,8 @@ public sealed class UiRenderer : IDisposable, ISceneOverlay
         var tint = ToRay(color);
         for (int i = 0; i < shown; i++)
         {
-            float x = rect.X + (rect.Width - layout.Width(i)) * column;
-            Fonts.Draw(layout.Line(i), new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight)), pixelSize, tint);
+            float x = rect.X + (rect.Width - layout.Width(i) * widthScale) * column;
+            Fonts.Draw(layout.Line(i), new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight)), pixelSize, tint, rasterSize);
         }
     }
 
@@ -393,9 +400,10 @@ public sealed class UiRenderer : IDisposable, ISceneOverlay
         }
         else
         {
-            var layout = LayoutOf(text, rect, item.Scale, out _);
+            var layout = LayoutOf(text, rect, item.Scale, out float drawnSize, out float rasterSize, item.Canvas);
             int last = layout.Count - 1;
-            x = rect.X + (rect.Width - layout.Width(last)) * Engine.UI.Text.ColumnOf(text.Alignment) + layout.Width(last);
+            float lastWidth = layout.Width(last) * drawnSize / rasterSize;
+            x = rect.X + (rect.Width - lastWidth) * Engine.UI.Text.ColumnOf(text.Alignment) + lastWidth;
             top = TextTop(text, rect, lineHeight * layout.Count) + last * lineHeight;
         }
         var caret = new EngineColor(text.Color.R, text.Color.G, text.Color.B, text.Color.A * item.Alpha);
@@ -409,7 +417,11 @@ public sealed class UiRenderer : IDisposable, ISceneOverlay
         return rectTop + (rect.Height - blockHeight) * Engine.UI.Text.RowOf(text.Alignment);
     }
 
-    private WrappedText LayoutOf(Engine.UI.Text text, RectangleF rect, Vector2 scale, out float pixelSize)
+    /// <summary>
+    /// The text's lines as drawn at <paramref name="pixelSize"/>, laid out at <paramref name="rasterSize"/>
+    /// (the size its glyphs come from; line widths scale by their ratio, since advances are linear in size).
+    /// </summary>
+    private WrappedText LayoutOf(Engine.UI.Text text, RectangleF rect, Vector2 scale, out float pixelSize, out float rasterSize, Canvas canvas)
     {
         pixelSize = PixelSize(text, scale);
         if (!layouts.TryGetValue(text, out var layout))
@@ -417,9 +429,14 @@ public sealed class UiRenderer : IDisposable, ISceneOverlay
             layout = new WrappedText();
             layouts[text] = layout;
         }
-        layout.Update(Fonts, text.Content, pixelSize, rect.Width, text.HorizontalOverflow);
+        rasterSize = layout.SizeFor(pixelSize, RestingSize(text, canvas), frame);
+        layout.Update(Fonts, text.Content, rasterSize, rect.Width * rasterSize / pixelSize, text.HorizontalOverflow);
         return layout;
     }
+
+    /// <summary>The text's size with no scale of its own or of its parents: its font size at the canvas's pixels per unit.</summary>
+    private static float RestingSize(Engine.UI.Text text, Canvas canvas) =>
+        Math.Max(1, MathF.Round(text.FontSize * (canvas.RenderMode == CanvasRenderMode.WorldSpace ? 1 : canvas.ScaleFactor)));
 
     /// <summary>Font size in window pixels, whole so glyphs are rasterised crisp at the canvas scale.</summary>
     private static float PixelSize(Engine.UI.Text text, Vector2 scale) => Math.Max(1, MathF.Round(text.FontSize * MathF.Abs(scale.Y)));

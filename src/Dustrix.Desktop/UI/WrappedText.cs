@@ -16,7 +16,26 @@ internal sealed class WrappedText
     private float width;
     private HorizontalWrapMode wrap;
 
+    private float drawnSize;
+    private int sizeChangedFrame;
+
     public int Count => lines.Count;
+
+    /// <summary>
+    /// The size to lay out and rasterise at when the text is drawn at <paramref name="pixelSize"/> in
+    /// <paramref name="frame"/>: that size once it has held for <see cref="UiRenderer.SteadyTextFrames"/>, and
+    /// <paramref name="restingSize"/> while it keeps changing (and on first sight), so a scale
+    /// animation draws from one set of glyphs instead of rasterising every size it passes through.
+    /// </summary>
+    public float SizeFor(float pixelSize, float restingSize, int frame)
+    {
+        if (pixelSize != drawnSize)
+        {
+            drawnSize = pixelSize;
+            sizeChangedFrame = frame;
+        }
+        return frame - sizeChangedFrame >= UiRenderer.SteadyTextFrames ? pixelSize : restingSize;
+    }
 
     public string Line(int i) => lines[i];
 

@@ -26,6 +26,8 @@ public sealed class StaticBatch
     private readonly float? groundHeight;
     private readonly Mesh?[] banded = new Mesh?[ScaleBands];
     private readonly bool[] bandBuilt = new bool[ScaleBands];
+    // Scratch space for the placements of one scale band's merge, kept between merges.
+    private readonly List<MeshPlacement> scaleParts = [];
 
     internal StaticBatch(StaticBatchKey key, float? groundHeight = null)
     {
@@ -175,7 +177,8 @@ public sealed class StaticBatch
 
     private Mesh? MergeForScale(float pixelsPerMetre)
     {
-        var parts = new List<MeshPlacement>(members.Count);
+        var parts = scaleParts;
+        parts.Clear();
         foreach (var r in members)
         {
             var b = r.Bounds;
@@ -186,6 +189,9 @@ public sealed class StaticBatch
             parts.Add(new MeshPlacement(r.Mesh!.AtDetailLevel(level), r.Transform.LocalToWorld, tint));
         }
         if (parts.Count == 0) return null;
-        return MeshMerger.Merge($"Static batch of {parts.Count} of {members.Count} on layer {Layer}, {pixelsPerMetre:0.###} px/m", System.Runtime.InteropServices.CollectionsMarshal.AsSpan(parts), groundHeight);
+        var merged = MeshMerger.Merge($"Static batch of {parts.Count} of {members.Count} on layer {Layer}, {pixelsPerMetre:0.###} px/m", System.Runtime.InteropServices.CollectionsMarshal.AsSpan(parts), groundHeight);
+        // The placements hold meshes; cleared so a batch keeps nothing alive that left it.
+        parts.Clear();
+        return merged;
     }
 }

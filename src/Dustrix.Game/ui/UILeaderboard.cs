@@ -10,8 +10,9 @@ namespace Dustrix.Game.UI;
 /// <summary>
 /// The live leaderboard in a corner of the HUD: the leading players with a bar for their score
 /// and a crown over the leader, or in the solo mode the share of the map the player collected.
-/// Rewritten on every <see cref="Refresh"/>; its callers limit how often. The row objects are
-/// kept and shown again, since every vacuum's points refresh it many times a round.
+/// Rebuilt on every <see cref="Refresh"/>; its callers limit how often. Rows put away by
+/// <see cref="Clear"/> are hidden and kept for the next refresh, and a row's words are made again
+/// only when its score or name changed, so a round of refreshes allocates nothing.
 /// </summary>
 public sealed class UILeaderboard : Component
 {
@@ -45,10 +46,11 @@ public sealed class UILeaderboard : Component
     /// <summary>The rows shown now.</summary>
     public List<SceneObject> rows = [];
 
-    // Rows made before and not shown now, the one to show next last.
-    private readonly List<SceneObject> spareRows = new(4);
     private readonly List<BasePlayer> ranked = new(8);
     private readonly List<Text> texts = new(4);
+    // Hidden copies of the template, shown again before a new copy is made.
+    private readonly List<SceneObject> spareRows = new(4);
+    private readonly List<RowWords> words = new(4);
 
     protected override void OnWake() => World.Services.Set(this);
 
@@ -81,8 +83,14 @@ public sealed class UILeaderboard : Component
             if (human == null) return;
             float share = game.totalPickups > 0 ? (float)human.numPickups / game.totalPickups : 0f;
             float pct = Math.Clamp(share, 0f, 1f) * 100f;
-            float shown = MathF.Round(pct * 100f) / 100f;
-            AddRow(shown.ToString("G7", CultureInfo.InvariantCulture) + "% - " + human.playerName, human.color, pct / 100f);
+            // Below zero, so a share never reads as a score kept for the same row.
+            long key = -1 - (((long)human.numPickups << 32) | (uint)game.totalPickups);
+            if (!KeptWords(0, key, human.playerName, out var text))
+            {
+                float shown = MathF.Round(pct * 100f) / 100f;
+                text = Keep(0, key, human.playerName, shown.ToString("G7", CultureInfo.InvariantCulture) + "% - " + human.playerName);
+            }
+            AddRow(text, human.color, pct / 100f);
             return;
         }
 
@@ -91,18 +99,18 @@ public sealed class UILeaderboard : Component
         for (int place = 0; place < ranked.Count && place < maxDisplayRows; place++)
         {
             var p = ranked[place];
-            AddRow(RowText(p), p.color, Math.Clamp(p.score / FullScore, 0f, 1f));
+            AddRow(RowText(p, rows.Count), p.color, Math.Clamp(p.score / FullScore, 0f, 1f));
             if (p.crown.Exists()) p.crown.SetActive(place == 0);
             if (ReferenceEquals(p, human)) humanListed = true;
         }
         if (human != null && !humanListed)
-            AddRow(RowText(human), human.color, Math.Clamp(human.score / OwnRowFullScore, 0f, 1f));
+            AddRow(RowText(human, rows.Count), human.color, Math.Clamp(human.score / OwnRowFullScore, 0f, 1f));
     }
 
-    /// <summary>Hides the rows, keeping them for the next rows shown, and empties the list.</summary>
+    /// <summary>Hides the rows, keeping them for the next refresh, and empties the list.</summary>
     public void Clear()
     {
-        for (int i = rows.Count - 1; i >= 0; i--)
+        for (int i = 0; i < rows.Count; i++)
         {
             if (!rows[i].Exists()) continue;
             rows[i].SetActive(false);
@@ -131,7 +139,7 @@ public sealed class UILeaderboard : Component
             if (barRect != null) AnchorRight(barRect, maxWidth * width + EmptyBarLength);
         }
         var label = TextShadow.FirstLabel(row, texts);
-        if (label != null) label.Content = text;
+        if (label != null && label.Content != text) label.Content = text;
         rows.Add(row);
     }
 
@@ -139,14 +147,35 @@ public sealed class UILeaderboard : Component
     {
         while (spareRows.Count > 0)
         {
-            var row = spareRows[^1];
-            spareRows.RemoveAt(spareRows.Count - 1);
+            // First in, first out: each place gets back the row it had.
+            var row = spareRows[0];
+            spareRows.RemoveAt(0);
             if (row.Exists()) return row;
         }
         return null;
     }
 
-    private static string RowText(BasePlayer p) => p.score + " 分 - " + p.playerName;
+    /// <summary>"score 分 - name" for the row at <paramref name="place"/>, the same string as last time while neither changed.</summary>
+    private string RowText(BasePlayer p, int place) =>
+        KeptWords(place, p.score, p.playerName, out var text) ? text : Keep(place, p.score, p.playerName, p.score + " 分 - " + p.playerName);
+
+    /// <summary>The words last made for the row at <paramref name="place"/>, when they were made from the same <paramref name="key"/> and <paramref name="name"/>.</summary>
+    private bool KeptWords(int place, long key, string name, out string text)
+    {
+        var kept = place < words.Count ? words[place] : default;
+        text = kept.Text ?? "";
+        return kept.Text != null && kept.Key == key && ReferenceEquals(kept.Name, name);
+    }
+
+    private string Keep(int place, long key, string name, string text)
+    {
+        while (words.Count <= place) words.Add(default);
+        words[place] = new RowWords(key, name, text);
+        return text;
+    }
+
+    /// <summary>A row's words and what they were made from: the score (or collected share) and the name.</summary>
+    private readonly record struct RowWords(long Key, string? Name, string? Text);
 
     /// <summary>Pins <paramref name="rect"/> to its parent's right edge with no inset, <paramref name="length"/> UI units long, its height untouched.</summary>
     private static void AnchorRight(UiRect rect, float length)

@@ -33,7 +33,6 @@ public class UILeaderboardTests
         var round = new RoundScreens();
         var players = round.Players(human: 1, 500, 400, 100, 50);
         round.Live.Refresh();
-        var firstRows = round.Live.rows.ToList();
         players[1].score = 900;
         round.Live.Refresh();
 
@@ -41,32 +40,32 @@ public class UILeaderboardTests
         Assert.Equal("900 分 - You", Label(round.Live.rows[0]));
         Assert.True(players[1].crown!.ActiveSelf);
         Assert.False(players[0].crown!.ActiveSelf);
-        // The board is refreshed many times a round: it rewrites its rows instead of making new ones.
-        Assert.Equal(firstRows, round.Live.rows);
     }
 
     [Fact]
-    public void Rows_no_longer_needed_are_hidden_and_shown_again_without_making_more()
+    public void Refreshes_show_the_same_row_objects_again_and_hide_the_ones_not_needed()
     {
         var round = new RoundScreens();
-        var players = round.Players(human: 3, 3000, 750, 1200, 600);
+        var players = round.Players(human: 3, 500, 400, 300, 50);
         round.Live.Refresh();
-        var ownRow = round.Live.rows[3];
-        var holder = ownRow.Transform.Parent!;
-        int children = holder.ChildCount;
+        var firstRows = round.Live.rows.ToList();
+        Assert.Equal(4, firstRows.Count);
 
-        players[3].score = 2000;
+        players[3].score = 450;
         round.Live.Refresh();
-        Assert.Equal(3, round.Live.rows.Count);
-        Assert.All(round.Live.rows, r => Assert.True(r.ActiveSelf));
-        Assert.False(ownRow.ActiveSelf);
+        round.Host.Frame();
+        Assert.Subset(firstRows.ToHashSet(), round.Live.rows.ToHashSet());
+        Assert.Equal(["500 分 - AI0", "450 分 - You", "400 分 - AI1"], round.Live.rows.Select(Label));
+        var hidden = Assert.Single(firstRows.Except(round.Live.rows));
+        Assert.False(hidden.IsDestroyed);
+        Assert.False(hidden.ActiveSelf);
 
         players[3].score = 10;
         round.Live.Refresh();
-        round.Host.Frame();
-        Assert.Equal(["3000 分 - AI0", "1200 分 - AI2", "750 分 - AI1", "10 分 - You"], round.Live.rows.Select(Label));
-        Assert.All(round.Live.rows, r => Assert.True(r.ActiveSelf && !r.IsDestroyed));
-        Assert.Equal(children, holder.ChildCount);
+        Assert.Equal(4, round.Live.rows.Count);
+        Assert.Equal(firstRows.ToHashSet(), round.Live.rows.ToHashSet());
+        Assert.All(round.Live.rows, r => Assert.True(r.ActiveSelf));
+        Assert.Equal("10 分 - You", Label(round.Live.rows[3]));
     }
 
     [Theory]
