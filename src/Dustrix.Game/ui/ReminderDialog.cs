@@ -6,8 +6,8 @@ using Dustrix.Engine.UI;
 namespace Dustrix.Game.UI;
 
 /// <summary>
-/// The game's own question whether it may send reminders: a card low on the screen over a
-/// dim veil that keeps clicks off the menu until it is answered, with "Allow" (Enter) and "Not now" (Esc).
+/// The game's own question whether it may send reminders: a card low on the screen, over
+/// everything but clear of the play button, so the menu stays usable while it waits, with "Allow" (Enter) and "Not now" (Esc).
 /// The first answer is passed on once and the card goes away; closing the game unanswered
 /// answers nothing, so the next launch asks again.
 /// </summary>
@@ -27,8 +27,6 @@ public sealed class ReminderDialog : Component
     {
         var look = new RoundUiLook();
         var canvas = UiBuilder.CreateCanvas(world, "ReminderCanvas", RoundUiLook.ReferenceSize, sortingOrder: 40);
-        // A dim veil under the card takes the clicks meant for the menu until the question is answered.
-        UiBuilder.AddImage(UiBuilder.CreateFill(canvas.Transform, "Veil"), RoundUiLook.Navy with { A = 0.35f });
         var card = RoundUiLook.Rect(canvas.Transform, "ReminderDialog", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(760, 200));
         look.Panel(card, RoundUiLook.Navy with { A = 0.94f }, 28);
         var dialog = canvas.SceneObject.AddComponent<ReminderDialog>();
