@@ -6,9 +6,8 @@ namespace Dustrix.Engine.Physics;
 
 /// <summary>
 /// The two hooks into Jitter2's collision pipeline: the broad phase drops pairs whose layers do
-/// not collide; the narrow phase records pairs that involve a trigger and drops them, so triggers
-/// report contacts without pushing (pairs with no dynamic body never reach the narrow phase, so
-/// the broad phase tests and records those itself). Other pairs go through Jitter2's own edge filter, which keeps
+/// not collide, and tests, records and drops pairs that involve a trigger, so triggers report
+/// contacts without pushing. Other pairs go through Jitter2's own edge filter, which keeps
 /// bodies from snagging on the inner edges of triangle meshes, and are recorded for collision callbacks when a side listens.
 /// </summary>
 internal sealed class CollisionFilters(PhysicsWorld physics) : IBroadPhaseFilter, INarrowPhaseFilter
@@ -21,17 +20,21 @@ internal sealed class CollisionFilters(PhysicsWorld physics) : IBroadPhaseFilter
         var b = PhysicsWorld.ColliderOf(proxyB);
         if (a == null || b == null) return true;
         if (!physics.Collides(a, b)) return false;
-        if ((a.IsTrigger || b.IsTrigger) && !IsDynamic(a) && !IsDynamic(b))
-        {
-            // The simulation never tests a pair without a dynamic body, so a kinematic body
-            // passing a static or kinematic trigger is tested here. Two static colliders never
-            // meet: a trigger pair needs a rigid body on one side.
-            bool anyBody = a.body?.Owner != null || b.body?.Owner != null;
-            if (anyBody && PhysicsWorld.Overlap((RigidBodyShape)proxyA, (RigidBodyShape)proxyB)) physics.RecordTriggerPair(a, b);
-            return false;
-        }
-        return true;
+        if (!a.IsTrigger && !b.IsTrigger) return true;
+        // A trigger pair only needs to know whether it overlaps, which is far cheaper to answer
+        // here than with the narrow phase's search for depth and contact points it would throw
+        // away. Two static colliders never meet: a trigger pair needs a rigid body on one side.
+        // The simulation would skip a pair whose bodies sleep; so does this, and the dispatch
+        // checks such a pair exactly before ending it. Pairs without a dynamic body are tested
+        // awake or not: the simulation never tests those, so a kinematic body passing a static
+        // or kinematic trigger is only noticed here.
+        bool anyDynamic = IsDynamic(a) || IsDynamic(b);
+        if (anyDynamic ? !IsAwake(a) && !IsAwake(b) : a.body?.Owner == null && b.body?.Owner == null) return false;
+        if (PhysicsWorld.Overlap((RigidBodyShape)proxyA, (RigidBodyShape)proxyB)) physics.RecordTriggerPair(a, b);
+        return false;
     }
+
+    private static bool IsAwake(Collider c) => c.body is { } body && body.Handle.IsActive;
 
     private static bool IsDynamic(Collider c) => c.body is { IsDynamic: true };
 
@@ -72,7 +75,8 @@ internal sealed class CollisionFilters(PhysicsWorld physics) : IBroadPhaseFilter
         var b = PhysicsWorld.ColliderOf(shapeB);
         if (a != null && b != null && (a.IsTrigger || b.IsTrigger))
         {
-            if (penetration >= 0) physics.RecordTriggerPair(a, b);
+            // Trigger pairs are settled in the broad phase; one only gets here from a swept body's
+            // predicted contact.
             return false;
         }
         if (!edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;

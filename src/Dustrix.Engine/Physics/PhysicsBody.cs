@@ -389,11 +389,14 @@ internal sealed class PhysicsBody
     /// motion in <paramref name="dt"/> seconds. The depth is the box's width across the direction
     /// of travel, so a flat body sliding edgeways (a vacuum held at its height) counts its width,
     /// not its height; a spinning body adds the sweep of its edges, half its thinnest edge times
-    /// the spin.
+    /// the spin. A body shrunk to nothing (no edge longer than twice the smallest a shape is built
+    /// with: a swallowed vacuum waiting to come back) is never guarded; it has nothing left to
+    /// hit with, and sweeping it would cost as much as sweeping a real one.
     /// </summary>
     internal static bool OutrunsItsDepth(in JVector size, in JQuaternion orientation, in JVector velocity, in JVector spin, float dt)
     {
         if (float.IsPositiveInfinity(size.X)) return false;
+        if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= 2 * ShapeLimits.MinimumExtent) return false;
         float speed = velocity.Length();
         float turn = spin.Length();
         float thinnest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
