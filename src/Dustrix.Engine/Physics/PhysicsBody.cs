@@ -194,7 +194,9 @@ internal sealed class PhysicsBody
 
     /// <summary>
     /// Takes the pose of the anchor into the simulation. Only what changed is set: each setting
-    /// puts the body's shapes back into the broad phase's tree.
+    /// puts the body's shapes back into the broad phase's tree, so a body that does not answer
+    /// to turning (static or kinematic: no world inertia to follow the rotation) that both moved
+    /// and turned, as a car on the road does every frame, takes its rotation with its move.
     /// </summary>
     public void PullPose()
     {
@@ -205,6 +207,11 @@ internal sealed class PhysicsBody
         lastOrientation = orientation;
         previousPosition = lastPosition;
         previousOrientation = lastOrientation;
+        if (moved && turned && !IsDynamic)
+        {
+            Handle.Data.Orientation = lastOrientation;
+            turned = false;
+        }
         if (moved) Handle.Position = lastPosition;
         if (turned) Handle.Orientation = lastOrientation;
     }
