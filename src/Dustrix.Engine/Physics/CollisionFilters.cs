@@ -6,9 +6,8 @@ namespace Dustrix.Engine.Physics;
 
 /// <summary>
 /// The two hooks into Jitter2's collision pipeline: the broad phase drops pairs whose layers do
-/// not collide; the narrow phase records pairs that involve a trigger and drops them, so triggers
-/// report contacts without pushing (pairs with no dynamic body never reach the narrow phase, so
-/// the broad phase tests and records those itself). Other pairs go through Jitter2's own edge filter, which keeps
+/// not collide, and tests, records and drops pairs that involve a trigger, so triggers report
+/// contacts without pushing. Other pairs go through Jitter2's own edge filter, which keeps
 /// bodies from snagging on the inner edges of triangle meshes, and are recorded for collision callbacks when a side listens.
 /// </summary>
 internal sealed class CollisionFilters(PhysicsWorld physics) : IBroadPhaseFilter, INarrowPhaseFilter
@@ -21,17 +20,54 @@ internal sealed class CollisionFilters(PhysicsWorld physics) : IBroadPhaseFilter
         var b = PhysicsWorld.ColliderOf(proxyB);
         if (a == null || b == null) return true;
         if (!physics.Collides(a, b)) return false;
-        if ((a.IsTrigger || b.IsTrigger) && !IsDynamic(a) && !IsDynamic(b))
-        {
-            // The simulation never tests a pair without a dynamic body, so a kinematic body
-            // passing a static or kinematic trigger is tested here. Two static colliders never
-            // meet: a trigger pair needs a rigid body on one side.
-            bool anyBody = a.body?.Owner != null || b.body?.Owner != null;
-            if (anyBody && PhysicsWorld.Overlap((RigidBodyShape)proxyA, (RigidBodyShape)proxyB)) physics.RecordTriggerPair(a, b);
-            return false;
-        }
-        return true;
+        if (!a.IsTrigger && !b.IsTrigger) return !RestsFlatOn(a, b, proxyA, proxyB);
+        // A trigger pair only needs to know whether it overlaps, which is far cheaper to answer
+        // here than with the narrow phase's search for depth and contact points it would throw
+        // away. Two static colliders never meet: a trigger pair needs a rigid body on one side.
+        // The simulation would skip a pair whose bodies sleep; so does this, and the dispatch
+        // checks such a pair exactly before ending it. Pairs without a dynamic body are tested
+        // awake or not: the simulation never tests those, so a kinematic body passing a static
+        // or kinematic trigger is only noticed here.
+        bool anyDynamic = IsDynamic(a) || IsDynamic(b);
+        if (anyDynamic ? !IsAwake(a) && !IsAwake(b) : a.body?.Owner == null && b.body?.Owner == null) return false;
+        if (PhysicsWorld.Overlap((RigidBodyShape)proxyA, (RigidBodyShape)proxyB)) physics.RecordTriggerPair(a, b);
+        return false;
     }
+
+    /// <summary>
+    /// Whether the pair is a body held at its height over (or under) a level box that cannot give
+    /// way vertically, well inside the box's footprint: the only way out is straight up or down,
+    /// so the contact would be mostly vertical and <see cref="KeepInPlane"/> would drop it. Held
+    /// vacuums ride over floors all round, and settling this from the bounding boxes spares the
+    /// narrow phase's depth search and the swept bodies' sweeps on every one of those pairs.
+    /// </summary>
+    private static bool RestsFlatOn(Collider a, Collider b, IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        bool heldA = IsHeldAtHeight(a);
+        if (!heldA && !IsHeldAtHeight(b)) return false;
+        var (held, floor) = heldA ? (proxyA, proxyB) : (proxyB, proxyA);
+        if (CanMoveVertically(heldA ? b : a) || !IsLevelBox(floor)) return false;
+        var h = held.WorldBoundingBox;
+        var f = floor.WorldBoundingBox;
+        float margin = MathF.Min(MathF.Min(f.Max.X - h.Max.X, h.Min.X - f.Min.X), MathF.Min(f.Max.Z - h.Max.Z, h.Min.Z - f.Min.Z));
+        if (margin <= 0) return false;
+        // The held body's box is at least as large as the body, so this overestimates how far it
+        // sinks in and underestimates how far it would have to go sideways.
+        float sunk = MathF.Min(f.Max.Y - h.Min.Y, h.Max.Y - f.Min.Y);
+        return sunk < margin;
+    }
+
+    /// <summary>A box collider whose faces line up with the world's axes, so its bounding box is the box itself.</summary>
+    private static bool IsLevelBox(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not ColliderShape { OriginalShape: BoxShape } shape) return false;
+        var rotation = JMatrix.CreateFromQuaternion(shape.RigidBody.Orientation) * shape.Transformation;
+        return IsAxis(rotation.M11, rotation.M21, rotation.M31) && IsAxis(rotation.M12, rotation.M22, rotation.M32) && IsAxis(rotation.M13, rotation.M23, rotation.M33);
+    }
+
+    private static bool IsAxis(float x, float y, float z) => MathF.Max(MathF.Abs(x), MathF.Max(MathF.Abs(y), MathF.Abs(z))) > 1 - 1e-5f;
+
+    private static bool IsAwake(Collider c) => c.body is { } body && body.Handle.IsActive;
 
     private static bool IsDynamic(Collider c) => c.body is { IsDynamic: true };
 
@@ -72,7 +108,8 @@ internal sealed class CollisionFilters(PhysicsWorld physics) : IBroadPhaseFilter
         var b = PhysicsWorld.ColliderOf(shapeB);
         if (a != null && b != null && (a.IsTrigger || b.IsTrigger))
         {
-            if (penetration >= 0) physics.RecordTriggerPair(a, b);
+            // Trigger pairs are settled in the broad phase; one only gets here from a swept body's
+            // predicted contact.
             return false;
         }
         if (!edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;

@@ -194,7 +194,9 @@ internal sealed class PhysicsBody
 
     /// <summary>
     /// Takes the pose of the anchor into the simulation. Only what changed is set: each setting
-    /// puts the body's shapes back into the broad phase's tree.
+    /// puts the body's shapes back into the broad phase's tree, so a body that does not answer
+    /// to turning (static or kinematic: no world inertia to follow the rotation) that both moved
+    /// and turned, as a car on the road does every frame, takes its rotation with its move.
     /// </summary>
     public void PullPose()
     {
@@ -205,6 +207,11 @@ internal sealed class PhysicsBody
         lastOrientation = orientation;
         previousPosition = lastPosition;
         previousOrientation = lastOrientation;
+        if (moved && turned && !IsDynamic)
+        {
+            Handle.Data.Orientation = lastOrientation;
+            turned = false;
+        }
         if (moved) Handle.Position = lastPosition;
         if (turned) Handle.Orientation = lastOrientation;
     }
@@ -389,11 +396,14 @@ internal sealed class PhysicsBody
     /// motion in <paramref name="dt"/> seconds. The depth is the box's width across the direction
     /// of travel, so a flat body sliding edgeways (a vacuum held at its height) counts its width,
     /// not its height; a spinning body adds the sweep of its edges, half its thinnest edge times
-    /// the spin.
+    /// the spin. A body shrunk to nothing (no edge longer than twice the smallest a shape is built
+    /// with: a swallowed vacuum waiting to come back) is never guarded; it has nothing left to
+    /// hit with, and sweeping it would cost as much as sweeping a real one.
     /// </summary>
     internal static bool OutrunsItsDepth(in JVector size, in JQuaternion orientation, in JVector velocity, in JVector spin, float dt)
     {
         if (float.IsPositiveInfinity(size.X)) return false;
+        if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= 2 * ShapeLimits.MinimumExtent) return false;
         float speed = velocity.Length();
         float turn = spin.Length();
         float thinnest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));

@@ -177,6 +177,25 @@ public class RigidBodyTests
         Assert.InRange(vacuum.Transform.Position.X, 2.5f, 3.6f);
     }
 
+    [Theory]
+    // Edge of the held cube in metres, how far inside the slab's edge it stands, how far it sinks into the slab.
+    [InlineData(0.001f, 0.012f, 0.0005f)]
+    [InlineData(0.001f, 0.003f, 0.0005f)]
+    [InlineData(0.3f, 0.05f, 0.02f)]
+    public void A_body_held_at_its_height_near_the_edge_of_a_floor_slab_is_not_pushed_off_it(float edge, float inside, float sunk)
+    {
+        // A slab with its top at height 0 and its east edge at x = 6, as a room's floor tile.
+        scene.Box("slab", new Vector3(3, -0.05f, 3), new Vector3(6, 0.1f, 6));
+        var start = new Vector3(6 - inside - edge / 2, edge / 2 - sunk, 3);
+        var body = scene.Cube("vacuum", start);
+        body.Transform.LocalScale = new Vector3(edge);
+        body.SetPlanarLock();
+
+        scene.Steps(50);
+
+        Assert.True(Vector3.Distance(start, body.Transform.Position) < 1e-4f, $"it was pushed to {body.Transform.Position}");
+    }
+
     [Fact]
     public void The_falling_lock_falls_under_gravity_without_turning()
     {

@@ -168,6 +168,8 @@ public class ShapeAndMotionTests
         { "small cube spinning fast in place", new Vector3(0.1f), 0, Vector3.Zero, new Vector3(0, 30, 0), true },
         { "small cube spinning slowly in place", new Vector3(0.1f), 0, Vector3.Zero, new Vector3(0, 20, 0), false },
         { "body without shapes", new Vector3(float.PositiveInfinity), 0, new Vector3(1000, 0, 0), Vector3.Zero, false },
+        { "body shrunk to the smallest shapes", new Vector3(0.001f), 0, new Vector3(5, 0, 0), Vector3.Zero, false },
+        { "crumb just larger than shrunk away", new Vector3(0.004f), 0, new Vector3(5, 0, 0), Vector3.Zero, true },
     };
 
     [Theory]
