@@ -1,6 +1,7 @@
 using Dustrix.Engine.Logging;
 using Raylib_cs;
 using EngineMesh = Dustrix.Engine.Rendering.Mesh;
+using MergedMesh = Dustrix.Engine.Rendering.MergedMesh;
 using EngineTexture = Dustrix.Engine.Rendering.Texture;
 using EngineRenderTexture = Dustrix.Engine.Rendering.RenderTexture;
 
@@ -20,6 +21,7 @@ public sealed unsafe class GpuResources : IDisposable
 
     private readonly GameLog log;
     private readonly Dictionary<EngineMesh, Mesh[]> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MergedMesh, MergedMeshUpload> merged = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture, (Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineRenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
     private Texture2D white;
@@ -67,6 +69,7 @@ public sealed unsafe class GpuResources : IDisposable
         {
             int n = textures.Count + targets.Count;
             foreach (var (_, parts) in meshes) n += parts.Length;
+            foreach (var (_, upload) in merged) n += upload.BufferCount;
             return n;
         }
     }
@@ -82,6 +85,12 @@ public sealed unsafe class GpuResources : IDisposable
             if (live.Contains(mesh)) continue;
             foreach (var m in parts) Raylib.UnloadMesh(m);
             meshes.Remove(mesh);
+        }
+        foreach (var (mesh, upload) in merged)
+        {
+            if (live.Contains(mesh)) continue;
+            upload.Dispose();
+            merged.Remove(mesh);
         }
         foreach (var (texture, entry) in textures)
         {
@@ -111,6 +120,22 @@ public sealed unsafe class GpuResources : IDisposable
     {
         if (!meshes.Remove(mesh, out var parts)) return;
         foreach (var m in parts) Raylib.UnloadMesh(m);
+    }
+
+    /// <summary>
+    /// The uploaded parts of <paramref name="mesh"/>, rewritten in the buffers already held when it
+    /// has been merged again since the last call, so a batch that changes allocates nothing here.
+    /// </summary>
+    public ReadOnlySpan<Mesh> GetMesh(MergedMesh mesh)
+    {
+        if (!merged.TryGetValue(mesh, out var upload)) merged[mesh] = upload = new MergedMeshUpload();
+        return upload.Get(mesh);
+    }
+
+    /// <summary>Frees the card's copy of <paramref name="mesh"/>, if it has one.</summary>
+    public void Release(MergedMesh mesh)
+    {
+        if (merged.Remove(mesh, out var upload)) upload.Dispose();
     }
 
     /// <summary>Frees the card's copy of <paramref name="target"/>, if it has one; a later <see cref="GetTarget"/> makes it again.</summary>
@@ -146,12 +171,14 @@ public sealed unsafe class GpuResources : IDisposable
     {
         foreach (var parts in meshes.Values)
             foreach (var m in parts) Raylib.UnloadMesh(m);
+        foreach (var upload in merged.Values) upload.Dispose();
         foreach (var (t, _) in textures.Values)
             if (t.Id != checker.Id) Raylib.UnloadTexture(t);
         foreach (var rt in targets.Values) Raylib.UnloadRenderTexture(rt);
         if (white.Id != 0) Raylib.UnloadTexture(white);
         if (checker.Id != 0) Raylib.UnloadTexture(checker);
         meshes.Clear();
+        merged.Clear();
         textures.Clear();
         targets.Clear();
         white = checker = default;

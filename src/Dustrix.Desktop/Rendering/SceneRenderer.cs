@@ -432,8 +432,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Stats.Triangles += (long)mesh.TriangleCount * count;
     }
 
-    /// <summary>Draws a mesh whose vertices are already in the world, once.</summary>
-    private void DrawPlaced(EngineMesh mesh, EngineMaterial material, in Lighting lighting)
+    /// <summary>Draws a static batch's merged mesh, whose vertices are already in the world, once.</summary>
+    private void DrawPlaced(MergedMesh mesh, EngineMaterial material, in Lighting lighting)
     {
         DrawParts(Resources.GetMesh(mesh), Shaders.GetPlaced(material.ShaderName), material, identity, 1, lighting);
         Stats.Triangles += mesh.TriangleCount;

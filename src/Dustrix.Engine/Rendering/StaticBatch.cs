@@ -22,16 +22,23 @@ public sealed class StaticBatch
     /// <summary>Band 0 holds scales below 2^-LowestBandExponent pixels per metre.</summary>
     private const int LowestBandExponent = 3;
 
-    private Mesh?[] meshes = [];
+    // The merged mesh of each detail level and scale band asked for since the last change; a
+    // change hands them back to the batcher's pool, and the next merges take from it, so members
+    // settling or leaving cost no new arrays.
+    private MergedMesh?[] meshes = [];
     private readonly float? groundHeight;
-    private readonly Mesh?[] banded = new Mesh?[ScaleBands];
+    private readonly MergedMeshPool pool;
+    private readonly MergedMesh?[] banded = new MergedMesh?[ScaleBands];
     private readonly bool[] bandBuilt = new bool[ScaleBands];
-    // Scratch space for the placements of one scale band's merge, kept between merges.
-    private readonly List<MeshPlacement> scaleParts = [];
+    private readonly int[] bandUsed = new int[ScaleBands];
+    private bool holdsMeshes;
+    // Scratch space for the placements of one merge, kept between merges.
+    private readonly List<MeshPlacement> scratch = [];
 
-    internal StaticBatch(StaticBatchKey key, float? groundHeight = null)
+    internal StaticBatch(StaticBatchKey key, MergedMeshPool pool, float? groundHeight = null)
     {
         Key = key;
+        this.pool = pool;
         this.groundHeight = groundHeight;
         Material = new Material("Static batch", key.ShaderName) { MainTexture = key.MainTexture };
     }
@@ -67,13 +74,20 @@ public sealed class StaticBatch
 
     internal bool Dirty { get; set; }
 
+    /// <summary>The batcher's update in which a mesh of this batch was last asked for.</summary>
+    internal int LastDrawn { get; private set; }
+
+    /// <summary>Whether the batch holds merged meshes that <see cref="ReturnMeshes"/> would hand back.</summary>
+    internal bool HoldsMeshes => holdsMeshes;
+
     /// <summary>
     /// All members merged at detail <paramref name="level"/> (capped at <see cref="LowerDetailLevels"/>),
-    /// built on first use after any change to the membership and then kept.
+    /// merged on first use after any change to the membership and then kept.
     /// </summary>
-    public Mesh GetMesh(int level)
+    public MergedMesh GetMesh(int level)
     {
         level = Math.Clamp(level, 0, LowerDetailLevels);
+        LastDrawn = pool.Now;
         return meshes[level] ??= Merge(level);
     }
 
@@ -83,13 +97,30 @@ public sealed class StaticBatch
     /// (<see cref="DetailLevels.ForPixels"/>), and members whose longest side would cover fewer than
     /// <see cref="DetailLevels.HiddenPixels"/> left out. Scales are taken in bands of a factor √2,
     /// each judged at its upper end so nothing thins out sooner than at its true size, and a band's
-    /// mesh is built on first use after any change to the membership and then kept. Null when every
-    /// member is too small to draw.
+    /// mesh is merged on first use after any change to the membership and then kept. Null when
+    /// every member is too small to draw.
     /// </summary>
-    public Mesh? GetMeshForScale(float pixelsPerMetre)
+    public MergedMesh? GetMeshForScale(float pixelsPerMetre)
     {
         int band = ScaleBand(pixelsPerMetre);
+        int now = pool.Now;
+        bandUsed[band] = now;
+        LastDrawn = now;
         if (bandBuilt[band]) return banded[band];
+        // A batch keeps the meshes of the bands drawn in this update or the last (one per camera)
+        // and of the one drawn before, so a camera hovering about a band's edge merges nothing
+        // more. The rest are views left behind as the camera pulled back with its growing vacuum:
+        // they go back to the pool for this merge to use.
+        int previous = -1;
+        for (int i = 0; i < banded.Length; i++)
+            if (i != band && bandBuilt[i] && now - bandUsed[i] > 1 && (previous < 0 || bandUsed[i] > bandUsed[previous])) previous = i;
+        for (int i = 0; i < banded.Length; i++)
+        {
+            if (i == band || i == previous || now - bandUsed[i] <= 1) continue;
+            if (banded[i] is { } old) pool.Return(old);
+            banded[i] = null;
+            bandBuilt[i] = false;
+        }
         bandBuilt[band] = true;
         // The top band has no upper end: whatever is that close is drawn whole and at full detail.
         float judgedAt = band == ScaleBands - 1 ? float.PositiveInfinity : MathF.Pow(2f, (band + 1f) / BandsPerOctave - LowestBandExponent);
@@ -97,7 +128,7 @@ public sealed class StaticBatch
     }
 
     /// <summary>The merged meshes built so far, by detail level and then by scale band; null where one has not been asked for since the last change.</summary>
-    public IEnumerable<Mesh?> MergedMeshes
+    public IEnumerable<MergedMesh?> MergedMeshes
     {
         get
         {
@@ -125,10 +156,10 @@ public sealed class StaticBatch
         Dirty = true;
     }
 
-    /// <summary>Drops the merged meshes into <paramref name="retired"/> and takes the members' new totals.</summary>
-    internal void Refresh(List<Mesh> retired)
+    /// <summary>Hands the merged meshes back to the pool (each merges again when next asked) and takes the members' new totals.</summary>
+    internal void Refresh()
     {
-        Retire(retired);
+        ReturnMeshes();
         shadowCasters.Clear();
         int levels = 0;
         float largest = 0;
@@ -144,40 +175,43 @@ public sealed class StaticBatch
         Bounds = bounds;
         LargestMemberSize = largest;
         LowerDetailLevels = levels;
-        meshes = new Mesh?[levels + 1];
+        if (meshes.Length < levels + 1) Array.Resize(ref meshes, levels + 1);
         Dirty = false;
     }
 
-    internal void Retire(List<Mesh> retired)
+    /// <summary>Hands every merged mesh back to the pool.</summary>
+    internal void ReturnMeshes()
     {
         for (int i = 0; i < meshes.Length; i++)
         {
-            if (meshes[i] is { } m) retired.Add(m);
+            if (meshes[i] is { } m) pool.Return(m);
             meshes[i] = null;
         }
         for (int i = 0; i < banded.Length; i++)
         {
-            if (banded[i] is { } m) retired.Add(m);
+            if (banded[i] is { } m) pool.Return(m);
             banded[i] = null;
             bandBuilt[i] = false;
         }
+        holdsMeshes = false;
     }
 
-    private Mesh Merge(int level)
+    private MergedMesh Merge(int level)
     {
-        var parts = new MeshPlacement[members.Count];
-        for (int i = 0; i < parts.Length; i++)
+        var parts = scratch;
+        parts.Clear();
+        foreach (var r in members)
         {
-            var r = members[i];
             r.SharedMaterial!.TryGetVertexTint(out var tint);
-            parts[i] = new MeshPlacement(r.Mesh!.AtDetailLevel(level), r.Transform.LocalToWorld, tint);
+            parts.Add(new MeshPlacement(r.Mesh!.AtDetailLevel(level), r.Transform.LocalToWorld, tint));
         }
-        return MeshMerger.Merge($"Static batch of {parts.Length} on layer {Layer}, level {level}", parts, groundHeight);
+        return MergeScratch();
     }
 
-    private Mesh? MergeForScale(float pixelsPerMetre)
+    /// <summary>The members big enough to see at <paramref name="pixelsPerMetre"/>, merged; null when there are none.</summary>
+    private MergedMesh? MergeForScale(float pixelsPerMetre)
     {
-        var parts = scaleParts;
+        var parts = scratch;
         parts.Clear();
         foreach (var r in members)
         {
@@ -188,10 +222,17 @@ public sealed class StaticBatch
             r.SharedMaterial!.TryGetVertexTint(out var tint);
             parts.Add(new MeshPlacement(r.Mesh!.AtDetailLevel(level), r.Transform.LocalToWorld, tint));
         }
-        if (parts.Count == 0) return null;
-        var merged = MeshMerger.Merge($"Static batch of {parts.Count} of {members.Count} on layer {Layer}, {pixelsPerMetre:0.###} px/m", System.Runtime.InteropServices.CollectionsMarshal.AsSpan(parts), groundHeight);
+        return parts.Count == 0 ? null : MergeScratch();
+    }
+
+    private MergedMesh MergeScratch()
+    {
+        var parts = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(scratch);
+        var mesh = pool.Take();
+        MeshMerger.MergeInto(mesh, parts, groundHeight);
+        holdsMeshes = true;
         // The placements hold meshes; cleared so a batch keeps nothing alive that left it.
-        parts.Clear();
-        return merged;
+        scratch.Clear();
+        return mesh;
     }
 }

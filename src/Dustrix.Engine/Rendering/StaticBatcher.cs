@@ -11,8 +11,9 @@ namespace Dustrix.Engine.Rendering;
 /// <see cref="MaxBatchesChangedByRest"/> batches per update; the rest wait their turn. Batches are grouped by layer, shader, main
 /// texture and a cubic cell of <see cref="CellSize"/> metres (by the centre of each member's
 /// box; members larger than a cell share one batch apart), so a camera still culls the scene a
-/// cell at a time. A changed batch drops its merged
-/// meshes into <see cref="RetiredMeshes"/> and merges again when next asked.
+/// cell at a time. A changed batch merges again when next asked, into merged meshes kept from
+/// earlier merges (<see cref="SpareMeshes"/>), so batches changing allocate nothing once those
+/// have grown large enough; <see cref="Clear"/> hands them all to <see cref="RetiredMeshes"/>.
 /// Headless and renderer-agnostic: call <see cref="Update"/> once per drawn frame before drawing.
 /// </summary>
 public sealed class StaticBatcher
@@ -34,9 +35,17 @@ public sealed class StaticBatcher
     /// </summary>
     public const int MaxBatchesChangedByRest = 4;
 
+    /// <summary>
+    /// Updates a batch's merged meshes are kept while no camera draws them (two seconds at 60
+    /// frames per second), so a glance away and back merges nothing; after that they go back to be
+    /// merged into by the batches a roaming camera comes to.
+    /// </summary>
+    public const int UndrawnMeshesKeptFor = 120;
+
     private readonly Dictionary<StaticBatchKey, StaticBatch> index = [];
     private readonly List<StaticBatch> batches = [];
-    private readonly List<Mesh> retired = [];
+    private readonly List<MergedMesh> retired = [];
+    private readonly MergedMeshPool pool = new();
     private int frame;
     private int generation;
     private int batchedCount;
@@ -65,8 +74,11 @@ public sealed class StaticBatcher
     /// <summary>The current batches, none empty.</summary>
     public IReadOnlyList<StaticBatch> Batches => batches;
 
-    /// <summary>Merged meshes that no batch uses any more; free their graphics copies, then call <see cref="ForgetRetiredMeshes"/>.</summary>
-    public IReadOnlyList<Mesh> RetiredMeshes => retired;
+    /// <summary>Merged meshes let go by <see cref="Clear"/>; free their graphics copies, then call <see cref="ForgetRetiredMeshes"/>.</summary>
+    public IReadOnlyList<MergedMesh> RetiredMeshes => retired;
+
+    /// <summary>Merged meshes that no batch holds now, kept for the next merges; a renderer may keep their graphics copies too.</summary>
+    public int SpareMeshes => pool.SpareCount;
 
     /// <summary>How many renderers are in batches.</summary>
     public int BatchedCount => batchedCount;
@@ -86,6 +98,7 @@ public sealed class StaticBatcher
     public void Update(IReadOnlyList<MeshRenderer> renderers)
     {
         frame++;
+        pool.Now = frame;
         int seenBatched = 0, batchesOpened = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -119,16 +132,17 @@ public sealed class StaticBatcher
         for (int i = batches.Count - 1; i >= 0; i--)
         {
             var b = batches[i];
+            if (b.HoldsMeshes && frame - b.LastDrawn > UndrawnMeshesKeptFor) b.ReturnMeshes();
             if (!b.Dirty) continue;
             if (b.Members.Count == 0)
             {
-                b.Retire(retired);
+                b.ReturnMeshes();
                 index.Remove(b.Key);
                 batches.RemoveAt(i);
             }
             else
             {
-                b.Refresh(retired);
+                b.Refresh();
             }
         }
     }
@@ -136,7 +150,8 @@ public sealed class StaticBatcher
     /// <summary>Empties every batch into <see cref="RetiredMeshes"/> and forgets every renderer, as for a new world.</summary>
     public void Clear()
     {
-        foreach (var b in batches) b.Retire(retired);
+        foreach (var b in batches) b.ReturnMeshes();
+        pool.DrainInto(retired);
         batches.Clear();
         index.Clear();
         batchedCount = 0;
@@ -179,7 +194,7 @@ public sealed class StaticBatcher
         }
         if (batch == null)
         {
-            batch = new StaticBatch(key, GroundHeight);
+            batch = new StaticBatch(key, pool, GroundHeight);
             index[key] = batch;
             batches.Add(batch);
         }

@@ -97,6 +97,7 @@ public class StaticBatcherTests
         Update();
         var batch = batcher.BatchOf(changed)!;
         var before = batch.GetMesh(0);
+        int mergedAs = before.Version;
         Assert.Same(batch, batcher.BatchOf(other));
 
         switch (change)
@@ -117,9 +118,13 @@ public class StaticBatcherTests
 
         Assert.False(batcher.IsBatched(changed));
         Assert.DoesNotContain(changed, batch.Members);
-        // The merged mesh that still held it is handed back, and the next one is merged afresh.
-        Assert.Contains(before, batcher.RetiredMeshes);
-        if (batcher.IsBatched(other)) Assert.NotSame(before, batcher.BatchOf(other)!.GetMesh(0));
+        // The mesh that still held it is kept to merge into again, not let go.
+        Assert.DoesNotContain(before, batcher.RetiredMeshes);
+        if (batch.Members.Count == 0) return; // both left: a shared material changed
+        var after = batch.GetMesh(0);
+        Assert.Same(before, after);
+        Assert.NotEqual(mergedAs, after.Version);
+        Assert.Equal(other.Mesh!.Vertices.Length, after.VertexCount);
     }
 
     [Fact]
@@ -204,8 +209,8 @@ public class StaticBatcherTests
         Assert.Equal(new Vector3(6.5f, 1.5f, 0.5f), mesh.Bounds.Max, new Near(1e-4f));
         Assert.Equal(mesh.Bounds, batch.Bounds);
         int n = Primitives.Box().Vertices.Length;
-        Assert.All(mesh.Colors!.Take(n), c => Assert.Equal(red.Color, c));
-        Assert.All(mesh.Colors!.Skip(n), c => Assert.Equal(blue.Color, c));
+        Assert.All(mesh.Colors[..n].ToArray(), c => Assert.Equal(red.Color, c));
+        Assert.All(mesh.Colors[n..].ToArray(), c => Assert.Equal(blue.Color, c));
         Assert.Equal(Color.White, batch.Material.Color);
         Assert.Equal(2, batch.ShadowCasters.Count);
         Assert.Equal(1f, batch.LargestMemberSize, 4); // the middle side: a tall pillar needs the detail of its girth
@@ -218,7 +223,7 @@ public class StaticBatcherTests
         tinted.SetColor("_Color1", new Color(1f, 0.5f, 1f));
         Place("Tinted", Vector3.Zero, tinted, isStatic: true);
         Update();
-        Assert.All(batcher.Batches[0].GetMesh(0).Colors!, c => Assert.Equal(new Color(0.5f, 0.5f, 1f), c));
+        Assert.All(batcher.Batches[0].GetMesh(0).Colors.ToArray(), c => Assert.Equal(new Color(0.5f, 0.5f, 1f), c));
     }
 
     [Fact]
@@ -232,7 +237,7 @@ public class StaticBatcherTests
         Assert.Equal(sphere.LowerDetailLevels, batch.LowerDetailLevels);
         int box = Primitives.Box().Vertices.Length;
         for (int level = 0; level <= batch.LowerDetailLevels; level++)
-            Assert.Equal(sphere.AtDetailLevel(level).Vertices.Length + box, batch.GetMesh(level).Vertices.Length);
+            Assert.Equal(sphere.AtDetailLevel(level).Vertices.Length + box, batch.GetMesh(level).VertexCount);
         Assert.Same(batch.GetMesh(batch.LowerDetailLevels), batch.GetMesh(batch.LowerDetailLevels + 3));
     }
 
@@ -249,8 +254,8 @@ public class StaticBatcherTests
         grounded.Update(ComponentSet<MeshRenderer>.Of(host.World));
 
         var batch = Assert.Single(grounded.Batches);
-        Assert.Equal(triangles * 3, batch.GetMesh(0).Indices.Length);
-        Assert.Equal(triangles * 3, batch.GetMeshForScale(100)!.Indices.Length);
+        Assert.Equal(triangles * 3, batch.GetMesh(0).IndexCount);
+        Assert.Equal(triangles * 3, batch.GetMeshForScale(100)!.IndexCount);
         Assert.True(grounded.IsBatched(box));
     }
 
@@ -276,12 +281,12 @@ public class StaticBatcherTests
         var mesh = Assert.Single(batcher.Batches).GetMeshForScale(pixelsPerMetre)!;
         int box = Primitives.Box().Vertices.Length;
         int expected = box + Primitives.Sphere().AtDetailLevel(ballLevel).Vertices.Length + (crumbDrawn ? box : 0);
-        Assert.Equal(expected, mesh.Vertices.Length);
+        Assert.Equal(expected, mesh.VertexCount);
         Assert.Same(mesh, Assert.Single(batcher.Batches).GetMeshForScale(pixelsPerMetre * 1.01f));
     }
 
     [Fact]
-    public void A_batch_of_nothing_but_specks_draws_nothing_from_afar_and_hands_back_its_scaled_meshes()
+    public void A_batch_of_nothing_but_specks_draws_nothing_from_afar_and_an_emptied_batch_leaves_its_meshes_to_the_next()
     {
         var crumb = Place("Crumb", Vector3.Zero, red, isStatic: true);
         crumb.Transform.LocalScale = Vector3.One * 0.04f;
@@ -290,9 +295,45 @@ public class StaticBatcherTests
         Assert.Null(batch.GetMeshForScale(1f));
         var near = batch.GetMeshForScale(500f)!;
         Assert.Contains(near, batch.MergedMeshes);
+
         crumb.Transform.Position = Vector3.UnitY;
         Update();
-        Assert.Contains(near, batcher.RetiredMeshes);
+        Assert.Empty(batcher.Batches);
+        Assert.Equal(1, batcher.SpareMeshes);
+        Update(Rest);
+        var next = Assert.Single(batcher.Batches);
+        Assert.NotSame(batch, next);
+        Assert.Same(near, next.GetMeshForScale(500f));
+        Assert.Equal(0, batcher.SpareMeshes);
+        Assert.Empty(batcher.RetiredMeshes);
+    }
+
+    [Fact]
+    public void Batches_changing_again_and_again_merge_into_the_meshes_they_let_go()
+    {
+        var crates = Enumerable.Range(0, 12).Select(i => Place("Crate" + i, new Vector3(i % 4 * 12, 0, i / 4 * 12), red, isStatic: true)).ToList();
+        Update();
+        var seen = new HashSet<MergedMesh>(ReferenceEqualityComparer.Instance);
+        void Draw()
+        {
+            foreach (var b in batcher.Batches) seen.Add(b.GetMeshForScale(b.Members.Count * 20f)!);
+        }
+        Draw();
+        int settled = seen.Count;
+        // Crates sucked up one by one and put back, each one's cell merging again at once.
+        for (int round = 0; round < 5; round++)
+            foreach (var crate in crates)
+            {
+                crate.SceneObject.SetActive(false);
+                Update();
+                Draw();
+                crate.SceneObject.SetActive(true);
+                Update(Rest);
+                Draw();
+            }
+        Assert.Equal(crates.Count, batcher.BatchedCount);
+        Assert.InRange(seen.Count, settled, settled + 2);
+        Assert.Empty(batcher.RetiredMeshes);
     }
 
     [Fact]
