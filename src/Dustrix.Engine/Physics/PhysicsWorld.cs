@@ -96,6 +96,9 @@ public sealed class PhysicsWorld
     /// <summary>Number of bodies in the simulation: one per enabled rigid body, one per object with static colliders.</summary>
     public int BodyCount => staticBodies.Count + movingBodies.Count;
 
+    /// <summary>Number of Jitter2 bodies, those kept for switched-off rigid bodies included.</summary>
+    internal int SimulationBodyCount => jitter.RigidBodies.Count;
+
     /// <summary>Number of trigger pairs currently touching.</summary>
     public int TriggerContactCount => triggers.Count;
 
@@ -277,7 +280,7 @@ public sealed class PhysicsWorld
     {
         if (collider.body != null) return;
         if (collider.id == 0) collider.id = ++nextColliderId;
-        collider.layerHandler ??= o => OnLayerChanged(collider, o);
+        collider.layerHandler ??= LayerHandlerFor(collider);
         collider.pairs ??= new List<ContactPair>(4);
         collider.SceneObject.LayerChanged += collider.layerHandler;
         if (FindRigidBody(collider) == null && KeptBodyAboutToRun(collider) != null)
@@ -289,6 +292,9 @@ public sealed class PhysicsWorld
         }
         Attach(collider);
     }
+
+    // Made in a method of its own: a lambda in Register would have its captures allocated on every call.
+    private Action<SceneObject> LayerHandlerFor(Collider collider) => o => OnLayerChanged(collider, o);
 
     /// <summary>
     /// Builds the body of a rigid body whose object is switched off, with its colliders' shapes,
