@@ -17,7 +17,7 @@ public abstract class Collider : Component
     /// <summary>Body the shapes sit on while the collider is enabled.</summary>
     [RuntimeState] internal PhysicsBody? body;
 
-    /// <summary>The Jitter2 shapes built from this collider, on <see cref="body"/>.</summary>
+    /// <summary>The Jitter2 shapes built from this collider: on <see cref="body"/>, or kept off any body while the collider is switched off, to be put back when it comes on again.</summary>
     [RuntimeState] internal List<RigidBodyShape>? shapes;
 
     /// <summary>Stable identity for trigger pairs; assigned on first registration.</summary>
@@ -130,7 +130,11 @@ public abstract class Collider : Component
     /// <summary>Subclasses call this when a shape setting (centre, size, radius, mesh) changes.</summary>
     private protected void OnShapeChanged()
     {
-        if (body == null) return;
+        if (body == null)
+        {
+            shapes?.Clear(); // shapes kept while switched off no longer fit
+            return;
+        }
         shapeDirty = true;
         body.MarkShapesDirty();
     }

@@ -66,6 +66,9 @@ internal sealed class PhysicsBody
     /// </summary>
     public JVector Size { get; private set; } = new(float.PositiveInfinity);
 
+    /// <summary>The watch this body hung on its anchor before it left the simulation, to hang again when it comes back.</summary>
+    public TransformWatch? SpareAnchorWatch { get; set; }
+
     /// <summary>The last body query that reported this body, so a query reports each body once.</summary>
     public int QueryStamp { get; set; }
 
@@ -97,6 +100,9 @@ internal sealed class PhysicsBody
     /// <summary>Stops watching the anchor, when the body leaves the simulation.</summary>
     public void StopWatching() => TransformWatch.Remove(Anchor);
 
+    /// <summary>Watches the anchor again, when a kept body comes back into the simulation.</summary>
+    public void ResumeWatching() => TransformWatch.Add(Anchor, this, isAnchor: true);
+
     public void Attach(Collider collider)
     {
         collider.body = this;
@@ -108,9 +114,14 @@ internal sealed class PhysicsBody
         MarkPropertiesDirty();
     }
 
+    /// <summary>
+    /// Takes the collider off this body. Its shapes leave the simulation but stay with the
+    /// collider, so attaching it again where it was (switched off and on, as a wall piece is)
+    /// puts the same shapes back instead of building new ones.
+    /// </summary>
     public void Detach(Collider collider)
     {
-        RemoveShapes(collider);
+        RemoveShapes(collider, keep: true);
         // Swap out rather than search, so taking colliders off a large compound costs the same for each.
         int slot = collider.bodySlot;
         var last = Colliders[^1];
@@ -267,7 +278,7 @@ internal sealed class PhysicsBody
             if (!c.shapeDirty && c.shapes != null && c.TryReshape(placement, c.shapes)) Reshaped(c, placement);
             else
             {
-                RemoveShapes(c);
+                RemoveShapes(c, keep: false);
                 BuildShapes(c, placement);
             }
             changed = true;
@@ -435,7 +446,24 @@ internal sealed class PhysicsBody
     {
         _ = collider.Transform.Position; // up to date, so its watch hears of later changes above it
         if (!TryPlacement(collider, out var placement)) placement = new ColliderPlacement(Vector3.Zero, Quaternion.Identity, collider.Transform.LossyScale);
+        if (TryReuseShapes(collider, placement)) return;
         BuildShapes(collider, placement);
+    }
+
+    /// <summary>Puts back the shapes the collider kept from an earlier body, fitted to <paramref name="placement"/>; false when there are none or they cannot be fitted.</summary>
+    private bool TryReuseShapes(Collider collider, in ColliderPlacement placement)
+    {
+        var kept = collider.shapes;
+        if (kept == null || kept.Count == 0) return false;
+        bool fits = !collider.shapeDirty && (placement == collider.builtPlacement || collider.TryReshape(placement, kept));
+        if (!fits)
+        {
+            kept.Clear();
+            return false;
+        }
+        collider.builtPlacement = placement;
+        for (int i = 0; i < kept.Count; i++) Handle.AddShape(kept[i], MassInertiaUpdateMode.Preserve);
+        return true;
     }
 
     private void BuildShapes(Collider collider, in ColliderPlacement placement)
@@ -462,12 +490,12 @@ internal sealed class PhysicsBody
         }
     }
 
-    private void RemoveShapes(Collider collider)
+    private void RemoveShapes(Collider collider, bool keep)
     {
         var list = collider.shapes;
         if (list == null) return;
         for (int i = 0; i < list.Count; i++) Handle.RemoveShape(list[i], MassInertiaUpdateMode.Preserve);
-        list.Clear();
+        if (!keep) list.Clear();
     }
 
     /// <summary>

@@ -38,6 +38,9 @@ public sealed class PhysicsWorld
     private readonly List<RigidBody> queued = new(64);
 
     private readonly List<Collider> scratchColliders = new(16);
+    private readonly List<Arbiter> scratchArbiters = new(16);
+    // Colliders switched on just before the kept rigid body on their object, waiting for it.
+    private readonly List<Collider> awaitingBody = new(16);
     private readonly List<Collider> movedColliders = new(4);
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private int nextColliderId;
@@ -92,6 +95,9 @@ public sealed class PhysicsWorld
 
     /// <summary>Number of bodies in the simulation: one per enabled rigid body, one per object with static colliders.</summary>
     public int BodyCount => staticBodies.Count + movingBodies.Count;
+
+    /// <summary>Number of Jitter2 bodies, those kept for switched-off rigid bodies included.</summary>
+    internal int SimulationBodyCount => jitter.RigidBodies.Count;
 
     /// <summary>Number of trigger pairs currently touching.</summary>
     public int TriggerContactCount => triggers.Count;
@@ -274,9 +280,53 @@ public sealed class PhysicsWorld
     {
         if (collider.body != null) return;
         if (collider.id == 0) collider.id = ++nextColliderId;
-        collider.layerHandler ??= o => OnLayerChanged(collider, o);
+        collider.layerHandler ??= LayerHandlerFor(collider);
+        collider.pairs ??= new List<ContactPair>(4);
         collider.SceneObject.LayerChanged += collider.layerHandler;
+        if (FindRigidBody(collider) == null && KeptBodyAboutToRun(collider) != null)
+        {
+            // Its rigid body comes on later in this same switch-on and takes the collider then;
+            // attached now, it would get a static body of its own for a moment.
+            awaitingBody.Add(collider);
+            return;
+        }
         Attach(collider);
+    }
+
+    // Made in a method of its own: a lambda in Register would have its captures allocated on every call.
+    private Action<SceneObject> LayerHandlerFor(Collider collider) => o => OnLayerChanged(collider, o);
+
+    /// <summary>
+    /// Builds the body of a rigid body whose object is switched off, with its colliders' shapes,
+    /// and keeps it out of the simulation, so switching the object on later only puts them in.
+    /// Does nothing when the rigid body already has a body, running or kept.
+    /// </summary>
+    internal void Prepare(RigidBody rigidBody)
+    {
+        if (rigidBody.body != null || rigidBody.kept != null || rigidBody.running) return;
+        var body = new PhysicsBody(jitter.CreateRigidBody(), rigidBody.Transform, rigidBody, this);
+        scratchColliders.Clear();
+        rigidBody.SceneObject.GetComponentsInChildren(scratchColliders, includeInactive: true);
+        foreach (var c in scratchColliders)
+        {
+            if (c.body != null || !ReferenceEquals(NearestRigidBody(c, runningOnly: false), rigidBody)) continue;
+            if (c.id == 0) c.id = ++nextColliderId;
+            c.pairs ??= new List<ContactPair>(4);
+            body.Attach(c);
+            body.Detach(c);
+        }
+        scratchColliders.Clear();
+        body.StopWatching();
+        Keep(body);
+    }
+
+    /// <summary>Takes a kept body out of the world for good, when its rigid body is destroyed.</summary>
+    internal void Release(RigidBody rigidBody)
+    {
+        var body = rigidBody.kept;
+        if (body == null) return;
+        rigidBody.kept = null;
+        jitter.Remove(body.Handle);
     }
 
     internal void Register(RigidBody rigidBody)
@@ -297,8 +347,14 @@ public sealed class PhysicsWorld
         }
         scratchColliders.RemoveRange(moving, scratchColliders.Count - moving);
 
-        var handle = jitter.CreateRigidBody();
-        var body = new PhysicsBody(handle, rigidBody.Transform, rigidBody, this);
+        var body = rigidBody.kept;
+        if (body != null)
+        {
+            rigidBody.kept = null;
+            body.ResumeWatching();
+        }
+        else body = new PhysicsBody(jitter.CreateRigidBody(), rigidBody.Transform, rigidBody, this);
+        var handle = body.Handle;
         rigidBody.body = body;
         handle.MotionType = rigidBody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         handle.AffectedByGravity = rigidBody.UseGravity;
@@ -314,6 +370,43 @@ public sealed class PhysicsWorld
         UpdateInterpolation(body);
         foreach (var c in scratchColliders) body.Attach(c);
         scratchColliders.Clear();
+        TakeAwaitingColliders(rigidBody);
+    }
+
+    private void TakeAwaitingColliders(RigidBody rigidBody)
+    {
+        for (int i = awaitingBody.Count - 1; i >= 0; i--)
+        {
+            var c = awaitingBody[i];
+            if (!ReferenceEquals(FindRigidBody(c), rigidBody)) continue;
+            awaitingBody.RemoveAt(i);
+            if (c.running && c.body == null) rigidBody.body!.Attach(c);
+        }
+    }
+
+    /// <summary>Colliders whose rigid body did not come on after all join the simulation as they would have alone.</summary>
+    private void AttachAwaitingColliders()
+    {
+        for (int i = 0; i < awaitingBody.Count; i++)
+        {
+            var c = awaitingBody[i];
+            if (c.running && c.body == null) Attach(c);
+        }
+        awaitingBody.Clear();
+    }
+
+    /// <summary>
+    /// A kept rigid body later on the collider's own object that this switch-on is about to
+    /// start (enabled, not running yet, its object live); null when there is none.
+    /// </summary>
+    private static RigidBody? KeptBodyAboutToRun(Collider collider)
+    {
+        var list = collider.SceneObject.ComponentList;
+        for (int i = list.IndexOf(collider) + 1; i < list.Count; i++)
+        {
+            if (list[i] is RigidBody { kept: not null, running: false, Enabled: true } rigidBody && collider.SceneObject.live) return rigidBody;
+        }
+        return null;
     }
 
     /// <summary>Notes a body whose transforms the game changed, for the next step to take in.</summary>
@@ -339,7 +432,8 @@ public sealed class PhysicsWorld
         scratchColliders.AddRange(body.Colliders);
         foreach (var c in scratchColliders) body.Detach(c);
         rigidBody.body = null;
-        RemoveBody(body);
+        TakeOut(body);
+        Keep(body);
         // Colliders still in play fall back to an outer rigid body or become static; those on
         // objects being switched off are finished by their own disable.
         foreach (var c in scratchColliders)
@@ -443,21 +537,39 @@ public sealed class PhysicsWorld
     private void Unregister(Collider collider)
     {
         if (collider.layerHandler != null && collider.owner != null) collider.owner.LayerChanged -= collider.layerHandler;
+        awaitingBody.Remove(collider);
         Detach(collider);
     }
 
     /// <summary>The nearest enabled rigid body on the collider's object or its parents.</summary>
-    private static RigidBody? FindRigidBody(Collider collider)
+    private static RigidBody? FindRigidBody(Collider collider) => NearestRigidBody(collider, runningOnly: true);
+
+    private static RigidBody? NearestRigidBody(Collider collider, bool runningOnly)
     {
         for (var t = collider.Transform; t != null; t = t.Parent)
         {
             var list = t.SceneObject.ComponentList;
             for (int i = 0; i < list.Count; i++)
             {
-                if (list[i] is RigidBody { running: true } rigidBody) return rigidBody;
+                if (list[i] is RigidBody rigidBody && (rigidBody.running || !runningOnly)) return rigidBody;
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Keeps a rigid body's body, without colliders, out of the simulation until the rigid body
+    /// runs again: no contacts, static so it never wakes, nothing in the tree.
+    /// </summary>
+    private void Keep(PhysicsBody body)
+    {
+        var handle = body.Handle;
+        scratchArbiters.Clear();
+        foreach (var arbiter in handle.Contacts) scratchArbiters.Add(arbiter);
+        foreach (var arbiter in scratchArbiters) jitter.Remove(arbiter);
+        scratchArbiters.Clear();
+        handle.MotionType = MotionType.Static;
+        body.Owner!.kept = body;
     }
 
     private void AddBody(PhysicsBody body)
@@ -469,6 +581,13 @@ public sealed class PhysicsWorld
 
     private void RemoveBody(PhysicsBody body)
     {
+        TakeOut(body);
+        jitter.Remove(body.Handle);
+    }
+
+    /// <summary>Takes the body off the world's lists and stops following its anchor; the Jitter2 body is the caller's.</summary>
+    private void TakeOut(PhysicsBody body)
+    {
         SetInterpolated(body, false);
         var list = body.Owner == null ? staticBodies : movingBodies;
         int last = list.Count - 1;
@@ -478,7 +597,6 @@ public sealed class PhysicsWorld
         list.RemoveAt(last);
         body.Slot = -1;
         body.StopWatching();
-        jitter.Remove(body.Handle);
     }
 
     private void OnLayerChanged(Collider collider, SceneObject o)
@@ -508,6 +626,7 @@ public sealed class PhysicsWorld
 
     private void SyncBeforeStep(float dt)
     {
+        if (awaitingBody.Count > 0) AttachAwaitingColliders();
         if (dt != stepLength)
         {
             stepLength = dt;

@@ -22,6 +22,9 @@ public sealed class RigidBody : Component
 
     [RuntimeState] internal PhysicsBody? body;
 
+    /// <summary>The body kept out of the simulation while this component is not running, with its colliders' shapes kept on them, for it to take again.</summary>
+    [RuntimeState] internal PhysicsBody? kept;
+
     // Velocities of a body that is not in the simulation yet, applied when it is enabled.
     [RuntimeState] private Vector3 pendingVelocity;
     [RuntimeState] private Vector3 pendingAngularVelocity;
@@ -298,6 +301,13 @@ public sealed class RigidBody : Component
 
     /// <summary>Puts the body to sleep at the next step, until something touches or pushes it.</summary>
     public void Sleep() => body?.Handle.SetActivationState(false);
+
+    /// <summary>
+    /// Builds the body and its colliders' shapes now, while the object is switched off, so that
+    /// switching it on later (a hidden piece that shows when its wall breaks) only puts them into
+    /// the simulation and allocates nothing. Does nothing for a running body or one already built.
+    /// </summary>
+    public void PrepareBody() => Physics.Prepare(this);
 
     protected override void OnEnabled() => Physics.Register(this);
 

@@ -32,7 +32,9 @@ internal sealed class TransformWatch
         var watch = transform.physicsWatch;
         if (watch == null)
         {
-            watch = new TransformWatch(body, isAnchor);
+            // A body that left the simulation and comes back hangs its old watch again.
+            watch = isAnchor && body.SpareAnchorWatch is { } spare ? spare : new TransformWatch(body, isAnchor);
+            if (isAnchor) body.SpareAnchorWatch = null;
             transform.physicsWatch = watch;
         }
         else if (!ReferenceEquals(watch.Body, body) || watch.IsAnchor != isAnchor)
@@ -46,7 +48,9 @@ internal sealed class TransformWatch
     {
         var watch = transform.physicsWatch;
         if (watch == null) return;
-        if (--watch.users == 0) transform.physicsWatch = null;
+        if (--watch.users != 0) return;
+        transform.physicsWatch = null;
+        if (watch.IsAnchor) watch.Body.SpareAnchorWatch = watch;
     }
 
     public void OnChanged() => Body.NoteMoved(IsAnchor);

@@ -184,6 +184,7 @@ internal sealed class Lifecycle
         if (c is Transform) throw new InvalidOperationException($"The transform of \"{c.owner?.Name}\" cannot be destroyed; destroy the object instead.");
         Disable(c);
         if (c.awoken) world.Call(c, static x => x.InvokeDestroyed(), "destroyed");
+        if (c is RigidBody rigidBody) world.Physics.Release(rigidBody);
         c.destroyed = true;
         c.owner?.RemoveComponent(c);
         c.routines = null;
@@ -207,6 +208,8 @@ internal sealed class Lifecycle
         {
             var c = list[i];
             if (c.awoken && !c.destroyed) world.Call(c, static x => x.InvokeDestroyed(), "destroyed");
+            // A body built ahead for an object that never came on goes with it too.
+            if (c is RigidBody rigidBody) world.Physics.Release(rigidBody);
         }
     }
 

@@ -50,6 +50,11 @@ public sealed class BreakablePickup : Component
 
     private bool broken;
 
+    // The deferred scatter, made once, and the random source it draws from: a closure per break
+    // would be made in the middle of play.
+    [RuntimeState] private Invokable? scatter;
+    [RuntimeState] private Engine.Randomness.GameRandom? scatterRandom;
+
     /// <summary>The state last passed to <see cref="SetBroken"/>.</summary>
     public bool IsBroken => broken;
 
@@ -78,7 +83,12 @@ public sealed class BreakablePickup : Component
             if (fullWall.Exists()) fullWall.SetActive(true);
             else Log.Error($"Wall \"{Name}\" has no full wall to show.");
             foreach (var piece in brokenWall)
-                if (piece.Exists()) piece.SetActive(false);
+            {
+                if (!piece.Exists()) continue;
+                piece.SetActive(false);
+                // Built now, while the house is built, so breaking the wall only switches the pieces on.
+                piece.GetComponent<RigidBody>()?.PrepareBody();
+            }
             return;
         }
 
@@ -89,8 +99,8 @@ public sealed class BreakablePickup : Component
         var world = World;
         world.Destroy(GetComponent<Collider>());
         world.Destroy(this);
-        var pieces = brokenWall;
-        CInvoker.InvokeDelayed(() => Scatter(pieces, world.Random), 0f, "BreakablePickup.Scatter");
+        scatterRandom = world.Random;
+        CInvoker.InvokeDelayed(scatter ??= Scatter, 0f, "BreakablePickup.Scatter");
 
         if (triggerCityAppear && GameManager.instance is { houseWallsBroken: false } match)
         {
@@ -156,9 +166,10 @@ public sealed class BreakablePickup : Component
     protected override void OnFirstFrame() => SetBroken(false);
 
     /// <summary>Shows each piece and pushes it sideways by a whole-newton force drawn from −10 to 9 on x and z.</summary>
-    private static void Scatter(List<SceneObject> pieces, Engine.Randomness.GameRandom random)
+    private void Scatter()
     {
-        foreach (var piece in pieces)
+        var random = scatterRandom!;
+        foreach (var piece in brokenWall)
         {
             if (!piece.Exists()) continue;
             piece.SetActive(true);
