@@ -48,7 +48,7 @@ internal static partial class MenuRun
             session.Draw(world, GameWindow.HideCaptureKeyFromRaylib);
         }
 
-        var warmup = WarmUp(Frame);
+        var warmup = RenderRun.WarmUp(Frame);
         var ui = UIManager.instance;
         var turning = Turning(world);
         // The stopwatch is made before the count of bytes starts: only the frames are counted.
@@ -86,29 +86,6 @@ internal static partial class MenuRun
         world.FindObjectsOfType(spins);
         world.FindObjectsOfType(stages);
         return spins.Count + stages.Count * 3;
-    }
-
-    /// <summary>Runs frames for at least three seconds and until a whole second passes in which the JIT compiled no method.</summary>
-    private static (double Seconds, int Frames) WarmUp(Action frame)
-    {
-        var watch = Stopwatch.StartNew();
-        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
-        double quietSince = 0;
-        int frames = 0;
-        while (watch.Elapsed.TotalSeconds < 30)
-        {
-            frame();
-            frames++;
-            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
-            double t = watch.Elapsed.TotalSeconds;
-            if (now != compiled)
-            {
-                compiled = now;
-                quietSince = t;
-            }
-            if (t >= 3 && t - quietSince >= 1) break;
-        }
-        return (watch.Elapsed.TotalSeconds, frames);
     }
 
     /// <summary>

@@ -112,7 +112,7 @@ internal static class RenderRun
     }
 
     /// <summary>Runs frames for at least three seconds and until a whole second passes in which the JIT compiled no method.</summary>
-    private static (double Seconds, int Frames) WarmUp(Action frame)
+    internal static (double Seconds, int Frames) WarmUp(Action frame)
     {
         var watch = Stopwatch.StartNew();
         long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
