@@ -86,13 +86,13 @@ public sealed class FontLibrary : IDisposable
     public Font Get(float pixelSize) => file is null ? builtIn.Font : Atlas(pixelSize)?.Font ?? builtIn.Font;
 
     /// <summary>Rasterises any characters of <paramref name="text"/> not yet held at that size, so drawing it later adds no work.</summary>
-    public void Prepare(string text, float pixelSize)
+    public void Prepare(ReadOnlySpan<char> text, float pixelSize)
     {
-        if (file is not null && !string.IsNullOrEmpty(text) && pixelSize > 0) Atlas(pixelSize, text);
+        if (file is not null && !text.IsEmpty && pixelSize > 0) Atlas(pixelSize, text);
     }
 
     /// <summary>Width of the widest line and height of all lines of <paramref name="text"/> (lines break at '\n').</summary>
-    public Vector2 Measure(string text, float pixelSize) => TextLayout.Measure(Metrics, text, pixelSize);
+    public Vector2 Measure(ReadOnlySpan<char> text, float pixelSize) => TextLayout.Measure(Metrics, text, pixelSize);
 
     /// <summary>Height of one line at <paramref name="pixelSize"/>.</summary>
     public float LineHeight(float pixelSize) => Metrics.LineHeight(pixelSize);
@@ -102,17 +102,17 @@ public sealed class FontLibrary : IDisposable
     /// (window pixels, y down); each '\n' starts a new line under the first. Call between
     /// BeginDrawing and EndDrawing.
     /// </summary>
-    public void Draw(string text, Vector2 topLeft, float pixelSize, Color color) => Draw(text, topLeft, pixelSize, color, pixelSize);
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, Color color) => Draw(text, topLeft, pixelSize, color, pixelSize);
 
     /// <summary>
-    /// Draws as <see cref="Draw(string, Vector2, float, Color)"/>, with the glyphs rasterised at
+    /// Draws as <see cref="Draw(ReadOnlySpan{char}, Vector2, float, Color)"/>, with the glyphs rasterised at
     /// <paramref name="rasterSize"/> and scaled to <paramref name="pixelSize"/>: a text whose size
     /// changes every frame (a popping marker) draws from the glyphs of its resting size instead of
     /// rasterising every size it passes through.
     /// </summary>
-    public void Draw(string text, Vector2 topLeft, float pixelSize, Color color, float rasterSize)
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, Color color, float rasterSize)
     {
-        if (string.IsNullOrEmpty(text) || !(pixelSize > 0)) return;
+        if (text.IsEmpty || !(pixelSize > 0)) return;
         if (!(rasterSize > 0)) rasterSize = pixelSize;
         IGlyphSource source = file is null ? builtIn : (IGlyphSource?)Atlas(rasterSize, text) ?? builtIn;
         var metrics = Metrics;
@@ -172,7 +172,7 @@ public sealed class FontLibrary : IDisposable
     // What the font really draws for a codepoint: itself, or '?' when the font lacks it.
     private int Drawn(int codepoint) => file is null || file.Map.Contains(codepoint) ? codepoint : '?';
 
-    private GlyphAtlas? Atlas(float pixelSize, string? text = null)
+    private GlyphAtlas? Atlas(float pixelSize, ReadOnlySpan<char> text = default)
     {
         int bucket = SizeBuckets.For(pixelSize);
         if (!atlases.TryGetValue(bucket, out var atlas))
@@ -184,13 +184,10 @@ public sealed class FontLibrary : IDisposable
 
         atlas.LastDrawnFrame = frame;
 
-        if (text is not null)
+        for (int i = 0; i < text.Length;)
         {
-            for (int i = 0; i < text.Length;)
-            {
-                int codepoint = TextLayout.NextCodepoint(text, ref i);
-                if (TextLayout.NeedsGlyph(codepoint)) Want(atlas, codepoint);
-            }
+            int codepoint = TextLayout.NextCodepoint(text, ref i);
+            if (TextLayout.NeedsGlyph(codepoint)) Want(atlas, codepoint);
         }
 
         if (pending.Count == 0) return atlas;

@@ -366,7 +366,7 @@ public sealed class UiRenderer : IDisposable, ISceneOverlay
 
     private void DrawText(Engine.UI.Text text, RectangleF rect, Vector2 scale, EngineColor color, Canvas canvas)
     {
-        if (text.Content.Length == 0) return;
+        if (text.Length == 0) return;
         var layout = LayoutOf(text, rect, scale, out float pixelSize, out float rasterSize, canvas);
         float widthScale = pixelSize / rasterSize;
         float lineHeight = Fonts.LineHeight(pixelSize) * text.LineSpacing;
@@ -393,7 +393,7 @@ public sealed class UiRenderer : IDisposable, ISceneOverlay
         float pixelSize = PixelSize(text, item.Scale);
         float lineHeight = Fonts.LineHeight(pixelSize) * text.LineSpacing;
         float x, top;
-        if (text.Content.Length == 0)
+        if (text.Length == 0)
         {
             x = rect.X + rect.Width * Engine.UI.Text.ColumnOf(text.Alignment);
             top = TextTop(text, rect, lineHeight);
@@ -430,7 +430,7 @@ public sealed class UiRenderer : IDisposable, ISceneOverlay
             layouts[text] = layout;
         }
         rasterSize = layout.SizeFor(pixelSize, RestingSize(text, canvas), frame);
-        layout.Update(Fonts, text.Content, rasterSize, rect.Width * rasterSize / pixelSize, text.HorizontalOverflow);
+        layout.Update(Fonts, text, rasterSize, rect.Width * rasterSize / pixelSize, text.HorizontalOverflow);
         return layout;
     }
 

@@ -9,9 +9,12 @@ namespace Dustrix.Desktop.UI;
 /// </summary>
 internal sealed class WrappedText
 {
-    private readonly List<string> lines = new(4);
+    // The lines are ranges of a copy of the text, so laying out a new score makes no strings.
+    private readonly List<(int Start, int Length)> lines = new(4);
     private readonly List<float> widths = new(4);
-    private string? content;
+    private char[] content = [];
+    private int contentLength = -1;
+    private int revision;
     private float pixelSize;
     private float width;
     private HorizontalWrapMode wrap;
@@ -37,16 +40,25 @@ internal sealed class WrappedText
         return frame - sizeChangedFrame >= UiRenderer.SteadyTextFrames ? pixelSize : restingSize;
     }
 
-    public string Line(int i) => lines[i];
+    public ReadOnlySpan<char> Line(int i) => content.AsSpan(lines[i].Start, lines[i].Length);
 
     public float Width(int i) => widths[i];
 
-    /// <summary>Rebuilds the lines if anything they depend on changed.</summary>
-    public void Update(FontLibrary fonts, string text, float size, float maxWidth, HorizontalWrapMode mode)
+    /// <summary>Rebuilds the lines if anything they depend on changed: the text's characters (by its revision), size, width or wrap mode.</summary>
+    public void Update(FontLibrary fonts, Engine.UI.Text text, float size, float maxWidth, HorizontalWrapMode mode)
     {
-        if (ReferenceEquals(text, content) && size == pixelSize && mode == wrap && (mode == HorizontalWrapMode.Overflow || maxWidth == width))
+        if (text.Revision == revision && text.Length == contentLength && size == pixelSize && mode == wrap && (mode == HorizontalWrapMode.Overflow || maxWidth == width))
             return;
-        content = text;
+        Update(fonts, text.Chars, size, maxWidth, mode);
+        revision = text.Revision;
+    }
+
+    /// <summary>Lays out <paramref name="text"/> afresh.</summary>
+    public void Update(FontLibrary fonts, ReadOnlySpan<char> text, float size, float maxWidth, HorizontalWrapMode mode)
+    {
+        if (text.Length > content.Length) content = new char[Math.Max(text.Length, content.Length * 2)];
+        text.CopyTo(content);
+        contentLength = text.Length;
         pixelSize = size;
         width = maxWidth;
         wrap = mode;
@@ -55,56 +67,63 @@ internal sealed class WrappedText
         int start = 0;
         while (true)
         {
-            int end = text.IndexOf('\n', start);
-            var paragraph = end < 0 ? text[start..] : text[start..end];
-            if (mode == HorizontalWrapMode.Overflow || maxWidth <= 0) Add(paragraph, fonts.Measure(paragraph, size).X);
-            else Wrap(fonts, paragraph.TrimEnd('\r'), size, maxWidth);
+            int end = text[start..].IndexOf('\n');
+            int paragraphEnd = end < 0 ? text.Length : start + end;
+            if (mode == HorizontalWrapMode.Overflow || maxWidth <= 0)
+            {
+                Add(start, paragraphEnd - start, fonts.Measure(text[start..paragraphEnd], size).X);
+            }
+            else
+            {
+                int trimmed = paragraphEnd;
+                while (trimmed > start && text[trimmed - 1] == '\r') trimmed--;
+                Wrap(fonts, text[..trimmed], start, size, maxWidth);
+            }
             if (end < 0) break;
-            start = end + 1;
+            start = paragraphEnd + 1;
         }
     }
 
-    private void Add(string line, float lineWidth)
+    private void Add(int start, int length, float lineWidth)
     {
-        lines.Add(line);
+        lines.Add((start, length));
         widths.Add(lineWidth);
     }
 
     /// <summary>Greedy breaking at spaces and between ideographs; a word longer than a line breaks between characters.</summary>
-    private void Wrap(FontLibrary fonts, string paragraph, float size, float maxWidth)
+    private void Wrap(FontLibrary fonts, ReadOnlySpan<char> text, int paragraphStart, float size, float maxWidth)
     {
-        if (paragraph.Length == 0)
+        if (paragraphStart == text.Length)
         {
-            Add("", 0);
+            Add(paragraphStart, 0, 0);
             return;
         }
         float spaceWidth = fonts.Measure(" ", size).X;
         int lineStart = -1, lineEnd = 0;
         float lineWidth = 0;
-        int i = 0;
-        while (i < paragraph.Length)
+        int i = paragraphStart;
+        while (i < text.Length)
         {
-            if (paragraph[i] == ' ')
+            if (text[i] == ' ')
             {
                 i++;
                 continue;
             }
-            int unitEnd = UnitEnd(paragraph, i);
-            var unit = paragraph[i..unitEnd];
-            float unitWidth = fonts.Measure(unit, size).X;
+            int unitEnd = UnitEnd(text, i);
+            float unitWidth = fonts.Measure(text[i..unitEnd], size).X;
             float gap = lineStart < 0 ? 0 : (i - lineEnd) * spaceWidth;
             if (lineStart >= 0 && lineWidth + gap + unitWidth > maxWidth)
             {
-                Add(paragraph[lineStart..lineEnd], lineWidth);
+                Add(lineStart, lineEnd - lineStart, lineWidth);
                 lineStart = -1;
                 gap = 0;
             }
-            if (lineStart < 0 && unitWidth > maxWidth && unit.Length > 1)
+            if (lineStart < 0 && unitWidth > maxWidth && unitEnd - i > 1)
             {
                 // Too long for any line: break it between characters.
                 int cut = i + 1;
-                while (cut < unitEnd && fonts.Measure(paragraph[i..(cut + 1)], size).X <= maxWidth) cut++;
-                Add(paragraph[i..cut], fonts.Measure(paragraph[i..cut], size).X);
+                while (cut < unitEnd && fonts.Measure(text[i..(cut + 1)], size).X <= maxWidth) cut++;
+                Add(i, cut - i, fonts.Measure(text[i..cut], size).X);
                 i = cut;
                 continue;
             }
@@ -113,11 +132,11 @@ internal sealed class WrappedText
             lineEnd = unitEnd;
             i = unitEnd;
         }
-        if (lineStart >= 0) Add(paragraph[lineStart..lineEnd], lineWidth);
+        if (lineStart >= 0) Add(lineStart, lineEnd - lineStart, lineWidth);
     }
 
     /// <summary>End of the unbreakable run starting at <paramref name="i"/>: one ideograph, or a word up to a space or an ideograph.</summary>
-    private static int UnitEnd(string s, int i)
+    private static int UnitEnd(ReadOnlySpan<char> s, int i)
     {
         if (IsIdeograph(s[i])) return i + 1;
         int j = i + 1;

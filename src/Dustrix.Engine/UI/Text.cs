@@ -3,14 +3,55 @@ namespace Dustrix.Engine.UI;
 /// <summary>A text drawn in its rectangle in the game's font.</summary>
 public sealed class Text : Graphic
 {
-    private string content = "";
+    private string? content = "";
+    private char[] chars = [];
+    private int length;
     private int fontSize = 14;
 
-    /// <summary>The text shown; null reads as empty.</summary>
+    /// <summary>
+    /// The text shown; null reads as empty. Reading it after <see cref="SetContent"/> makes the
+    /// string once (per change); drawing and copying read <see cref="Chars"/> instead.
+    /// </summary>
     public string Content
     {
-        get => content;
-        set => content = value ?? "";
+        get => content ??= new string(chars, 0, length);
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, content)) return;
+            Store(value);
+            content = value;
+        }
+    }
+
+    /// <summary>The characters shown, valid until the text next changes.</summary>
+    public ReadOnlySpan<char> Chars => chars.AsSpan(0, length);
+
+    /// <summary>Number of characters shown.</summary>
+    public int Length => length;
+
+    /// <summary>Goes up by one each time the characters shown change, so a reader can tell it has them already.</summary>
+    public int Revision { get; private set; }
+
+    /// <summary>
+    /// Shows a copy of <paramref name="value"/>. Texts rewritten many times a second (scores,
+    /// clocks) set it from a stack buffer: the copy goes into a buffer this text keeps, and no
+    /// string is made unless something reads <see cref="Content"/>. The same characters again change nothing.
+    /// </summary>
+    public void SetContent(ReadOnlySpan<char> value)
+    {
+        if (Store(value)) content = null;
+    }
+
+    /// <summary>Copies <paramref name="value"/> into the kept buffer; false when it is what is shown already.</summary>
+    private bool Store(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Chars)) return false;
+        if (value.Length > chars.Length) chars = new char[Math.Max(value.Length, chars.Length * 2)];
+        value.CopyTo(chars);
+        length = value.Length;
+        Revision++;
+        return true;
     }
 
     /// <summary>Height of a line in canvas units (the canvas scale turns it into pixels).</summary>

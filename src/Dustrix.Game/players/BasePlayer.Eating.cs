@@ -55,7 +55,8 @@ public abstract partial class BasePlayer
         int amount = playerEatMultiplier * EatPoints;
         AddPoints(amount);
         SizeUp(amount, false);
-        ShowMarker(Transform.Position, "+" + amount + (combo ? ComboSuffix : EatSuffix));
+        Span<char> marker = stackalloc char[32];
+        if (marker.TryWrite($"+{amount}{(combo ? ComboSuffix : EatSuffix)}", out int length)) ShowMarker(Transform.Position, marker[..length]);
         lastPlayerEat = now;
         ply.OnDeath(this);
         CInvoker.InvokeDelayed(ply.RespawnCall, RespawnSeconds, "");

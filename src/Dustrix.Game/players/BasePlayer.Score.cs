@@ -1,5 +1,6 @@
 using System.Globalization;
 using Dustrix.Engine.Rendering;
+using Dustrix.Engine.UI;
 using Dustrix.Game.Match;
 using Dustrix.Game.UI;
 
@@ -24,6 +25,8 @@ public abstract partial class BasePlayer
     /// </summary>
     public virtual void AddPoints(int points)
     {
+        // Vacuums score many times a second: the texts are written into a stack buffer, not new strings.
+        Span<char> text = stackalloc char[DisplayChars];
         score += points;
         float now = Clock.Time;
         if (now - lastLeaderboardRefresh > LeaderboardRefreshSeconds)
@@ -31,14 +34,22 @@ public abstract partial class BasePlayer
             lastLeaderboardRefresh = now;
             UILeaderboard.instance?.Refresh();
             if (isHuman && Publisher.IsIdle && UIManager.instance?.hudMoney is { } money)
-                money.Content = "$" + score.ToString("n0", CultureInfo.InvariantCulture);
+                Show(money, text, text.TryWrite(CultureInfo.InvariantCulture, $"${score:n0}", out int written), written);
         }
 
         int need = GrowthNeeded(sizeClass);
         int percent = GrowthPercent(sizeLevel, need);
-        if (hudPlayerScore != null) hudPlayerScore.Content = $"{score} 分 ({percent}%)";
+        if (hudPlayerScore != null) Show(hudPlayerScore, text, text.TryWrite($"{score} 分 ({percent}%)", out int scoreChars), scoreChars);
         if (levelBar != null) levelBar.Value = Math.Clamp((float)sizeLevel / need, 0f, 1f);
-        if (levelBarText != null) levelBarText.Content = percent + "%";
+        if (levelBarText != null) Show(levelBarText, text, text.TryWrite($"{percent}%", out int percentChars), percentChars);
+    }
+
+    /// <summary>Room for the longest status text: a score and a percentage of up to 11 characters each.</summary>
+    private const int DisplayChars = 48;
+
+    private static void Show(Text label, ReadOnlySpan<char> buffer, bool written, int length)
+    {
+        if (written) label.SetContent(buffer[..length]);
     }
 
     /// <summary>
@@ -77,7 +88,7 @@ public abstract partial class BasePlayer
     /// white: through the round's HUD controller, or, where a world has none, through its marker
     /// service; without either nothing is shown.
     /// </summary>
-    public void ShowMarker(System.Numerics.Vector3 position, string text)
+    public void ShowMarker(System.Numerics.Vector3 position, ReadOnlySpan<char> text)
     {
         if (UIManager.instance is { } ui) ui.CreatePickupMarker(position, text, Color.White, MarkerFontSize);
         else World.Services.Find<IPickupMarkers>()?.Show(position, text, Color.White, MarkerFontSize);

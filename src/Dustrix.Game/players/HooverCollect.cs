@@ -59,7 +59,10 @@ public sealed class HooverCollect : Component
 
         if (owner.isHuman)
         {
-            owner.ShowMarker(at, idle ? "$" + points.ToString("n0", CultureInfo.InvariantCulture) : "+" + points);
+            // Written into a stack buffer: a vacuum swallows many objects a second.
+            Span<char> marker = stackalloc char[24];
+            bool written = idle ? marker.TryWrite(CultureInfo.InvariantCulture, $"${points:n0}", out int length) : marker.TryWrite($"+{points}", out length);
+            if (written) owner.ShowMarker(at, marker[..length]);
             // The object's own line, when it has some, floats up beside the points.
             if (pickup.DrawCustomMessage() is { } message) owner.ShowMarker(at + System.Numerics.Vector3.UnitY, message);
             if (World.Services.Find<IAchievementProgress>() is { } achievements)

@@ -1,5 +1,3 @@
-using System.Collections;
-using Dustrix.Engine.Routines;
 using Dustrix.Engine.Scenes;
 
 namespace Dustrix.Game.UI;
@@ -11,7 +9,10 @@ namespace Dustrix.Game.UI;
 /// </summary>
 public sealed class AnimCallbacks : Component
 {
-    private static readonly WaitForGameSeconds ShowTime = new(0.5f);
+    /// <summary>Game seconds a marker stays shown.</summary>
+    public const float ShowSeconds = 0.5f;
+
+    private double hideAt;
 
     public SceneObject? referenceObject;
     public bool IsShow;
@@ -31,12 +32,14 @@ public sealed class AnimCallbacks : Component
     protected override void OnEnabled()
     {
         IsShow = true;
-        StartRoutine(HideLater());
+        // A deadline read by the frame handler, not a routine: markers show many times a second,
+        // and each routine would be a new object.
+        hideAt = Clock.TimeAsDouble + ShowSeconds;
     }
 
-    private IEnumerator HideLater()
+    protected override void OnFrame()
     {
-        yield return ShowTime;
+        if (!IsShow || Clock.TimeAsDouble < hideAt) return;
         DisableObject();
         IsShow = false;
     }

@@ -9,6 +9,6 @@ namespace Dustrix.Game.UI;
 /// </summary>
 public interface IPickupMarkers
 {
-    /// <summary>Shows <paramref name="text"/> once, floating up from <paramref name="position"/> (world space), in <paramref name="colour"/> at <paramref name="fontSize"/> (reference-resolution pixels).</summary>
-    void Show(Vector3 position, string text, Color colour, int fontSize);
+    /// <summary>Shows a copy of <paramref name="text"/> once, floating up from <paramref name="position"/> (world space), in <paramref name="colour"/> at <paramref name="fontSize"/> (reference-resolution pixels).</summary>
+    void Show(Vector3 position, ReadOnlySpan<char> text, Color colour, int fontSize);
 }

@@ -9,5 +9,5 @@ public sealed class PickupMarkers(UIManager owner) : IPickupMarkers
     /// <summary>The HUD controller whose markers these are.</summary>
     public UIManager Owner { get; } = owner;
 
-    public void Show(Vector3 position, string text, Color colour, int fontSize) => Owner.CreatePickupMarker(position, text, colour, fontSize);
+    public void Show(Vector3 position, ReadOnlySpan<char> text, Color colour, int fontSize) => Owner.CreatePickupMarker(position, text, colour, fontSize);
 }

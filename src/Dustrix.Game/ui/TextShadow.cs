@@ -26,7 +26,8 @@ public sealed class TextShadow : Component
     {
         var own = GetComponent<Text>();
         if (own == null || source == null) return;
-        if (!ReferenceEquals(own.Content, source.Content)) own.Content = source.Content;
+        // Characters, not the string: a label written from a buffer has no string to share.
+        own.SetContent(source.Chars);
         if (own.FontSize != source.FontSize) own.FontSize = source.FontSize;
     }
 }

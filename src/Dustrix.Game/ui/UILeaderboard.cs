@@ -11,8 +11,8 @@ namespace Dustrix.Game.UI;
 /// The live leaderboard in a corner of the HUD: the leading players with a bar for their score
 /// and a crown over the leader, or in the solo mode the share of the map the player collected.
 /// Rebuilt on every <see cref="Refresh"/>; its callers limit how often. Rows put away by
-/// <see cref="Clear"/> are hidden and kept for the next refresh, and a row's words are made again
-/// only when its score or name changed, so a round of refreshes allocates nothing.
+/// <see cref="Clear"/> are hidden and kept for the next refresh, and a row's words are written
+/// into its text's own buffer, so a round of refreshes allocates nothing.
 /// </summary>
 public sealed class UILeaderboard : Component
 {
@@ -50,7 +50,6 @@ public sealed class UILeaderboard : Component
     private readonly List<Text> texts = new(4);
     // Hidden copies of the template, shown again before a new copy is made.
     private readonly List<SceneObject> spareRows = new(4);
-    private readonly List<RowWords> words = new(4);
 
     protected override void OnWake() => World.Services.Set(this);
 
@@ -83,14 +82,10 @@ public sealed class UILeaderboard : Component
             if (human == null) return;
             float share = game.totalPickups > 0 ? (float)human.numPickups / game.totalPickups : 0f;
             float pct = Math.Clamp(share, 0f, 1f) * 100f;
-            // Below zero, so a share never reads as a score kept for the same row.
-            long key = -1 - (((long)human.numPickups << 32) | (uint)game.totalPickups);
-            if (!KeptWords(0, key, human.playerName, out var text))
-            {
-                float shown = MathF.Round(pct * 100f) / 100f;
-                text = Keep(0, key, human.playerName, shown.ToString("G7", CultureInfo.InvariantCulture) + "% - " + human.playerName);
-            }
-            AddRow(text, human.color, pct / 100f);
+            float shown = MathF.Round(pct * 100f) / 100f;
+            Span<char> words = stackalloc char[RowChars];
+            if (words.TryWrite(CultureInfo.InvariantCulture, $"{shown:G7}% - {human.playerName}", out int length)) AddRow(words[..length], human.color, pct / 100f);
+            else AddRow(shown.ToString("G7", CultureInfo.InvariantCulture) + "% - " + human.playerName, human.color, pct / 100f);
             return;
         }
 
@@ -99,12 +94,12 @@ public sealed class UILeaderboard : Component
         for (int place = 0; place < ranked.Count && place < maxDisplayRows; place++)
         {
             var p = ranked[place];
-            AddRow(RowText(p, rows.Count), p.color, Math.Clamp(p.score / FullScore, 0f, 1f));
+            AddScoreRow(p, Math.Clamp(p.score / FullScore, 0f, 1f));
             if (p.crown.Exists()) p.crown.SetActive(place == 0);
             if (ReferenceEquals(p, human)) humanListed = true;
         }
         if (human != null && !humanListed)
-            AddRow(RowText(human, rows.Count), human.color, Math.Clamp(human.score / OwnRowFullScore, 0f, 1f));
+            AddScoreRow(human, Math.Clamp(human.score / OwnRowFullScore, 0f, 1f));
     }
 
     /// <summary>Hides the rows, keeping them for the next refresh, and empties the list.</summary>
@@ -120,7 +115,10 @@ public sealed class UILeaderboard : Component
     }
 
     /// <summary>Adds one row: <paramref name="text"/>, a bar in <paramref name="color"/> whose length is the empty bar plus <paramref name="width"/> (0 to 1) of <see cref="maxWidth"/>, right-aligned.</summary>
-    public void AddRow(string text, Color color, float width)
+    public void AddRow(string text, Color color, float width) => AddRow(text.AsSpan(), color, width);
+
+    /// <summary>As <see cref="AddRow(string, Color, float)"/>, showing a copy of <paramref name="text"/>.</summary>
+    public void AddRow(ReadOnlySpan<char> text, Color color, float width)
     {
         if (!rowTemplate.Exists()) return;
         var row = TakeSpareRow() ?? World.Instantiate(rowTemplate, rowTemplate.Transform.Parent);
@@ -139,7 +137,7 @@ public sealed class UILeaderboard : Component
             if (barRect != null) AnchorRight(barRect, maxWidth * width + EmptyBarLength);
         }
         var label = TextShadow.FirstLabel(row, texts);
-        if (label != null && label.Content != text) label.Content = text;
+        label?.SetContent(text);
         rows.Add(row);
     }
 
@@ -155,27 +153,16 @@ public sealed class UILeaderboard : Component
         return null;
     }
 
-    /// <summary>"score 分 - name" for the row at <paramref name="place"/>, the same string as last time while neither changed.</summary>
-    private string RowText(BasePlayer p, int place) =>
-        KeptWords(place, p.score, p.playerName, out var text) ? text : Keep(place, p.score, p.playerName, p.score + " 分 - " + p.playerName);
+    /// <summary>Room for a row's words with any name a player picks; a longer one makes a string.</summary>
+    private const int RowChars = 96;
 
-    /// <summary>The words last made for the row at <paramref name="place"/>, when they were made from the same <paramref name="key"/> and <paramref name="name"/>.</summary>
-    private bool KeptWords(int place, long key, string name, out string text)
+    /// <summary>A row of "score 分 - name", written from a stack buffer: refreshes come many times a second and scores keep changing.</summary>
+    private void AddScoreRow(BasePlayer p, float width)
     {
-        var kept = place < words.Count ? words[place] : default;
-        text = kept.Text ?? "";
-        return kept.Text != null && kept.Key == key && ReferenceEquals(kept.Name, name);
+        Span<char> text = stackalloc char[RowChars];
+        if (text.TryWrite($"{p.score} 分 - {p.playerName}", out int length)) AddRow(text[..length], p.color, width);
+        else AddRow(p.score + " 分 - " + p.playerName, p.color, width);
     }
-
-    private string Keep(int place, long key, string name, string text)
-    {
-        while (words.Count <= place) words.Add(default);
-        words[place] = new RowWords(key, name, text);
-        return text;
-    }
-
-    /// <summary>A row's words and what they were made from: the score (or collected share) and the name.</summary>
-    private readonly record struct RowWords(long Key, string? Name, string? Text);
 
     /// <summary>Pins <paramref name="rect"/> to its parent's right edge with no inset, <paramref name="length"/> UI units long, its height untouched.</summary>
     private static void AnchorRight(UiRect rect, float length)

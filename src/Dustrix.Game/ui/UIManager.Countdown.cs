@@ -60,7 +60,7 @@ public sealed partial class UIManager
     {
         _countdownCallback = callback;
         ShowCountdownPanel(caption);
-        if (countdownTimer != null) countdownTimer.Content = seconds.ToString();
+        WriteCountdown(seconds);
         StartRoutine(NumericCountdown(seconds));
     }
 
@@ -111,7 +111,7 @@ public sealed partial class UIManager
     {
         for (int secs = seconds; secs >= 0; secs--)
         {
-            WriteCountdown(secs.ToString());
+            WriteCountdown(secs);
             if (secs == 0)
             {
                 for (int i = 0; i < onCountdownComplete.Count; i++) onCountdownComplete[i]();
@@ -126,6 +126,12 @@ public sealed partial class UIManager
     private void WriteCountdown(string text)
     {
         if (countdownTimer != null) countdownTimer.Content = text;
+    }
+
+    private void WriteCountdown(int secs)
+    {
+        Span<char> digits = stackalloc char[11];
+        if (countdownTimer != null && secs.TryFormat(digits, out int length)) countdownTimer.SetContent(digits[..length]);
     }
 
     // Playing a state restarts it, so the wait for the first touch, which asks for "Hide" at

@@ -26,7 +26,10 @@ public sealed partial class UIManager
     /// not follow the world). Reuses the first free marker; makes a new one only when all are on
     /// screen. The marker's text keeps its own size: <paramref name="fontSize"/> is not applied.
     /// </summary>
-    public void CreatePickupMarker(Vector3 pos, string text, Color color, int fontSize)
+    public void CreatePickupMarker(Vector3 pos, string text, Color color, int fontSize) => CreatePickupMarker(pos, text.AsSpan(), color, fontSize);
+
+    /// <summary>As <see cref="CreatePickupMarker(Vector3, string, Color, int)"/>, showing a copy of <paramref name="text"/>, so a marker written from a stack buffer makes no string.</summary>
+    public void CreatePickupMarker(Vector3 pos, ReadOnlySpan<char> text, Color color, int fontSize)
     {
         var screen = ScreenPointOf(pos);
         if (_pickUpPool != null)
@@ -68,12 +71,12 @@ public sealed partial class UIManager
         return new Vector2(p.X, p.Y);
     }
 
-    private void Dress(SceneObject marker, Vector2 screen, string text, Color color)
+    private void Dress(SceneObject marker, Vector2 screen, ReadOnlySpan<char> text, Color color)
     {
         marker.GetComponent<UiRect>()?.PlaceAtScreenPoint(screen);
         var label = TextShadow.FirstLabel(marker, markerTexts);
         if (label == null) return;
-        label.Content = text;
+        label.SetContent(text);
         label.Color = color;
     }
 }

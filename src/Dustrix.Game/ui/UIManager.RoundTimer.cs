@@ -42,7 +42,11 @@ public sealed partial class UIManager
             if (low) ShowWarning(BatteryCriticalText);
             float length = GameManager.instance?.roundTimer ?? 0f;
             float share = length > 0 ? time / length : 0f;
-            if (hudBatteryText != null) hudBatteryText.Content = BatteryPercent(share);
+            if (hudBatteryText != null)
+            {
+                Span<char> percent = stackalloc char[8];
+                hudBatteryText.SetContent(percent[..WriteBatteryPercent(percent, share)]);
+            }
             if (hudBatterySlider != null) hudBatterySlider.Value = share;
             return;
         }
@@ -51,20 +55,28 @@ public sealed partial class UIManager
         if (hudRoundTimer != null)
         {
             hudRoundTimer.Color = low ? new Color(1, 0, 0, 1) : Color.White;
-            hudRoundTimer.Content = ClockText(time);
+            Span<char> clock = stackalloc char[16];
+            hudRoundTimer.SetContent(clock[..WriteClock(clock, time)]);
         }
     }
 
-    /// <summary>Minutes (rounded down) and seconds (the remainder, rounded), two digits each: 125 → "02:05".</summary>
-    public static string ClockText(float time)
+    /// <summary>
+    /// Writes the clock into <paramref name="destination"/> (16 characters hold any) and returns its
+    /// length: minutes (rounded down) and seconds (the remainder, rounded), two digits each: 125 → "02:05".
+    /// </summary>
+    public static int WriteClock(Span<char> destination, float time)
     {
         int minutes = (int)MathF.Floor(time / 60f);
         int seconds = (int)MathF.Round(time % 60f);
-        return minutes.ToString("00") + ":" + seconds.ToString("00");
+        return destination.TryWrite($"{minutes:00}:{seconds:00}", out int length) ? length : 0;
     }
 
-    /// <summary>The battery share clamped to 0..1 as a whole percentage, rounded up: 0.004 → "1%".</summary>
-    public static string BatteryPercent(float share) => (int)MathF.Ceiling(Math.Clamp(share, 0f, 1f) * 100f) + "%";
+    /// <summary>
+    /// Writes the battery share clamped to 0..1 as a whole percentage, rounded up (0.004 → "1%"),
+    /// into <paramref name="destination"/> (8 characters hold any) and returns its length.
+    /// </summary>
+    public static int WriteBatteryPercent(Span<char> destination, float share) =>
+        destination.TryWrite($"{(int)MathF.Ceiling(Math.Clamp(share, 0f, 1f) * 100f)}%", out int length) ? length : 0;
 
     private void ShowWarning(string? text)
     {

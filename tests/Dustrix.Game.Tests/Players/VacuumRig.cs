@@ -42,7 +42,7 @@ public sealed class VacuumRig
     {
         public List<(Vector3 Position, string Text)> Shown { get; } = [];
 
-        public void Show(Vector3 position, string text, Color colour, int fontSize) => Shown.Add((position, text));
+        public void Show(Vector3 position, ReadOnlySpan<char> text, Color colour, int fontSize) => Shown.Add((position, text.ToString()));
     }
 
     public sealed class Achievements : IAchievementProgress

@@ -16,7 +16,7 @@ public class BreakablePickupTests
     {
         public List<(Vector3 Position, string Text, Color Colour, int FontSize)> Shown { get; } = [];
 
-        public void Show(Vector3 position, string text, Color colour, int fontSize) => Shown.Add((position, text, colour, fontSize));
+        public void Show(Vector3 position, ReadOnlySpan<char> text, Color colour, int fontSize) => Shown.Add((position, text.ToString(), colour, fontSize));
     }
 
     private readonly HeadlessHost host = new(seed: 11);
