@@ -146,7 +146,7 @@ public sealed partial class Pickup : Component
         swallowed = true;
         var target = body.Exists() ? body.SceneObject : SceneObject;
         target.Layer = SwallowedLayer;
-        target.AddComponent<AnimScale>().Animate(mouth);
+        World.Services.Get<SwallowAnimationPool>().Shrink(World, target, mouth);
         return true;
     }
 

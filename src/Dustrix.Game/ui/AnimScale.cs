@@ -1,8 +1,13 @@
 using System.Numerics;
+using Dustrix.Engine.Scenes;
 
 namespace Dustrix.Game.UI;
 
-/// <summary>Shrinks an object into a point while moving it there over 0.25 seconds (a swallowed object into the nozzle).</summary>
+/// <summary>
+/// Shrinks an object into a point while moving it there over 0.25 seconds (a swallowed object into
+/// the nozzle). Added to the object itself it animates that object and removes itself at the end;
+/// a pooled one (<see cref="SwallowAnimationPool"/>) animates another object and stays for the next.
+/// </summary>
 public sealed class AnimScale : BaseAnimate
 {
     private const float Duration = 0.25f;
@@ -11,6 +16,11 @@ public sealed class AnimScale : BaseAnimate
     public Vector3 startPos;
     public Vector3 targetPos;
     public bool dontDestroy;
+
+    [RuntimeState] private Transform? other;
+    [RuntimeState] private bool pooled;
+
+    private Transform Animated => other ?? Transform;
 
     /// <summary>Shrinks the object into <paramref name="pos"/>, then destroys it.</summary>
     public void Animate(Vector3 pos)
@@ -26,20 +36,40 @@ public sealed class AnimScale : BaseAnimate
         Animate(pos);
     }
 
+    /// <summary>As a pooled component: shrinks <paramref name="animated"/> into <paramref name="pos"/>, then destroys its object.</summary>
+    internal void AnimateOther(Transform animated, Vector3 pos)
+    {
+        pooled = true;
+        other = animated;
+        dontDestroy = false;
+        Animate(pos);
+    }
+
+    protected override bool IsCancelled => pooled && !other.Exists();
+
+    protected override bool StaysWhenFinished => pooled;
+
     protected override void OnAnimBegin()
     {
-        startScale = Transform.LocalScale;
-        startPos = Transform.Position;
+        startScale = Animated.LocalScale;
+        startPos = Animated.Position;
     }
 
     protected override void OnAnimUpdate(float t)
     {
-        Transform.LocalScale = startScale * (1 - t);
-        Transform.Position = startPos + (targetPos - startPos) * t;
+        var animated = Animated;
+        animated.LocalScale = startScale * (1 - t);
+        animated.Position = startPos + (targetPos - startPos) * t;
     }
 
     protected override void OnAnimFinish()
     {
+        if (pooled)
+        {
+            if (!dontDestroy) World.Destroy(other!.SceneObject);
+            other = null;
+            return;
+        }
         World.Destroy(this);
         if (!dontDestroy) World.Destroy(SceneObject);
     }

@@ -39,11 +39,23 @@ public class BaseAnimate : Component
 
     protected virtual void OnAnimFinish() { }
 
+    /// <summary>True while the running animation has lost what it moves and must end now, without its completion action.</summary>
+    protected virtual bool IsCancelled => false;
+
+    /// <summary>True for a component that is started again and again (a pooled one): it stays on its object when an animation ends.</summary>
+    protected virtual bool StaysWhenFinished => false;
+
     protected override void OnFrame()
     {
         if (finished) return;
         float now = Clock.Time;
         if (now < m_startTime) return;
+        if (IsCancelled)
+        {
+            finished = true;
+            if (!StaysWhenFinished) World.Destroy(this);
+            return;
+        }
 
         // A zero-length animation has an infinite rate; it completes at its first step instead of producing NaN.
         float t = float.IsInfinity(m_time) ? 1f : Math.Clamp((now - m_startTime) * m_time, 0f, 1f);
@@ -54,6 +66,6 @@ public class BaseAnimate : Component
         finished = true;
         OnAnimFinish();
         m_callback?.Invoke();
-        World.Destroy(this);
+        if (!StaysWhenFinished) World.Destroy(this);
     }
 }
