@@ -31,10 +31,10 @@ public sealed partial class Pickup : Component
     /// <summary>Game seconds between two looks at whether the object has fallen out.</summary>
     public const float OutsideCheckSeconds = 0.5f;
 
-    // The look runs in the object's own late frame rather than a routine: thousands of objects
-    // start at once, and a routine each would cost an iterator, a handle and a list apiece.
     [RuntimeState] private bool watchingForFall;
-    [RuntimeState] private double nextOutsideCheck;
+
+    /// <summary>True from the first frame until the object is found fallen out or is disabled.</summary>
+    public bool IsWatchedForFall => watchingForFall;
 
     /// <summary>Size class of the object; <see cref="SizeClass.TINY"/> unless authored.</summary>
     public SizeClass size = SizeClass.TINY;
@@ -158,14 +158,7 @@ public sealed partial class Pickup : Component
         if (GetComponentInChildren<Collider>(includeInactive: true) == null) AddCollider();
         SceneObject.Layer = PickupsLayer;
         watchingForFall = true;
-        nextOutsideCheck = World.Clock.TimeAsDouble + OutsideCheckSeconds;
-    }
-
-    protected override void OnLateFrame()
-    {
-        if (!watchingForFall || World.Clock.TimeAsDouble < nextOutsideCheck) return;
-        nextOutsideCheck = World.Clock.TimeAsDouble + OutsideCheckSeconds;
-        DeleteIfOutside();
+        FallOutWatch.Of(World).Watch(this);
     }
 
     // Disabling ends the watch for good, as it would end a routine: enabling again does not restart it.

@@ -121,6 +121,27 @@ public sealed class PickupTests
     }
 
     [Fact]
+    public void The_fall_out_watch_lets_go_of_objects_destroyed_disabled_or_fallen()
+    {
+        var kept = MakeObject(Vector3.Zero);
+        var destroyed = MakeObject(new Vector3(5, 0, 0));
+        var disabled = MakeObject(new Vector3(10, 0, 0));
+        var fallen = MakeObject(new Vector3(15, -3, 0));
+        foreach (var p in new[] { kept, destroyed, disabled, fallen }) p.startStatic = true;
+        host.Frame();
+        var watch = FallOutWatch.Of(host.World);
+        Assert.Equal(4, watch.Count);
+
+        host.World.Destroy(destroyed.SceneObject);
+        disabled.Enabled = false;
+        host.Step(OutsideCheckSeconds + 0.02);
+
+        Assert.Equal(1, watch.Count);
+        Assert.True(kept.SceneObject.Exists());
+        Assert.False(fallen.SceneObject.Exists());
+    }
+
+    [Fact]
     public void Objects_coming_to_life_and_watching_for_a_fall_make_no_garbage_once_they_have_their_parts()
     {
         Pickup[] Batch(float z)
