@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Numerics;
 using Dustrix.Engine.Physics;
-using Dustrix.Engine.Routines;
 using Dustrix.Engine.Scenes;
 using Dustrix.Game.Content;
 using Dustrix.Game.UI;
@@ -12,7 +10,7 @@ namespace Dustrix.Game.Players;
 /// Marks a suckable object and carries its size class and payout. At its first frame it makes
 /// sure the object has a rigid body (0.6 kg) and a collider and moves it to the "Pickups" layer;
 /// from then on an object that falls below <see cref="LowestHeight"/> is destroyed within half a
-/// second. An object goes resting (kinematic when <see cref="startStatic"/> or mesh-collided) →
+/// second of game time. An object goes resting (kinematic when <see cref="startStatic"/> or mesh-collided) →
 /// sucked (<see cref="BeginSuction"/>) → swallowed (<see cref="Swallow"/>: layer 0, shrinking
 /// into the nozzle) → destroyed. The fields are authored; the suction and collection read them.
 /// </summary>
@@ -33,8 +31,10 @@ public sealed partial class Pickup : Component
     /// <summary>Game seconds between two looks at whether the object has fallen out.</summary>
     public const float OutsideCheckSeconds = 0.5f;
 
-    // One wait for every object: a wait only describes itself, each routine keeps its own deadline.
-    private static readonly WaitForGameSeconds OutsideCheck = new(OutsideCheckSeconds);
+    [RuntimeState] private bool watchingForFall;
+
+    /// <summary>True from the first frame until the object is found fallen out or is disabled.</summary>
+    public bool IsWatchedForFall => watchingForFall;
 
     /// <summary>Size class of the object; <see cref="SizeClass.TINY"/> unless authored.</summary>
     public SizeClass size = SizeClass.TINY;
@@ -157,21 +157,20 @@ public sealed partial class Pickup : Component
         if (startStatic) body.IsKinematic = true;
         if (GetComponentInChildren<Collider>(includeInactive: true) == null) AddCollider();
         SceneObject.Layer = PickupsLayer;
-        StartRoutine(DeleteIfOutside());
+        watchingForFall = true;
+        FallOutWatch.Of(World).Watch(this);
     }
 
-    /// <summary>Destroys the object once it is found below <see cref="LowestHeight"/>, looking every <see cref="OutsideCheckSeconds"/> of game time.</summary>
-    public IEnumerator DeleteIfOutside()
+    // Disabling ends the watch for good, as it would end a routine: enabling again does not restart it.
+    protected override void OnDisabled() => watchingForFall = false;
+
+    /// <summary>One look at whether the object has fallen out: below <see cref="LowestHeight"/> it is destroyed and watched no more. Returns whether it was.</summary>
+    public bool DeleteIfOutside()
     {
-        while (true)
-        {
-            yield return OutsideCheck;
-            if (Transform.Position.Y < LowestHeight)
-            {
-                World.Destroy(SceneObject);
-                yield break;
-            }
-        }
+        if (Transform.Position.Y >= LowestHeight) return false;
+        watchingForFall = false;
+        World.Destroy(SceneObject);
+        return true;
     }
 
     private void AddCollider()

@@ -102,6 +102,75 @@ public sealed class PickupTests
         Assert.Equal(remains, pickup.SceneObject.Exists());
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void An_object_that_falls_out_later_is_gone_within_half_a_second_unless_disabled_before(bool disable, bool remains)
+    {
+        var pickup = MakeObject(Vector3.Zero);
+        pickup.startStatic = true;
+        host.Frame();
+        host.Step(1.13);
+
+        if (disable) pickup.Enabled = false;
+        pickup.Transform.Position = new Vector3(0, -3, 0);
+        if (disable) pickup.Enabled = true;
+        host.Step(OutsideCheckSeconds + 0.02);
+
+        Assert.Equal(remains, pickup.SceneObject.Exists());
+    }
+
+    [Fact]
+    public void The_fall_out_watch_lets_go_of_objects_destroyed_disabled_or_fallen()
+    {
+        var kept = MakeObject(Vector3.Zero);
+        var destroyed = MakeObject(new Vector3(5, 0, 0));
+        var disabled = MakeObject(new Vector3(10, 0, 0));
+        var fallen = MakeObject(new Vector3(15, -3, 0));
+        foreach (var p in new[] { kept, destroyed, disabled, fallen }) p.startStatic = true;
+        host.Frame();
+        var watch = FallOutWatch.Of(host.World);
+        Assert.Equal(4, watch.Count);
+
+        host.World.Destroy(destroyed.SceneObject);
+        disabled.Enabled = false;
+        host.Step(OutsideCheckSeconds + 0.02);
+
+        Assert.Equal(1, watch.Count);
+        Assert.True(kept.SceneObject.Exists());
+        Assert.False(fallen.SceneObject.Exists());
+    }
+
+    [Fact]
+    public void Objects_coming_to_life_and_watching_for_a_fall_make_no_garbage_once_they_have_their_parts()
+    {
+        Pickup[] Batch(float z)
+        {
+            var batch = new Pickup[40];
+            for (int i = 0; i < batch.Length; i++)
+            {
+                batch[i] = MakeObject(new Vector3(i * 5, 0, z), withBody: true, withCollider: true);
+                batch[i].startStatic = true;
+            }
+            return batch;
+        }
+
+        // The first batch warms the code paths; the second is measured.
+        Batch(0);
+        host.Step(1);
+        var measured = Batch(50);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Frame();
+        long firstFrames = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.Step(1);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(2);
+        long watching = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(measured, p => Assert.True(p.SceneObject.Exists()));
+        Assert.Equal((0L, 0L), (firstFrames, watching));
+    }
+
     public static TheoryData<SizeClass, bool, bool, int, int, int> Money => new()
     {
         // size, car, person, override → lowest and highest amount paid
