@@ -43,8 +43,8 @@ public static class ShopScreensScene
         var content = ContentCatalogue.Load(ContentLocator.Locate());
         if (world.Store == null) world.CreateObject("Throwaway store").AddComponent<ThrowawayStore>().Open(world);
         var store = world.Store!;
-        foreach (var owned in Owned) store.SetInt("buy.skin." + owned, 1);
-        store.SetString("skin", Owned[1]);
+        foreach (var owned in Owned) store.SetInt(SkinManager.OwnedKeyPrefix + owned, 1);
+        store.SetString(SkinManager.SkinKey, Owned[1]);
         store.SetInt(Achievement.ProgressKeyPrefix + "eat1000", 640);
 
         var camera = world.CreateObject("Menu Camera").AddComponent<Camera>();

@@ -34,6 +34,9 @@ public class Achievement
 
     private readonly World world;
 
+    // Built once: saving runs every few seconds of play and must not make a string each time.
+    private readonly string progressKey;
+
     /// <summary>
     /// Makes the achievement <paramref name="id"/> of <paramref name="world"/> and loads its progress
     /// from the world's store (0 when nothing is stored). A stored figure this game cannot have
@@ -46,7 +49,8 @@ public class Achievement
         this.id = id;
         this.target = target;
         this.callback = callback;
-        progress = world.Store?.GetInt(ProgressKeyPrefix + id) ?? 0;
+        progressKey = ProgressKeyPrefix + id;
+        progress = world.Store?.GetInt(progressKey) ?? 0;
         if (progress < 0)
         {
             world.Log.Warning($"Achievement \"{id}\" had a stored progress of {progress}, below 0; it starts again from 0.");
@@ -85,7 +89,7 @@ public class Achievement
     /// <summary>Writes the progress to the store and clears <see cref="dirty"/>.</summary>
     public virtual void Save()
     {
-        world.Store?.SetInt(ProgressKeyPrefix + id, progress);
+        world.Store?.SetInt(progressKey, progress);
         dirty = false;
     }
 
