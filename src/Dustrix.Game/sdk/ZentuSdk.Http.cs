@@ -6,7 +6,7 @@ public sealed partial class ZentuSdk
     /// GET <paramref name="url"/>: <paramref name="success"/> with the answer of any finished request
     /// (whatever its status), <paramref name="fail"/> with a text otherwise. Both run on the frame thread.
     /// </summary>
-    public void HttpGet(string url, Action<HttpAnswer> success, Action<string> fail, IReadOnlyDictionary<string, string>? header, int timeOut)
+    public void HttpGet(string url, Action<HttpGetSuccessResult> success, Action<string> fail, IReadOnlyDictionary<string, string>? header, int timeOut)
     {
         if (_sdk != null) _sdk.HttpGet(url, success, fail, header, timeOut);
         else fail("no channel implementation");
