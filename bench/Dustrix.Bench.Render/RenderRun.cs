@@ -70,15 +70,22 @@ internal static class RenderRun
 
         // The frame as the game's frame driver runs it: the world, the window's keys, audio, drawing
         // and the capture-key guard before the picture is shown.
+        long worldBytes = 0, drawBytes = 0;
         void Frame()
         {
+            long start = GC.GetAllocatedBytesForCurrentThread();
             world.RunFrame(1.0 / 60.0);
+            long afterWorld = GC.GetAllocatedBytesForCurrentThread();
             window.HandleKeys(world.Input);
             session.Audio.Update(world);
+            long beforeDraw = GC.GetAllocatedBytesForCurrentThread();
             session.Draw(world, GameWindow.HideCaptureKeyFromRaylib);
+            worldBytes += afterWorld - start;
+            drawBytes += GC.GetAllocatedBytesForCurrentThread() - beforeDraw;
         }
 
         var warmup = WarmUp(Frame);
+        worldBytes = drawBytes = 0;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         int gcBefore = GC.CollectionCount(0);
         long glBefore = GlDrawCounter.Calls;
@@ -105,7 +112,7 @@ internal static class RenderRun
         Console.WriteLine($"frames per second   {Measured / watch.Elapsed.TotalSeconds:0.0}   (goal ≥ 60 with multisampling)");
         Console.WriteLine($"GL draw calls/frame {glCalls / (double)Measured:0.0}   (goal ≤ 150; every glDraw* call, UI and text included; the renderer's own count {ownDrawCalls / (double)Measured:0.0})");
         Console.WriteLine($"visible / frame     {visible / (double)Measured:0} renderers, {triangles / (double)Measured / 1000:0} k triangles, {staticBatches / (double)Measured:0} static batches");
-        Console.WriteLine($"bytes / frame       {allocated / (double)Measured:0.0}   (goal 0; {allocated} bytes over {Measured} frames), gen-0 collections {GC.CollectionCount(0) - gcBefore}");
+        Console.WriteLine($"bytes / frame       {allocated / (double)Measured:0.0}   (goal 0; {allocated} bytes over {Measured} frames), gen-0 collections {GC.CollectionCount(0) - gcBefore}; the world's frame {worldBytes / (double)Measured:0.0}, drawing {drawBytes / (double)Measured:0.0}");
         if (antialias && mapScene == null) LoadAndUnload(world, session, Frame);
         if (antialias && mapScene != null && !round) BreakCost.Run(world, Frame);
         return 0;
