@@ -97,12 +97,15 @@ public abstract partial class BaseSdk
     }
 
     // The identifier is as good as a name for the installation, so a log line shows only its start.
+    // It is read from the saved progress at every call (from memory), so progress opened after the
+    // first call still gets the lasting one; only a world without saved progress keeps one per run.
     private string DeviceUniqueId(string operation)
     {
-        var id = deviceIdentifier ??= DeviceIdentifier.Of(Home?.Store);
+        var store = Home?.Store;
+        var id = store != null ? DeviceIdentifier.Of(store) : (unsavedDeviceIdentifier ??= DeviceIdentifier.Of(null));
         Log("[BaseSdk] " + operation + " 默认返回设备ID:" + DeviceIdentifier.Shown(id));
         return id;
     }
 
-    private string? deviceIdentifier;
+    private string? unsavedDeviceIdentifier;
 }

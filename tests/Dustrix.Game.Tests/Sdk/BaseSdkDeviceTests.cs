@@ -57,6 +57,19 @@ public sealed class BaseSdkDeviceTests : IDisposable
     }
 
     [Fact]
+    public void Progress_opened_after_the_first_ask_still_keeps_the_identifier_that_lasts()
+    {
+        var channel = new BaseSdkChannel<BareChannel>();
+        channel.Sdk.GetDeviceUniqueID();
+        using var store = new KeyValueStore(SavePath, GameLog.Silent);
+
+        channel.World.Store = store;
+        var lasting = channel.Sdk.GetDeviceUniqueID();
+
+        Assert.Equal(lasting, store.GetString("sdk.device.id"));
+    }
+
+    [Fact]
     public void Screen_size_and_safe_area_come_from_the_worlds_screen()
     {
         var channel = new BaseSdkChannel<BareChannel>();
