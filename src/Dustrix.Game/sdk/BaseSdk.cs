@@ -16,25 +16,14 @@ public abstract partial class BaseSdk
     /// <summary>Holds the payment-result and gift-result handlers; set by <see cref="OnCreate(BaskSdkListener)"/>.</summary>
     public BaskSdkListener SdkListener { get; private set; } = new();
 
-    private World? home;
-
-    internal void Attach(ZentuSdk service)
-    {
-        Service = service;
-        home = WorldOf(service, World.Current);
-    }
+    internal void Attach(ZentuSdk service) => Service = service;
 
     /// <summary>
     /// The world whose channel service this implementation answers for: its store keeps the device
     /// identifier, its screen gives the sizes, its quit ends the game. Null for a channel on a
     /// detached service (no world was running), whose device facts are then neutral.
     /// </summary>
-    protected World? Home => home ??= WorldOf(Service, World.Current);
-
-    // The service is one of the world's own services, so the world it sits in is the world this
-    // channel belongs to; the current world is the only candidate worth asking.
-    private static World? WorldOf(ZentuSdk? service, World? candidate) =>
-        service != null && candidate != null && ReferenceEquals(candidate.Services.Find<ZentuSdk>(), service) ? candidate : null;
+    protected World? Home => Service?.World;
 
     /// <summary>Writes one line of this implementation to the channel log.</summary>
     protected void Log(string text) => Service.Log(text);

@@ -18,17 +18,24 @@ public sealed partial class ZentuSdk
     /// <summary>The overlay that shows toasts; null where nothing can be drawn (then toasts are only logged).</summary>
     public IToastOverlay? Toasts { get; set; }
 
-    private ZentuSdk(GameLog log) => this.log = log;
+    private ZentuSdk(GameLog log, World? world)
+    {
+        this.log = log;
+        World = world;
+    }
+
+    /// <summary>The world this service belongs to; null for the detached service answering when no world runs.</summary>
+    public World? World { get; }
 
     /// <summary>
     /// The current world's channel service, made on first use. Never null: without a running world
     /// a detached service without a channel answers (every call neutral, lines unlogged).
     /// </summary>
-    public static ZentuSdk Instance => World.Current is { } world ? InstanceIn(world) : new ZentuSdk(GameLog.Silent);
+    public static ZentuSdk Instance => World.Current is { } world ? InstanceIn(world) : new ZentuSdk(GameLog.Silent, null);
 
     /// <summary>The channel service of <paramref name="world"/>, made on first use.</summary>
     public static ZentuSdk InstanceIn(World world) =>
-        world.Services.Find<ZentuSdk>() ?? world.Services.Set(new ZentuSdk(world.Log));
+        world.Services.Find<ZentuSdk>() ?? world.Services.Set(new ZentuSdk(world.Log, world));
 
     /// <summary>Makes <paramref name="sdk"/> the channel implementation and creates it with a fresh result listener.</summary>
     public void Use(BaseSdk sdk)
