@@ -41,8 +41,11 @@ public static class ContentCatalogue
     /// <summary>Every achievement with its target, in registry order.</summary>
     public static readonly ContentFile<Progression.AchievementTable> Achievements = new("achievements.yaml");
 
+    /// <summary>Every outside address the game may talk to, with time-outs, the answer size cap and the settings service's retry waits.</summary>
+    public static readonly ContentFile<Online.NetworkSettings> Network = new("network.yaml");
+
     /// <summary>All sources, in the order they are read and their problems listed.</summary>
-    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts, Round, Vacuum, Skins, AINodeScan, RoundScreens, Achievements];
+    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts, Round, Vacuum, Skins, AINodeScan, RoundScreens, Achievements, Network];
 
     /// <summary>Reads and checks every data file under the content folder <paramref name="root"/>.</summary>
     public static ContentSet Load(string root) => ContentLoader.Load(root, Sources);
