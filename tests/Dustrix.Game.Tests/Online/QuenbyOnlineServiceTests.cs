@@ -96,7 +96,7 @@ public sealed class QuenbyOnlineServiceTests : IAsyncLifetime
         {
             double gap = (arrivals[i + 1].At - arrivals[i].At).TotalSeconds;
             // At least the jittered wait (the frame granularity only adds); at most the full wait plus a generous allowance for the local round trip.
-            Assert.InRange(gap, waits[i] * 0.75 - 0.005, waits[i] + 0.15);
+            Assert.InRange(gap, waits[i] * 0.75 - 0.005, waits[i] + 0.3);
         }
     }
 

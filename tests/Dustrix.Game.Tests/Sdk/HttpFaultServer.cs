@@ -37,6 +37,14 @@ public sealed class HttpFaultServer : IAsyncDisposable
     private readonly ConcurrentQueue<HttpArrival> arrivals = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
 
+    static HttpFaultServer()
+    {
+        // The test runner keeps its threads busy stepping worlds; without spare pool threads the
+        // server and the client's sockets would wait for the pool to grow and time out for that alone.
+        ThreadPool.GetMinThreads(out int workers, out int ports);
+        ThreadPool.SetMinThreads(Math.Max(workers, 64), Math.Max(ports, 64));
+    }
+
     private HttpFaultServer()
     {
         var builder = WebApplication.CreateSlimBuilder();

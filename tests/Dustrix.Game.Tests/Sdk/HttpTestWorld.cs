@@ -84,7 +84,7 @@ public sealed class HttpTestWorld
         settings.serverInfo.areaLookupHost = server.BaseUrl;
         settings.serverInfo.timeout = 1;
         settings.settingsService.apiUrl = server.BaseUrl + "/settings";
-        settings.settingsService.timeout = 0.4f;
+        settings.settingsService.timeout = 1;
         settings.settingsService.retryFirstDelay = 0.1f;
         settings.settingsService.retryLongestDelay = 0.4f;
         settings.settingsService.retryJitter = 0.25f;
