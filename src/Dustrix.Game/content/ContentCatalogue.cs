@@ -47,8 +47,11 @@ public static class ContentCatalogue
     /// <summary>The Idle cohort's upgrades in button order; Speed, Money and Battery among them.</summary>
     public static readonly ContentFile<Progression.UpgradeTable> Upgrades = new("upgrades.yaml");
 
+    /// <summary>Every outside address the game may talk to, with time-outs, the answer size cap and the settings service's retry waits.</summary>
+    public static readonly ContentFile<Online.NetworkSettings> Network = new("network.yaml");
+
     /// <summary>All sources, in the order they are read and their problems listed.</summary>
-    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts, Round, Vacuum, Skins, AINodeScan, RoundScreens, Achievements, Channel, Upgrades];
+    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts, Round, Vacuum, Skins, AINodeScan, RoundScreens, Achievements, Channel, Upgrades, Network];
 
     /// <summary>Reads and checks every data file under the content folder <paramref name="root"/>.</summary>
     public static ContentSet Load(string root) => ContentLoader.Load(root, Sources);

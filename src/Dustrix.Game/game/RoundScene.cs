@@ -29,6 +29,7 @@ public static class RoundScene
         VacuumFactory.Publish(world, content);
         world.Services.Set(content.Get(ContentCatalogue.Achievements));
         world.Services.Set(content.Get(ContentCatalogue.Channel));
+        world.Services.Set(content.Get(ContentCatalogue.Network));
         var maps = MapScenes.Register(world, content, MapVacuums.Dress);
         var tables = content.Get(ContentCatalogue.Balance);
         var settings = content.Get(ContentCatalogue.Round);
