@@ -26,7 +26,7 @@ public sealed class AdvertScreen : Component
     public const float FailSeconds = 2f;
 
     public const string Title = "Advert · 广告", VideoBody = "A rewarded video plays here.";
-    public const string CouldNotShow = "the advert could not be shown";
+    public const string CouldNotShow = "the advert could not be shown", NoReward = "No reward · 没有奖励";
 
     /// <summary>Where the video card's close button sits on the 1280 × 720 layout, from the top left.</summary>
     public static readonly Vector2 CloseButtonCentre = new(640, 494);
@@ -51,7 +51,7 @@ public sealed class AdvertScreen : Component
 
     // Countdown texts made once, so the frame writes them without building strings.
     private static readonly string[] CountdownTexts = [.. Enumerable.Range(0, (int)VideoSeconds + 1)
-        .Select(s => s.ToString(CultureInfo.InvariantCulture) + " s · reward at 0 · 看完得奖励")];
+        .Select(s => $"Reward in {s.ToString(CultureInfo.InvariantCulture)} s · {s.ToString(CultureInfo.InvariantCulture)}秒后获得奖励")];
     private static readonly string[] IntersTexts = [.. Enumerable.Range(0, (int)IntersSeconds + 1)
         .Select(s => "Interstitial · 插屏 · closes in " + s.ToString(CultureInfo.InvariantCulture))];
 
@@ -82,7 +82,7 @@ public sealed class AdvertScreen : Component
             videoMessage.Content = fails ? CouldNotShow : VideoBody;
             videoMessage.Color = fails ? RoundUiLook.Coral : RoundUiLook.Cream;
         }
-        SetActive(videoCountdown?.SceneObject, !fails);
+        if (fails && videoCountdown != null) videoCountdown.Content = NoReward;
         SetActive(videoProgress?.SceneObject, !fails);
         SetActive(closeButton?.SceneObject, !fails);
         if (videoProgress != null) videoProgress.Value = 0;
@@ -207,7 +207,7 @@ public sealed class AdvertScreen : Component
     private static void BuildInters(Transform parent, RoundUiLook look, AdvertScreen screen)
     {
         var card = RoundUiLook.Rect(parent, "Interstitial", new Vector2(1, 1), new Vector2(-24, -96), new Vector2(420, 130));
-        look.Panel(card, RoundUiLook.NavyLight with { A = 0.95f }, 24);
+        look.Panel(card, RoundUiLook.NavyLight, 24);
         var title = RoundUiLook.Rect(card.Transform, "Title", new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(400, 50));
         RoundUiLook.ShadowedText(title, Title, 38, RoundUiLook.Sun);
         var line = RoundUiLook.Rect(card.Transform, "Message", new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(400, 36));

@@ -22,8 +22,10 @@ public sealed class ToastPanel : Component
     {
         var look = new RoundUiLook();
         var canvas = OverlayCanvas.Create(world, "ToastCanvas", OverlayCanvas.ToastOrder);
-        var rect = RoundUiLook.Rect(canvas.Transform, "Toast", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(600, 64));
-        look.Panel(rect, RoundUiLook.Navy with { A = 0.92f }, 32);
+        var rect = RoundUiLook.Rect(canvas.Transform, "Toast", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(520, 64));
+        // A light rim keeps the pill apart from the dark controls it may cover.
+        look.Panel(RoundUiLook.Rect(rect.Transform, "Rim", new Vector2(0.5f), Vector2.Zero, new Vector2(526, 70)), RoundUiLook.Cream, 35);
+        look.Panel(RoundUiLook.Rect(rect.Transform, "Pill", new Vector2(0.5f), Vector2.Zero, new Vector2(520, 64)), RoundUiLook.Navy, 32);
         var panel = canvas.SceneObject.AddComponent<ToastPanel>();
         panel.pill = rect.SceneObject;
         panel.message = RoundUiLook.ShadowedText(rect, "", 28, RoundUiLook.Cream);
