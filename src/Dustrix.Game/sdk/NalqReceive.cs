@@ -40,7 +40,7 @@ public sealed class NalqReceive
         {
             using var json = JsonDocument.Parse(message);
             var root = json.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("type", out var t) || !t.TryGetInt32(out type))
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("type", out var t) || t.ValueKind != JsonValueKind.Number || !t.TryGetInt32(out type))
             {
                 log.Warning($"[NalqReceive] A message without a whole-number \"type\" was dropped: {message}");
                 return;
