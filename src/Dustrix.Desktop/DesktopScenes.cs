@@ -21,7 +21,7 @@ public static class DesktopScenes
     public const string ShotDefault = GalleryScene.Name;
 
     /// <summary>Names of every scene <see cref="Register"/> adds.</summary>
-    public static IReadOnlyList<string> Names { get; } = [RoundScene.Name, GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names, .. MapViewScene.Names, .. VacuumScene.Names, SkinsScene.Name, .. RoundScreensScene.Names, .. MenuScreensScene.Names, .. AchievementScreenScene.Names, .. ShopScreensScene.Names];
+    public static IReadOnlyList<string> Names { get; } = [RoundScene.Name, GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names, .. MapViewScene.Names, .. VacuumScene.Names, SkinsScene.Name, .. RoundScreensScene.Names, .. MenuScreensScene.Names, .. AchievementScreenScene.Names, .. ShopScreensScene.Names, .. AdvertScenes.Names];
 
     /// <summary>
     /// Adds the scenes <paramref name="opening"/> needs to <paramref name="world"/>'s catalog (those
@@ -54,5 +54,6 @@ public static class DesktopScenes
         MenuScreensScene.Register(world);
         AchievementScreenScene.Register(world);
         ShopScreensScene.Register(world);
+        AdvertScenes.Register(world);
     }
 }

@@ -6,6 +6,7 @@ using Dustrix.Engine.Scenes;
 using Dustrix.Game.Content;
 using Dustrix.Game.Players;
 using Dustrix.Game.Progression;
+using Dustrix.Game.Sdk;
 using Dustrix.Game.UI;
 
 namespace Dustrix.Game.Match;
@@ -71,6 +72,7 @@ public static class RoundScene
         if (VacuumFactory.Of(world) is { } vacuums) { vacuums.Pools(world); vacuums.Skins(world); }
         else world.CreateObject("ColorManager").AddComponent<ColorManager>();
         var ui = RoundUi.Build(scene, screens);
+        AdvertFacadeBuilder.Build(world, ui);
         MenuUiStage.Build(world, manager, ui, menuCamera, request.startAtOnce);
         if (request.startAtOnce) game.AddComponent<RoundStarter>();
     }

@@ -43,7 +43,7 @@ internal static class ResultsBuilder
         results.rowTemplate = RowTemplate(list.Transform, look);
         results.rowSpacing = 52;
 
-        results.rewardedButtonMP = look.Button(c, "RewardedButton", Bottom, new Vector2(150, 24), new Vector2(260, 64), RoundUiLook.Berry, "Double ×2", 28, ui.IsVideo).SceneObject;
+        results.rewardedButtonMP = RewardedButton(c, look, ui);
         results.rewardedMP = Hidden(c, "RewardedHint");
         results.rewardedButtonMP.SetActive(false);
         look.Button(c, "Continue", Bottom, new Vector2(0, 24), new Vector2(300, 68), RoundUiLook.Mint, "Continue · 继续", 30, ui.OnClickCollect);
@@ -83,7 +83,7 @@ internal static class ResultsBuilder
         results.spStarParticle = StarBurst(stars.Transform, look);
 
         results.spAnimator = card.SceneObject.AddComponent(new Animator()) as Animator;
-        results.rewardedButtonSP = look.Button(c, "RewardedButton", Bottom, new Vector2(150, 24), new Vector2(260, 64), RoundUiLook.Berry, "Double ×2", 28, ui.IsVideo).SceneObject;
+        results.rewardedButtonSP = RewardedButton(c, look, ui);
         results.rewardedSP = Hidden(c, "RewardedHint");
         results.rewardedButtonSP.SetActive(false);
         results.spNextButton = look.Button(c, "Next", Bottom, new Vector2(0, 24), new Vector2(300, 68), RoundUiLook.Mint, "Continue · 继续", 30, ui.OnClickCollect);
@@ -118,6 +118,17 @@ internal static class ResultsBuilder
         results.menuIdleAnimator = panel.SceneObject.AddComponent(new Animator { Controller = controller }) as Animator;
         results.menuIdle = panel.SceneObject;
         panel.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The rewarded double beside the continue control: a video that doubles the round's reward, with the cover its <see cref="RewardButton"/> keeps off.</summary>
+    private static SceneObject RewardedButton(Transform card, RoundUiLook look, UIManager ui)
+    {
+        var button = look.Button(card, "RewardedButton", Bottom, new Vector2(265, 26), new Vector2(210, 64), RoundUiLook.Berry, "Double ×2", 28, ui.OnVideoClick);
+        var cover = UiBuilder.CreateFill(button.Transform, "Unavailable");
+        var image = UiBuilder.AddImage(cover, RoundUiLook.Navy with { A = 0.6f }, look.Rounded(210, 64, 32));
+        image.RaycastTarget = false;
+        button.SceneObject.AddComponent(new RewardButton { controlImage = image });
+        return button.SceneObject;
     }
 
     /// <summary>One ranking row: a soft stripe, a glow shown on the winner's row, and the "Place", "Name" and "Score" texts.</summary>

@@ -209,11 +209,14 @@ public sealed class UIEndLeaderboard : Component
         return earned;
     }
 
+    /// <summary>The advert facade has a rewarded video ready: the results offer their double.</summary>
+    private static bool VideoReady => Sdk.SDK.instance?.hasVideo == true;
+
     private void ShowCompetitive(GameManager? game, Player? human)
     {
         SetActive(menuMP, true);
         SetActive(menuSP, false);
-        SetActive(rewardedButtonMP, false);
+        SetActive(rewardedButtonMP, VideoReady);
         SetActive(rewardedMP, false);
         SetEnabled(congratsText, false);
         SetEnabled(title, true);
@@ -250,7 +253,7 @@ public sealed class UIEndLeaderboard : Component
     {
         SetActive(menuMP, false);
         SetActive(menuSP, true);
-        SetActive(rewardedButtonSP, false);
+        SetActive(rewardedButtonSP, VideoReady);
         SetActive(rewardedSP, false);
         if (spNextButton != null) spNextButton.SceneObject.SetActive(false);
         if (spProgressSlider != null) spProgressSlider.Value = 0;

@@ -6,6 +6,7 @@ using Dustrix.Engine.UI;
 using Dustrix.Game.Match;
 using Dustrix.Game.Players;
 using Dustrix.Game.Progression;
+using Dustrix.Game.Sdk;
 
 namespace Dustrix.Game.UI;
 
@@ -57,7 +58,7 @@ public sealed partial class UIManager
     /// <summary>The select control, shown only for a usable skin.</summary>
     public Button? shopButton;
 
-    /// <summary>The watch-a-video control of a locked skin unlocked by videos; hidden while adverts are not part of the game.</summary>
+    /// <summary>The watch-a-video control, shown only for a locked skin unlocked by videos.</summary>
     public Button? shopAdLockButton;
 
     /// <summary>The locked skin's condition control (its unlock condition and progress); shown only for a skin that is not usable.</summary>
@@ -192,8 +193,7 @@ public sealed partial class UIManager
         SetActive(shopButton?.SceneObject, view.Usable);
         SetActive(shopCondition?.SceneObject, !view.Usable);
         if (shopLock != null) shopLock.Enabled = view.ShowLock;
-        // Rewarded videos are not part of the desktop game yet, so the video control stays hidden.
-        SetActive(shopAdLockButton?.SceneObject, false);
+        SetActive(shopAdLockButton?.SceneObject, view.ShowAdButton);
 
         if (!onlyText)
         {
@@ -219,9 +219,28 @@ public sealed partial class UIManager
         CInvoker.InvokeDelayed(hideToast ??= () => SetActive(shopToastPanel ?? shopToast?.SceneObject, false), ToastSeconds, "shopToast");
     }
 
-    /// <summary>The video control of a skin unlocked by videos. Rewarded videos are not part of the desktop game yet: logs one line and changes nothing.</summary>
-    public void OnAdUnlockSkin() =>
-        Log.Info($"No rewarded video for the skin \"{currentSkin?.name}\": adverts are not part of the game yet.");
+    /// <summary>
+    /// The video control of a locked skin unlocked by videos: a rewarded video that, watched to
+    /// the end, adds one to the skin's advert achievement (which unlocks the skin at its target)
+    /// and redraws the shop. Nothing for a skin that is owned or not unlocked by videos; a video
+    /// not watched to the end changes nothing.
+    /// </summary>
+    public void OnAdUnlockSkin()
+    {
+        if (currentSkin is not { } skin) return;
+        string id = skin.unlockCode;
+        if (!id.Contains("ad", StringComparison.Ordinal) || SkinManager.instance?.HasSkin(skin.name) != false) return;
+        if (SDK.instance is not { } sdk)
+        {
+            Log.Warning($"No advert facade in this scene: no video for the skin \"{skin.name}\".");
+            return;
+        }
+        sdk.ShowVideo(() =>
+        {
+            AchievementManager.instance?.AddAchievementProgress(id, 1);
+            RefreshShopDisplay(true);
+        }, null);
+    }
 
     /// <summary>
     /// One frame of the shop's swipe: a press remembers where the drag began; while it is held, a

@@ -57,6 +57,7 @@ public sealed partial class UIManager
             unlockProgress.Content = achievement.target + " / " + achievement.target;
         var queue = SkinManager.instance?.unlockedSkins;
         if (queue is { Count: > 0 }) queue.RemoveAt(0);
+        ShowBannerOnUnlockChannels();
         OnIntersClick();
     }
 
@@ -67,6 +68,7 @@ public sealed partial class UIManager
         if (registry is { unlockedSkins.Count: > 0 })
         {
             ShowCharacterUnlock(registry.unlockedSkins[0], true);
+            ShowBannerOnUnlockChannels();
             return;
         }
         if (menuPlayerSkin.Exists() && registry != null) menuPlayerSkin.SetSkin(registry.activeSkin.name, false);
@@ -76,6 +78,7 @@ public sealed partial class UIManager
         SetActive(shopPreviewStage, inShop);
         ShopStage?.ShowNeighbours(true);
         GameManager.instance?.DressMenuPlayers();
+        ShowBannerOnUnlockChannels();
     }
 
     /// <summary>A test control: marks the next skin of the list as new and celebrates it, going round the list one skin per press.</summary>

@@ -1,10 +1,11 @@
 using System.CommandLine;
 using Dustrix.Engine.Logging;
 using Dustrix.Engine.Scenes;
+using Dustrix.Game.Sdk;
 
 namespace Dustrix.Cli;
 
-/// <summary>The options every command shares: where data lives, the cohort, the seed and the log level.</summary>
+/// <summary>The options every command shares: where data lives, the cohort, the seed, the log level and the stand-in adverts.</summary>
 public sealed class GlobalOptions
 {
     public const string DataDirName = "--data-dir";
@@ -38,12 +39,30 @@ public sealed class GlobalOptions
         Recursive = true,
     };
 
+    public Option<StandInAdverts> Ads { get; } = new("--ads")
+    {
+        Description = "What the stand-in adverts do: ok (a video and an interstitial are always ready), none (never ready) or fail (they fail while showing).",
+        HelpName = "ok|none|fail",
+        DefaultValueFactory = _ => StandInAdverts.Ok,
+        CustomParser = result =>
+        {
+            if (result.Tokens.Count == 0) return StandInAdverts.Ok;
+            var text = result.Tokens[0].Value;
+            foreach (var mode in Enum.GetValues<StandInAdverts>())
+                if (string.Equals(mode.ToString(), text, StringComparison.OrdinalIgnoreCase)) return mode;
+            result.AddError($"--ads takes ok, none or fail, not {OptionParsers.Quote(text)}.");
+            return StandInAdverts.Ok;
+        },
+        Recursive = true,
+    };
+
     public void AddTo(RootCommand root)
     {
         root.Options.Add(DataDir);
         root.Options.Add(Cohort);
         root.Options.Add(Seed);
         root.Options.Add(LogLevel);
+        root.Options.Add(Ads);
     }
 
     /// <summary>
@@ -54,15 +73,18 @@ public sealed class GlobalOptions
         createDataDirectory ? DataDirectory.Resolve(result.GetValue(DataDir)) : DataDirectory.ResolveWithoutCreating(result.GetValue(DataDir)),
         result.GetValue(Cohort) ?? Environment.GetEnvironmentVariable("DUSTRIX_COHORT") ?? "",
         result.GetValue(Seed),
-        result.GetValue(LogLevel));
+        result.GetValue(LogLevel),
+        result.GetValue(Ads));
 }
 
 /// <summary>What a command runs with, after defaults and the environment are applied.</summary>
-public sealed record RunSettings(string DataDirectory, string Cohort, int? Seed, LogLevel LogLevel)
+public sealed record RunSettings(string DataDirectory, string Cohort, int? Seed, LogLevel LogLevel, StandInAdverts Adverts = StandInAdverts.Ok)
 {
     /// <summary>
     /// Connects the game to this machine's stand-ins for the outside services: the publisher's
-    /// cohort comes from the options, its reports go to a JSON-lines file in the data directory.
+    /// cohort comes from the options, its reports go to a JSON-lines file in the data directory;
+    /// the channel is the test channel, whose adverts show as cards on the game's screen and
+    /// behave as <see cref="Adverts"/> says, and whose toasts the game draws.
     /// The services belong to <paramref name="world"/> and report problems to its log.
     /// </summary>
     public void ConnectServices(World world)
@@ -70,6 +92,9 @@ public sealed record RunSettings(string DataDirectory, string Cohort, int? Seed,
         var log = world.Log;
         Game.Match.Publisher.Connect(world, new Services.JsonLinesPublisherService(Cohort, DataDirectory, log));
         log.Write(CohortNotice.LevelOf(Cohort), CohortNotice.Describe(Cohort));
+        var channel = ZentuSdk.InstanceIn(world);
+        channel.Toasts = new ToastOverlay(world);
+        channel.Use(new OnScreenTestSdk(world, Adverts));
     }
 
     /// <summary>The rolling log file in the data directory.</summary>

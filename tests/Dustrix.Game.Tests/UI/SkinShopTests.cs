@@ -215,11 +215,14 @@ public class SkinShopTests
     }
 
     [Fact]
-    public void The_advert_unlock_is_hidden_and_does_nothing()
+    public void The_advert_unlock_shows_only_for_a_video_skin_and_does_nothing_without_the_advert_facade()
     {
         using var shop = new SkinShop();
-        shop.OpenAt("Punk");
+        shop.OpenAt("Santa");
         Assert.False(shop.Ui.shopAdLockButton!.SceneObject.ActiveSelf);
+        shop.OpenAt("Punk");
+        Assert.True(shop.Ui.shopAdLockButton.SceneObject.ActiveSelf);
+        Assert.False(shop.Ui.shopLock!.Enabled);
         shop.Ui.OnAdUnlockSkin();
         Assert.False(shop.Skins.HasSkin("Punk"));
         Assert.Equal("Vaco", shop.Skins.activeSkin.name);
