@@ -29,7 +29,17 @@ public sealed class ZentuManager : Component
 
     private ZentuSdk Sdk => ZentuSdk.InstanceIn(World);
 
+    // A channel that answers at once does so while this component wakes, before it may run
+    // routines; what it asked for then starts as soon as the component is enabled.
+    [RuntimeState] private bool retryWhenEnabled, loadWhenEnabled;
+
     protected override void OnWake() => Init();
+
+    protected override void OnEnabled()
+    {
+        if (retryWhenEnabled) Retry();
+        if (loadWhenEnabled) LoadFirstSceneSoon();
+    }
 
     /// <summary>Asks the channel implementation to initialise; does nothing when the service holds none.</summary>
     public void Init()
@@ -49,7 +59,9 @@ public sealed class ZentuManager : Component
     public void Retry()
     {
         StopRoutine(_co);
-        _co = StartRoutine(InitAfterWait());
+        _co = null;
+        retryWhenEnabled = !IsActiveAndEnabled;
+        if (!retryWhenEnabled) _co = StartRoutine(InitAfterWait());
     }
 
     private IEnumerator InitAfterWait()
@@ -80,7 +92,7 @@ public sealed class ZentuManager : Component
         if (IsDestroyed) return;
         Sdk.Log("登录成功");
         World.Services.Get<ChannelLogin>().isLogin = true;
-        StartRoutine(LoadFirstScene());
+        LoadFirstSceneSoon();
     }
 
     private void OnLoginFailed()
@@ -88,6 +100,12 @@ public sealed class ZentuManager : Component
         if (IsDestroyed) return;
         Sdk.Log("登录失败");
         Retry();
+    }
+
+    private void LoadFirstSceneSoon()
+    {
+        loadWhenEnabled = !IsActiveAndEnabled;
+        if (!loadWhenEnabled) StartRoutine(LoadFirstScene());
     }
 
     // Loading unloads the scene this bootstrap sits in, so it waits for the routine phase of the

@@ -42,6 +42,9 @@ public sealed class NalqSDKManager
     /// <summary>The role data last submitted, or null.</summary>
     public NALQUserExtraData? SubmittedRole { get; private set; }
 
+    /// <summary>The order last placed through <see cref="Pay"/>, or null.</summary>
+    public NALQPayParams? LastOrder { get; private set; }
+
     /// <summary>Order ids whose goods the game confirmed as delivered, in order.</summary>
     public IReadOnlyList<string> DeliveredOrders => deliveredOrders;
 
@@ -93,6 +96,7 @@ public sealed class NalqSDKManager
     public void Pay(NALQPayParams order)
     {
         order.orderId = Guid.NewGuid().ToString();
+        LastOrder = order;
         log.Info($"[NalqSDK] Pay productId={order.productId} price={order.price} orderId={order.orderId}");
         Listeners.onPayResult?.Invoke(0, order.productId, order.orderId);
     }
