@@ -5,6 +5,7 @@ using Dustrix.Desktop.Maps;
 using Dustrix.Engine.Content;
 using Dustrix.Desktop.Vacuum;
 using Dustrix.Desktop.Round;
+using Dustrix.Desktop.Sdk;
 using Dustrix.Engine.Scenes;
 using Dustrix.Game.Content;
 using Dustrix.Game.Match;
@@ -14,25 +15,26 @@ namespace Dustrix.Desktop;
 /// <summary>The scenes the window can open by name.</summary>
 public static class DesktopScenes
 {
-    /// <summary>Scene the window opens when none is asked for: the round scene, at its main menu.</summary>
-    public const string Default = RoundScene.Name;
+    /// <summary>Scene the window opens when none is asked for: the start-up, which brings the channel up and then opens the round scene at its main menu.</summary>
+    public const string Default = StartupScene.Name;
 
     /// <summary>Scene `dustrix shot` renders when none is asked for: the widget gallery, which needs no round to settle first.</summary>
     public const string ShotDefault = GalleryScene.Name;
 
     /// <summary>Names of every scene <see cref="Register"/> adds.</summary>
-    public static IReadOnlyList<string> Names { get; } = [RoundScene.Name, GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names, .. MapViewScene.Names, .. VacuumScene.Names, SkinsScene.Name, .. RoundScreensScene.Names, .. MenuScreensScene.Names, .. AchievementScreenScene.Names, .. ShopScreensScene.Names, .. AdvertScenes.Names];
+    public static IReadOnlyList<string> Names { get; } = [StartupScene.Name, RoundScene.Name, GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names, .. MapViewScene.Names, .. VacuumScene.Names, SkinsScene.Name, .. RoundScreensScene.Names, .. MenuScreensScene.Names, .. AchievementScreenScene.Names, .. ShopScreensScene.Names, .. AdvertScenes.Names, .. SamplePanelsScene.Names];
 
     /// <summary>
     /// Adds the scenes <paramref name="opening"/> needs to <paramref name="world"/>'s catalog (those
-    /// it lacks): for the round and the menu's scenes, the round and its maps with their vacuums; for any other, the
+    /// it lacks): for the start-up, the round and the menu's scenes, the round and its maps with their vacuums; for any other, the
     /// viewers, whose map scenes of the same names show a map without a round.
     /// </summary>
     public static void Register(World world, string opening)
     {
-        if (opening == RoundScene.Name || MenuScreensScene.Names.Contains(opening) || AchievementScreenScene.Names.Contains(opening))
+        if (opening == StartupScene.Name || opening == RoundScene.Name || MenuScreensScene.Names.Contains(opening) || AchievementScreenScene.Names.Contains(opening))
         {
             RoundScene.Register(world, ContentCatalogue.Load(ContentLocator.Locate()));
+            StartupScene.Register(world);
             MenuScreensScene.Register(world);
             AchievementScreenScene.Register(world);
             return;
@@ -55,5 +57,6 @@ public static class DesktopScenes
         AchievementScreenScene.Register(world);
         ShopScreensScene.Register(world);
         AdvertScenes.Register(world);
+        SamplePanelsScene.Register(world);
     }
 }

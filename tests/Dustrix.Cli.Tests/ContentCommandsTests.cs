@@ -40,6 +40,7 @@ public sealed class ContentCommandsTests : IDisposable
         "content/channel.yaml: missing; the game needs this file",
         "content/upgrades.yaml: missing; the game needs this file",
         "content/network.yaml: missing; the game needs this file",
+        "content/advert-config.yaml: missing; the game needs this file",
         $"content/balanse.yaml: is not a data file the game reads; it reads {string.Join(", ", global::Dustrix.Game.Content.ContentCatalogue.Sources)}",
     ];
 

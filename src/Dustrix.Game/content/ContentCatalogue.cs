@@ -50,8 +50,11 @@ public static class ContentCatalogue
     /// <summary>Every outside address the game may talk to, with time-outs, the answer size cap and the settings service's retry waits.</summary>
     public static readonly ContentFile<Online.NetworkSettings> Network = new("network.yaml");
 
+    /// <summary>The mini-game advert configuration the build starts with: switches, limits and advert-unit ids.</summary>
+    public static readonly ContentFile<Sdk.Nalq.AdvertParams> Adverts = new("advert-config.yaml");
+
     /// <summary>All sources, in the order they are read and their problems listed.</summary>
-    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts, Round, Vacuum, Skins, AINodeScan, RoundScreens, Achievements, Channel, Upgrades, Network];
+    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts, Round, Vacuum, Skins, AINodeScan, RoundScreens, Achievements, Channel, Upgrades, Network, Adverts];
 
     /// <summary>Reads and checks every data file under the content folder <paramref name="root"/>.</summary>
     public static ContentSet Load(string root) => ContentLoader.Load(root, Sources);

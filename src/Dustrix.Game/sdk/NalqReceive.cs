@@ -9,24 +9,29 @@ namespace Dustrix.Game.Sdk;
 /// and a text "msg". Type <see cref="RewardVideoType"/> carries a rewarded video's result to
 /// <see cref="adListener"/>. One per world.
 /// </summary>
-public sealed class NalqReceive
+public sealed partial class NalqReceive
 {
     /// <summary>The message type of a rewarded video's result; its "msg" is the reward code.</summary>
     public const int RewardVideoType = 7;
 
     private readonly GameLog log;
+    private readonly World? world;
 
     /// <summary>Hears rewarded-video results; the advert facade sets itself here at its first frame.</summary>
     public ADListener? adListener;
 
-    private NalqReceive(GameLog log) => this.log = log;
+    private NalqReceive(GameLog log, World? world)
+    {
+        this.log = log;
+        this.world = world;
+    }
 
     /// <summary>The current world's receiver, made on first use; without a running world a detached one that logs nothing.</summary>
-    public static NalqReceive GetInstance() => World.Current is { } world ? In(world) : new NalqReceive(GameLog.Silent);
+    public static NalqReceive GetInstance() => World.Current is { } world ? In(world) : new NalqReceive(GameLog.Silent, null);
 
     /// <summary>The receiver of <paramref name="world"/>, made on first use.</summary>
     public static NalqReceive In(World world) =>
-        world.Services.Find<NalqReceive>() ?? world.Services.Set(new NalqReceive(world.Log));
+        world.Services.Find<NalqReceive>() ?? world.Services.Set(new NalqReceive(world.Log, world));
 
     /// <summary>
     /// Handles one message of the native side. A message that is not such an object, or of a

@@ -37,12 +37,12 @@ public sealed partial class ZentuSdk
     public static ZentuSdk InstanceIn(World world) =>
         world.Services.Find<ZentuSdk>() ?? world.Services.Set(new ZentuSdk(world.Log, world));
 
-    /// <summary>Makes <paramref name="sdk"/> the channel implementation and creates it with a fresh result listener.</summary>
+    /// <summary>Makes <paramref name="sdk"/> the channel implementation and creates it with a fresh result listener, whose handlers only log.</summary>
     public void Use(BaseSdk sdk)
     {
         _sdk = sdk;
         sdk.Attach(this);
-        sdk.OnCreate(new BaskSdkListener());
+        sdk.OnCreate(new BaskSdkListener { _payResult = new ZentuSdkPayResult(this), _giftResult = new ZentuSdkGiftResult(this) });
     }
 
     /// <summary>Writes one line of the channel bridge to the log.</summary>
