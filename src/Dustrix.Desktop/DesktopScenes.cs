@@ -5,6 +5,7 @@ using Dustrix.Desktop.Maps;
 using Dustrix.Engine.Content;
 using Dustrix.Desktop.Vacuum;
 using Dustrix.Desktop.Round;
+using Dustrix.Desktop.Scenery;
 using Dustrix.Engine.Scenes;
 using Dustrix.Game.Content;
 using Dustrix.Game.Match;
@@ -21,7 +22,7 @@ public static class DesktopScenes
     public const string ShotDefault = GalleryScene.Name;
 
     /// <summary>Names of every scene <see cref="Register"/> adds.</summary>
-    public static IReadOnlyList<string> Names { get; } = [RoundScene.Name, GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names, .. MapViewScene.Names, .. VacuumScene.Names, SkinsScene.Name, .. RoundScreensScene.Names, .. MenuScreensScene.Names, .. AchievementScreenScene.Names, .. ShopScreensScene.Names];
+    public static IReadOnlyList<string> Names { get; } = [RoundScene.Name, GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names, .. MapViewScene.Names, .. VacuumScene.Names, SkinsScene.Name, .. RoundScreensScene.Names, .. MenuScreensScene.Names, .. AchievementScreenScene.Names, .. ShopScreensScene.Names, .. PaintDemoScene.Names, .. ChunkDemoScene.Names];
 
     /// <summary>
     /// Adds the scenes <paramref name="opening"/> needs to <paramref name="world"/>'s catalog (those
@@ -54,5 +55,7 @@ public static class DesktopScenes
         MenuScreensScene.Register(world);
         AchievementScreenScene.Register(world);
         ShopScreensScene.Register(world);
+        PaintDemoScene.Register(world);
+        ChunkDemoScene.Register(world);
     }
 }
