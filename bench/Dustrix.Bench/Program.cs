@@ -2,7 +2,7 @@ using Dustrix.Bench;
 
 // One run prints every figure; pass names (physics, host, store, ui, traffic, objects, maps, breaks, suction, opponents, round) to run only some.
 // "soak" (100 whole rounds, about a minute or more) runs only when named.
-var wanted = args.Length == 0 ? ["physics", "host", "store", "ui", "traffic", "objects", "maps", "breaks", "suction", "opponents", "round"] : args;
+var wanted = args.Length == 0 ? ["physics", "host", "store", "ui", "traffic", "objects", "maps", "breaks", "suction", "opponents", "paint", "round"] : args;
 foreach (var name in wanted)
 {
     switch (name)
@@ -17,9 +17,10 @@ foreach (var name in wanted)
         case "breaks": BatchBreakBench.Run(); break;
         case "suction": SuctionBench.Run(); break;
         case "opponents": OpponentBench.Run(); break;
+        case "paint": PaintBench.Run(); break;
         case "round": RoundBench.Run(); break;
         case "soak": RoundBench.Soak(); break;
-        default: Console.Error.WriteLine($"Unknown benchmark \"{name}\"; known: physics, host, store, ui, traffic, objects, maps, breaks, suction, opponents, round, soak."); return 2;
+        default: Console.Error.WriteLine($"Unknown benchmark \"{name}\"; known: physics, host, store, ui, traffic, objects, maps, breaks, suction, opponents, paint, round, soak."); return 2;
     }
 }
 return 0;

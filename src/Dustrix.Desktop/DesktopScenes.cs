@@ -6,6 +6,7 @@ using Dustrix.Engine.Content;
 using Dustrix.Desktop.Vacuum;
 using Dustrix.Desktop.Round;
 using Dustrix.Desktop.Sdk;
+using Dustrix.Desktop.Scenery;
 using Dustrix.Engine.Scenes;
 using Dustrix.Game.Content;
 using Dustrix.Game.Match;
@@ -22,7 +23,7 @@ public static class DesktopScenes
     public const string ShotDefault = GalleryScene.Name;
 
     /// <summary>Names of every scene <see cref="Register"/> adds.</summary>
-    public static IReadOnlyList<string> Names { get; } = [StartupScene.Name, RoundScene.Name, GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names, .. MapViewScene.Names, .. VacuumScene.Names, SkinsScene.Name, .. RoundScreensScene.Names, .. MenuScreensScene.Names, .. AchievementScreenScene.Names, .. ShopScreensScene.Names, .. AdvertScenes.Names, .. SamplePanelsScene.Names];
+    public static IReadOnlyList<string> Names { get; } = [StartupScene.Name, RoundScene.Name, GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names, .. MapViewScene.Names, .. VacuumScene.Names, SkinsScene.Name, .. RoundScreensScene.Names, .. MenuScreensScene.Names, .. AchievementScreenScene.Names, .. ShopScreensScene.Names, .. AdvertScenes.Names, .. SamplePanelsScene.Names, .. PaintDemoScene.Names, .. ChunkDemoScene.Names];
 
     /// <summary>
     /// Adds the scenes <paramref name="opening"/> needs to <paramref name="world"/>'s catalog (those
@@ -58,5 +59,7 @@ public static class DesktopScenes
         ShopScreensScene.Register(world);
         AdvertScenes.Register(world);
         SamplePanelsScene.Register(world);
+        PaintDemoScene.Register(world);
+        ChunkDemoScene.Register(world);
     }
 }

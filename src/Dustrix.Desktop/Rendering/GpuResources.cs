@@ -4,6 +4,7 @@ using EngineMesh = Dustrix.Engine.Rendering.Mesh;
 using MergedMesh = Dustrix.Engine.Rendering.MergedMesh;
 using EngineTexture = Dustrix.Engine.Rendering.Texture;
 using EngineRenderTexture = Dustrix.Engine.Rendering.RenderTexture;
+using WritableTexture = Dustrix.Engine.Rendering.WritableTexture;
 
 namespace Dustrix.Desktop.Rendering;
 
@@ -149,11 +150,35 @@ public sealed unsafe class GpuResources : IDisposable
     {
         if (texture == null) return White;
         if (texture is EngineRenderTexture rt) return GetTarget(rt).Texture;
+        if (texture is WritableTexture written) return GetWritten(written);
         if (textures.TryGetValue(texture, out var entry) && (texture.SourcePath != null || entry.Version == texture.Version)) return entry.Texture;
         if (entry.Texture.Id != 0 && entry.Texture.Id != checker.Id) Raylib.UnloadTexture(entry.Texture);
         var uploaded = texture.SourcePath != null ? LoadFile(texture) : UploadPixels(texture);
         textures[texture] = (uploaded, texture.Version);
         return uploaded;
+    }
+
+    /// <summary>
+    /// The card's copy of a texture the game paints: made once, then overwritten in place when its
+    /// revision moved, so a frame uploads it at most once however often it was painted.
+    /// </summary>
+    private Texture2D GetWritten(WritableTexture texture)
+    {
+        bool known = textures.TryGetValue(texture, out var entry);
+        if (known && entry.Version == texture.Revision) return entry.Texture;
+        fixed (byte* data = texture.Bytes)
+        {
+            if (known) Raylib.UpdateTexture(entry.Texture, data);
+            else
+            {
+                var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                entry.Texture = Raylib.LoadTextureFromImage(image);
+                var filter = texture.FilterMode == Engine.Rendering.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear;
+                Raylib.SetTextureFilter(entry.Texture, filter);
+            }
+        }
+        textures[texture] = (entry.Texture, texture.Revision);
+        return entry.Texture;
     }
 
     /// <summary>The card's render target for <paramref name="target"/>.</summary>

@@ -16,6 +16,7 @@ public sealed class MeshCollider : Collider
 {
     private Vector3[] vertices = [];
     private int[] indices = [];
+    private Vector2[] textureCoordinates = [];
     private bool convex;
 
     /// <summary>Vertex positions in the object's local space.</summary>
@@ -23,6 +24,13 @@ public sealed class MeshCollider : Collider
 
     /// <summary>Three vertex indices per triangle.</summary>
     public IReadOnlyList<int> Indices => indices;
+
+    /// <summary>One texture coordinate per vertex, or none; ray hits on the triangles report them blended.</summary>
+    public IReadOnlyList<Vector2> TextureCoordinates => textureCoordinates;
+
+    internal Vector2[] TextureCoordinatesArray => textureCoordinates;
+
+    internal int[] IndicesArray => indices;
 
     /// <summary>Use the convex hull of the vertices instead of the triangles; false unless set.</summary>
     public bool Convex
@@ -48,7 +56,21 @@ public sealed class MeshCollider : Collider
         }
         this.vertices = (Vector3[])vertices.Clone();
         this.indices = (int[])indices.Clone();
+        textureCoordinates = [];
         OnShapeChanged();
+    }
+
+    /// <summary>
+    /// Sets the triangle data as <see cref="SetMesh(Vector3[], int[])"/> does, with one texture
+    /// coordinate per vertex (copied), so a ray that hits a triangle reports where on the texture it landed.
+    /// </summary>
+    public void SetMesh(Vector3[] vertices, int[] indices, Vector2[] textureCoordinates)
+    {
+        ArgumentNullException.ThrowIfNull(textureCoordinates);
+        if (textureCoordinates.Length != vertices.Length)
+            throw new ArgumentException($"A mesh needs one texture coordinate per vertex; got {textureCoordinates.Length} for {vertices.Length} vertices.", nameof(textureCoordinates));
+        SetMesh(vertices, indices);
+        this.textureCoordinates = (Vector2[])textureCoordinates.Clone();
     }
 
     internal override void BuildShapes(in ColliderPlacement placement, List<RigidBodyShape> into)
@@ -66,8 +88,35 @@ public sealed class MeshCollider : Collider
         if (indices.Length == 0) return;
         var mesh = new TriangleMesh(baked, indices, ignoreDegenerated: true);
         int triangles = mesh.Indices.Length;
-        for (int i = 0; i < triangles; i++) into.Add(new MeshTriangleShape(this, mesh, i));
+        int source = 0;
+        for (int i = 0; i < triangles; i++)
+        {
+            source = SourceOf(mesh, i, baked, source);
+            into.Add(new MeshTriangleShape(this, mesh, i, source));
+            source++;
+        }
     }
+
+    /// <summary>
+    /// The triangle of <see cref="indices"/>, from <paramref name="from"/> on, that triangle
+    /// <paramref name="index"/> of <paramref name="mesh"/> was made from: the mesh keeps the
+    /// triangles' order but drops degenerate ones and merges equal vertices, so the corners are
+    /// matched by place.
+    /// </summary>
+    private int SourceOf(TriangleMesh mesh, int index, JVector[] baked, int from)
+    {
+        var triangle = mesh.Indices[index];
+        var a = mesh.Vertices[triangle.IndexA];
+        var b = mesh.Vertices[triangle.IndexB];
+        var c = mesh.Vertices[triangle.IndexC];
+        for (int t = from; t < indices.Length / 3; t++)
+        {
+            if (Same(baked[indices[3 * t]], a) && Same(baked[indices[3 * t + 1]], b) && Same(baked[indices[3 * t + 2]], c)) return t;
+        }
+        return Math.Min(from, indices.Length / 3 - 1);
+    }
+
+    private static bool Same(JVector p, JVector q) => (p - q).LengthSquared() < 1e-12f;
 
     /// <summary>A hull needs volume; a flat set of vertices (a floor quad) is given a sliver of thickness.</summary>
     private static JVector[] FlatSafe(JVector[] points)

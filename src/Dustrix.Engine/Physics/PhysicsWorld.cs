@@ -196,7 +196,8 @@ public sealed class PhysicsWorld
             return false;
         var collider = proxy == null ? null : ColliderOf(proxy);
         if (collider == null) return false;
-        hit = new RaycastHit(lambda, origin + unit * lambda, normal.ToNumerics(), collider);
+        var point = origin + unit * lambda;
+        hit = new RaycastHit(lambda, point, normal.ToNumerics(), collider) { TextureCoord = MeshTextureCoords.At(proxy, point) };
         return true;
     }
 
