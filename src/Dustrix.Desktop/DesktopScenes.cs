@@ -21,7 +21,7 @@ public static class DesktopScenes
     public const string ShotDefault = GalleryScene.Name;
 
     /// <summary>Names of every scene <see cref="Register"/> adds.</summary>
-    public static IReadOnlyList<string> Names { get; } = [RoundScene.Name, GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names, .. MapViewScene.Names, .. VacuumScene.Names, SkinsScene.Name, .. RoundScreensScene.Names, .. MenuScreensScene.Names, .. AchievementScreenScene.Names, .. ShopScreensScene.Names];
+    public static IReadOnlyList<string> Names { get; } = [RoundScene.Name, GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names, .. MapViewScene.Names, .. VacuumScene.Names, SkinsScene.Name, .. RoundScreensScene.Names, .. MenuScreensScene.Names, .. AchievementScreenScene.Names, .. ShopScreensScene.Names, .. IdleScreensScene.Names];
 
     /// <summary>
     /// Adds the scenes <paramref name="opening"/> needs to <paramref name="world"/>'s catalog (those
@@ -30,11 +30,12 @@ public static class DesktopScenes
     /// </summary>
     public static void Register(World world, string opening)
     {
-        if (opening == RoundScene.Name || MenuScreensScene.Names.Contains(opening) || AchievementScreenScene.Names.Contains(opening))
+        if (opening == RoundScene.Name || MenuScreensScene.Names.Contains(opening) || AchievementScreenScene.Names.Contains(opening) || IdleScreensScene.Names.Contains(opening))
         {
             RoundScene.Register(world, ContentCatalogue.Load(ContentLocator.Locate()));
             MenuScreensScene.Register(world);
             AchievementScreenScene.Register(world);
+            IdleScreensScene.Register(world);
             return;
         }
         Register(world);
@@ -54,5 +55,6 @@ public static class DesktopScenes
         MenuScreensScene.Register(world);
         AchievementScreenScene.Register(world);
         ShopScreensScene.Register(world);
+        IdleScreensScene.Register(world);
     }
 }
