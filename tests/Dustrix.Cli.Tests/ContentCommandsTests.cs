@@ -37,6 +37,7 @@ public sealed class ContentCommandsTests : IDisposable
         "content/ai-node-scan.yaml: missing; the game needs this file",
         "content/round-screens.yaml: missing; the game needs this file",
         "content/achievements.yaml: missing; the game needs this file",
+        "content/upgrades.yaml: missing; the game needs this file",
         $"content/balanse.yaml: is not a data file the game reads; it reads {string.Join(", ", global::Dustrix.Game.Content.ContentCatalogue.Sources)}",
     ];
 

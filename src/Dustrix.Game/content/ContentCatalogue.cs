@@ -41,8 +41,11 @@ public static class ContentCatalogue
     /// <summary>Every achievement with its target, in registry order.</summary>
     public static readonly ContentFile<Progression.AchievementTable> Achievements = new("achievements.yaml");
 
+    /// <summary>The Idle cohort's upgrades in button order; Speed, Money and Battery among them.</summary>
+    public static readonly ContentFile<Progression.UpgradeTable> Upgrades = new("upgrades.yaml");
+
     /// <summary>All sources, in the order they are read and their problems listed.</summary>
-    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts, Round, Vacuum, Skins, AINodeScan, RoundScreens, Achievements];
+    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts, Round, Vacuum, Skins, AINodeScan, RoundScreens, Achievements, Upgrades];
 
     /// <summary>Reads and checks every data file under the content folder <paramref name="root"/>.</summary>
     public static ContentSet Load(string root) => ContentLoader.Load(root, Sources);

@@ -1,4 +1,5 @@
 using Dustrix.Game.Players;
+using Dustrix.Game.Progression;
 
 namespace Dustrix.Game.Match;
 
@@ -19,11 +20,11 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Movement speed of a vacuum of size class <paramref name="sc"/>, in metres per second, scaled by
-    /// the active map. The Idle cohort's speed upgrade is not built yet, so it counts as 0 per cent.
-    /// 1 without tables.
+    /// the active map; in the Idle cohort raised by the per cent of the "Speed" upgrade (none without
+    /// an upgrade registry). 1 without tables.
     /// </summary>
     public float GetPlayerSpeed(Pickup.SizeClass sc) =>
-        Balance() is { } b ? b.GetPlayerSpeed((int)sc, Publisher.Cohort, isMultiplayer, MapFactors, idleSpeedUpgradeEffect: 0f) : 1f;
+        Balance() is { } b ? b.GetPlayerSpeed((int)sc, Publisher.Cohort, isMultiplayer, MapFactors, idleSpeedUpgradeEffect: UpgradeManager.upgradeSpeed?.GetAffect() ?? 0f) : 1f;
 
     /// <summary>Growth points a vacuum of size class <paramref name="sc"/> collects to reach the next class, scaled by the active map and rounded up. 1 without tables.</summary>
     public int GetPlayerSizeUpAmount(Pickup.SizeClass sc) =>

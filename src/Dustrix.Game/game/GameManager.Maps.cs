@@ -1,4 +1,5 @@
 using Dustrix.Game.Content;
+using Dustrix.Game.Progression;
 
 namespace Dustrix.Game.Match;
 
@@ -27,11 +28,15 @@ public sealed partial class GameManager
         return GetMap(string.IsNullOrEmpty(id) ? MapList.DefaultMapId : id);
     }
 
-    /// <summary>Selects map <paramref name="id"/>: stores it as "active.map" and makes it <see cref="activeMap"/> (null for an id not in the list).</summary>
+    /// <summary>
+    /// Selects map <paramref name="id"/>: stores it as "active.map", makes it <see cref="activeMap"/>
+    /// (null for an id not in the list) and refreshes the upgrades, whose per-map levels follow the selection.
+    /// </summary>
     public void SetActiveMap(string id)
     {
         Store?.SetString(ActiveMapKey, id);
         activeMap = GetMap(id);
+        UpgradeManager.instance?.Refresh();
     }
 
     /// <summary>Whether the player owns map <paramref name="id"/> ("unlock.map." + id is 1).</summary>

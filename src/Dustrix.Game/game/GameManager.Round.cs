@@ -193,7 +193,7 @@ public sealed partial class GameManager
             foundSpawns.Clear();
         }
 
-        if (Publisher.IsIdle) roundTimer = gameTimeIdleModeStart; // the Battery upgrade adds nothing until upgrades exist
+        if (Publisher.IsIdle) roundTimer = gameTimeIdleModeStart + MathF.Ceiling(UpgradeManager.instance?.GetUpgrade(UpgradeManager.BatteryId)?.GetAffect() ?? 0f);
         else if (Publisher.InCohort(Publisher.NewBalance1Cohort)) roundTimer = gameTimeAB1;
         else if (Publisher.InCohort(Publisher.NewBalance2Cohort)) roundTimer = gameTimeAB2;
         _roundTimer = roundTimer;

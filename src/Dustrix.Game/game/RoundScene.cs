@@ -11,7 +11,7 @@ using Dustrix.Game.UI;
 namespace Dustrix.Game.Match;
 
 /// <summary>
-/// The scene a round is played from, "round": the match controller, the level and money stores,
+/// The scene a round is played from, "round": the match controller, the level and money stores, the upgrade registry,
 /// the name and colour pools, the round camera and the menu camera with the menu's stage of
 /// preview vacuums, a sun, and the round's interface with the main menu. Each map is a scene of its own, with its vacuums, loaded next to it for each round.
 /// </summary>
@@ -32,10 +32,11 @@ public static class RoundScene
         var tables = content.Get(ContentCatalogue.Balance);
         var settings = content.Get(ContentCatalogue.Round);
         var screens = content.Get(ContentCatalogue.RoundScreens);
-        if (!world.Scenes.Contains(Name)) world.Scenes.Register(Name, scene => Build(scene, tables, settings, screens, maps));
+        var upgrades = content.Get(ContentCatalogue.Upgrades);
+        if (!world.Scenes.Contains(Name)) world.Scenes.Register(Name, scene => Build(scene, tables, settings, screens, upgrades, maps));
     }
 
-    private static void Build(Scene scene, BalanceTables tables, RoundSettings settings, RoundScreenContent screens, IReadOnlyList<GameMap> maps)
+    private static void Build(Scene scene, BalanceTables tables, RoundSettings settings, RoundScreenContent screens, UpgradeTable upgrades, IReadOnlyList<GameMap> maps)
     {
         var world = scene.World;
         var request = world.Services.Find<RoundRequest>() ?? new RoundRequest();
@@ -63,6 +64,7 @@ public static class RoundScene
 
         world.CreateObject("LevelManager").AddComponent<LevelManager>();
         world.CreateObject("MoneyManager").AddComponent<MoneyManager>();
+        world.CreateObject("UpgradeManager").AddComponent(UpgradeManager.FromTable(upgrades));
         world.CreateObject("AchievementManager").AddComponent<AchievementManager>();
         if (VacuumFactory.Of(world) is { } vacuums) { vacuums.Pools(world); vacuums.Skins(world); }
         else world.CreateObject("ColorManager").AddComponent<ColorManager>();

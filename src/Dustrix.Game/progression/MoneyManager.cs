@@ -6,7 +6,7 @@ namespace Dustrix.Game.Progression;
 
 /// <summary>
 /// The Idle cohort's money: loaded from the store at the first frame, written back at once on
-/// every change, shown as "$12,500" on every money display.
+/// every change, shown as "$12,500" on every money display and on the upgrade buttons' affordability.
 /// </summary>
 public sealed class MoneyManager : Component
 {
@@ -31,13 +31,15 @@ public sealed class MoneyManager : Component
     /// <summary>
     /// Adds <paramref name="amount"/> (negative pays) and stores the money at once; the sum saturates
     /// at the integer limits instead of wrapping. Unless <paramref name="dontUpdateMenu"/>, the
-    /// displays show it at once.
+    /// displays show it at once and the upgrade buttons show what it can pay for.
     /// </summary>
     public void AddMoney(int amount, bool dontUpdateMenu)
     {
         money = (int)Math.Clamp((long)money + amount, int.MinValue, int.MaxValue);
         World.Store?.SetInt(MoneyKey, money);
-        if (!dontUpdateMenu) Refresh();
+        if (dontUpdateMenu) return;
+        Refresh();
+        UpgradeManager.instance?.Refresh();
     }
 
     /// <summary>Whether <paramref name="amount"/> can be paid: the money is at least that.</summary>
@@ -56,6 +58,7 @@ public sealed class MoneyManager : Component
     protected override void OnFirstFrame()
     {
         money = World.Store?.GetInt(MoneyKey) ?? 0;
+        UpgradeManager.instance?.Refresh();
         Refresh();
     }
 
