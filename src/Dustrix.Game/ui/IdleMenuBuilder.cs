@@ -3,6 +3,7 @@ using Dustrix.Engine.Animation;
 using Dustrix.Engine.Rendering;
 using Dustrix.Engine.Scenes;
 using Dustrix.Engine.UI;
+using Dustrix.Game.Progression;
 
 namespace Dustrix.Game.UI;
 
@@ -20,7 +21,12 @@ public static class IdleMenuBuilder
     /// <summary>Where the upgrade buttons go: a column on the right, one button under another.</summary>
     public const string UpgradesPath = "Upgrades/Buttons";
 
-    private static readonly Vector2 UpgradesSize = new(330, 372);
+    /// <summary>The upgrade buttons stand in a column at this scale, so three fit beside the preview vacuums.</summary>
+    private const float UpgradesScale = 0.8f;
+
+    private static Vector2 UpgradesSize => new(UpgradeButtonsBuilder.ButtonSize.X, 3 * UpgradeButtonsBuilder.ButtonSize.Y + 2 * UpgradesSpacing);
+
+    private const float UpgradesSpacing = 10;
 
     public static void Build(Transform parent, RoundUiLook look, UIManager ui)
     {
@@ -38,7 +44,7 @@ public static class IdleMenuBuilder
         RoundUiLook.ShadowedText(subtitle, "Idle · 放置模式", 28, Color.White);
 
         BuildMoneyBar(t, look, ui);
-        BuildUpgrades(t, look, ui);
+        BuildUpgrades(t, look, ui, world.Services.Find<UpgradeManager>());
 
         var play = look.Button(t, "Play", Bottom, new Vector2(0, 28), new Vector2(340, 90), RoundUiLook.Coral, "PLAY · 开始", 46, ui.OnClickPlay);
         play.SceneObject.AddComponent(new Animator { Controller = HudBuilder.Pulse("Play", 1.05f, 1.4f) });
@@ -82,26 +88,43 @@ public static class IdleMenuBuilder
         ui.idleModeMenuMoneyBarAnimator = (Animator)bar.SceneObject.AddComponent(new Animator { Controller = controller });
     }
 
-    /// <summary>The upgrade column on the right with its caption, and the hint that points at it.</summary>
-    private static void BuildUpgrades(Transform t, RoundUiLook look, UIManager ui)
+    /// <summary>The upgrade column on the right with its caption and a button per upgrade of the registry (none without one), and the hint that points at it.</summary>
+    private static void BuildUpgrades(Transform t, RoundUiLook look, UIManager ui, UpgradeManager? upgradeRegistry)
     {
-        var upgrades = RoundUiLook.Rect(t, "Upgrades", BottomRight, new Vector2(-24, 28), UpgradesSize + new Vector2(0, 36));
-        var caption = RoundUiLook.Rect(upgrades.Transform, "Caption", TopLeft, Vector2.Zero, new Vector2(UpgradesSize.X, 32));
+        var shown = UpgradesSize * UpgradesScale;
+        var upgrades = RoundUiLook.Rect(t, "Upgrades", BottomRight, new Vector2(-24, 28), shown + new Vector2(0, 34));
+        var caption = RoundUiLook.Rect(upgrades.Transform, "Caption", TopLeft, Vector2.Zero, new Vector2(shown.X, 32));
         RoundUiLook.ShadowedText(caption, "Upgrades · 升级", 24, Color.White, TextAnchor.MiddleLeft);
-        var column = RoundUiLook.Rect(upgrades.Transform, "Buttons", BottomLeft, Vector2.Zero, UpgradesSize);
+        var column = RoundUiLook.Rect(upgrades.Transform, "Buttons", BottomRight, Vector2.Zero, UpgradesSize);
+        column.Transform.LocalScale = new Vector3(UpgradesScale);
         var layout = column.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 10;
+        layout.Spacing = UpgradesSpacing;
         layout.ChildAlignment = TextAnchor.LowerRight;
         layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
+        AddUpgradeButtons(menuOf: t, look, upgradeRegistry);
 
-        var hint = RoundUiLook.Rect(t, "UpgradeTutorial", BottomRight, new Vector2(-372, 150), new Vector2(300, 72));
+        var hint = RoundUiLook.Rect(t, "UpgradeTutorial", BottomRight, new Vector2(-250, 150), new Vector2(300, 72));
         var button = look.Button(hint.Transform, "Bubble", Centre, Vector2.Zero, new Vector2(300, 72), RoundUiLook.Sun, "", 24, ui.OnClickUpgradeTutorialFinish);
         var words = RoundUiLook.Rect(button.Transform, "Words", Centre, new Vector2(-16, 0), new Vector2(250, 72));
-        RoundUiLook.ShadowedText(words, "Upgrade here! · 升级吧!", 26, RoundUiLook.Navy);
+        RoundUiLook.ShadowedText(words, "Upgrade! · 升级吧!", 26, RoundUiLook.Navy);
         var arrow = RoundUiLook.Rect(button.Transform, "Arrow", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(36, 60));
         RoundUiLook.ShadowedText(arrow, "▶", 36, RoundUiLook.Coral);
         hint.SceneObject.AddComponent(new Animator { Controller = HudBuilder.Pulse("UpgradeTutorial", 1.06f, 1.2f) });
         ui.idleModeTutorial_Upgrade = hint.SceneObject;
+    }
+
+    /// <summary>
+    /// Adds a button per upgrade of <paramref name="upgradeRegistry"/> to the upgrade column of the
+    /// idle menu <paramref name="menuOf"/>, unless it has them already; nothing without a registry.
+    /// A scene being built wakes its registry only after the menu is built, so the menu's first
+    /// opening adds them then.
+    /// </summary>
+    public static void AddUpgradeButtons(Transform menuOf, RoundUiLook look, UpgradeManager? upgradeRegistry)
+    {
+        if (upgradeRegistry == null || menuOf.Find(UpgradesPath) is not { } column || column.ChildCount > 0) return;
+        var keys = menuOf.SceneObject.GetComponent<MenuUiNavigator>();
+        foreach (var button in UpgradeButtonsBuilder.Build(column, look, upgradeRegistry))
+            if (button.uiUpgradeButton != null) keys?.Add(button.uiUpgradeButton);
     }
 
     /// <summary>The map buttons' column above the skins button, filled by <see cref="MenuUiBuilder.AddMapButton(SceneObject, RoundUiLook, string, Color)"/>.</summary>

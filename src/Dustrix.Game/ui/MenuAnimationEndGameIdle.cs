@@ -55,6 +55,7 @@ public sealed class MenuAnimationEndGameIdle : Component
             ui?.idleModeMenuMoneyBarAnimator?.Play("Idle");
             // What the player can afford has changed: the displays and the upgrade buttons catch up.
             money?.Refresh();
+            UpgradeManager.instance?.Refresh();
         });
     }
 

@@ -92,6 +92,7 @@ public sealed partial class UIManager
             return;
         }
         SetActive(dialogMainMenu, false);
+        IdleMenuBuilder.AddUpgradeButtons(dialogIdleMenu.Transform, new RoundUiLook(), UpgradeManager.instance);
         dialogMainMenu = dialogIdleMenu;
         menuAnimator = dialogIdleMenu.GetComponent<Animator>();
         mainMenuMoney = idleMenuMoney ?? mainMenuMoney;
@@ -219,7 +220,7 @@ public sealed partial class UIManager
     }
 
     /// <summary>The offline upgrade's affect, added to the base rate an hour.</summary>
-    private static double OfflineEarningsAffect() => 0;
+    private static double OfflineEarningsAffect() => UpgradeManager.upgradeOfflineEarning?.GetAffect() ?? 0;
 
     private static string Money(long amount) => "$" + amount.ToString("n0", CultureInfo.CurrentCulture);
 }
