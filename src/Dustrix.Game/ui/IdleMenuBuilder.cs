@@ -162,11 +162,12 @@ public static class IdleMenuBuilder
             .Active("Panel", (0, true))
             .Alpha("Panel", (0, 0f), (0.2f, 1f))
             .AnchoredPosition("Panel", (0, new Vector2(0, 30)), (0.3f, Vector2.Zero)));
-        controller.AddState("Disappear", new AnimationClip("Disappear") { Length = 0.3f }
+        controller.AddState("Disappear", new AnimationClip("Disappear") { Length = 0.35f }
             .Alpha("Panel", (0, 1f), (0.25f, 0f))
             .AnchoredPosition("Panel", (0, Vector2.Zero), (0.3f, new Vector2(0, 30)))
             .Active("Panel", (0, true), (0.3f, false)));
         ui.idleModeSettingsMenuAnimator = (Animator)settings.SceneObject.AddComponent(new Animator { Controller = controller });
+        panel.SceneObject.SetActive(false);
         return (sound, haptics);
     }
 
