@@ -18,7 +18,6 @@ namespace Dustrix.Game.Tests.UI;
 /// </summary>
 internal sealed class MenuScene : IDisposable
 {
-    private static readonly ContentSet Content = ContentCatalogue.Load(ContentLocator.Locate());
     private readonly string folder = Directory.CreateTempSubdirectory("dustrix-menu-").FullName;
 
     public MenuScene(Action<KeyValueStore>? seed = null, string cohort = "", TimeProvider? clock = null)
@@ -34,7 +33,9 @@ internal sealed class MenuScene : IDisposable
         if (clock != null) Host.World.Services.Set(clock);
         Host.World.Services.Set<IHaptics>(Haptics);
         Host.World.Services.Set(new RoundRequest { mapId = "suburb" });
-        RoundScene.Register(Host.World, Content);
+        // Content of its own: the maps carry the buttons of the world that built them, and scenes of
+        // other tests run at the same time.
+        RoundScene.Register(Host.World, ContentCatalogue.Load(ContentLocator.Locate()));
         Host.World.Scenes.LoadSingle(RoundScene.Name);
         Assert.True(Host.StepUntil(() => UIManager.instance?.dialogMainMenu is { ActiveSelf: true }, 10), "the menu opens");
     }
