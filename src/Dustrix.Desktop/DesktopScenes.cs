@@ -23,7 +23,7 @@ public static class DesktopScenes
     public const string ShotDefault = GalleryScene.Name;
 
     /// <summary>Names of every scene <see cref="Register"/> adds.</summary>
-    public static IReadOnlyList<string> Names { get; } = [StartupScene.Name, RoundScene.Name, GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names, .. MapViewScene.Names, .. VacuumScene.Names, SkinsScene.Name, .. RoundScreensScene.Names, .. MenuScreensScene.Names, .. AchievementScreenScene.Names, .. ShopScreensScene.Names, .. AdvertScenes.Names, .. SamplePanelsScene.Names, .. PaintDemoScene.Names, .. ChunkDemoScene.Names];
+    public static IReadOnlyList<string> Names { get; } = [StartupScene.Name, RoundScene.Name, GalleryScene.Name, GalleryScene.GreyName, .. CatalogueScene.Names, .. HouseScene.Names, .. MapViewScene.Names, .. VacuumScene.Names, SkinsScene.Name, .. RoundScreensScene.Names, .. MenuScreensScene.Names, .. AchievementScreenScene.Names, .. ShopScreensScene.Names, .. AdvertScenes.Names, .. SamplePanelsScene.Names, .. PaintDemoScene.Names, .. ChunkDemoScene.Names, .. IdleScreensScene.Names];
 
     /// <summary>
     /// Adds the scenes <paramref name="opening"/> needs to <paramref name="world"/>'s catalog (those
@@ -33,11 +33,13 @@ public static class DesktopScenes
     public static void Register(World world, string opening)
     {
         if (opening == StartupScene.Name || opening == RoundScene.Name || MenuScreensScene.Names.Contains(opening) || AchievementScreenScene.Names.Contains(opening))
+        if (opening == RoundScene.Name || MenuScreensScene.Names.Contains(opening) || AchievementScreenScene.Names.Contains(opening) || IdleScreensScene.Names.Contains(opening))
         {
             RoundScene.Register(world, ContentCatalogue.Load(ContentLocator.Locate()));
             StartupScene.Register(world);
             MenuScreensScene.Register(world);
             AchievementScreenScene.Register(world);
+            IdleScreensScene.Register(world);
             return;
         }
         Register(world);
@@ -61,5 +63,6 @@ public static class DesktopScenes
         SamplePanelsScene.Register(world);
         PaintDemoScene.Register(world);
         ChunkDemoScene.Register(world);
+        IdleScreensScene.Register(world);
     }
 }

@@ -23,7 +23,7 @@ public sealed partial class GameManager
     /// <summary>The time since the first and the latest earlier launch, read at the first frame; null on a fresh save.</summary>
     public LaunchGap? launchGap;
 
-    /// <summary>Offline hours the Idle cohort's offline-earnings screen is to show, set at the first frame when above the threshold; null otherwise.</summary>
+    /// <summary>Offline hours the Idle cohort's offline-earnings screen was opened with at the first frame (above the threshold); null otherwise.</summary>
     public double? offlineEarningsHours;
 
     /// <summary>A save without a format version predates it: level, experience and best score start over. The version is then (re)written.</summary>
@@ -88,6 +88,7 @@ public sealed partial class GameManager
             {
                 offlineEarningsHours = gap.hoursSinceLastLaunch;
                 Log.Info($"Offline earnings for {gap.hoursSinceLastLaunch} hours are due.");
+                UIManager.instance?.ShowOfflineEarnings(gap.hoursSinceLastLaunch);
             }
         }
         LaunchBookkeeping.KeepLastLaunch(Store, now);

@@ -104,9 +104,13 @@ public static class MenuUiBuilder
     /// Adds the button of a map under the menu's map column: its picture, its name and the caption
     /// the match controller writes ("Select" or "Buy $" and the price); reachable by keyboard and pad.
     /// </summary>
-    public static (Button Button, Text Caption, Image Picture) AddMapButton(UIManager ui, RoundUiLook look, string mapName, Color mapColor)
+    public static (Button Button, Text Caption, Image Picture) AddMapButton(UIManager ui, RoundUiLook look, string mapName, Color mapColor) =>
+        AddMapButton(ui.dialogMainMenu!, look, mapName, mapColor);
+
+    /// <summary>The same button under the map column (<see cref="MapButtonsPath"/>) of another menu, <paramref name="menu"/>.</summary>
+    public static (Button Button, Text Caption, Image Picture) AddMapButton(SceneObject menu, RoundUiLook look, string mapName, Color mapColor)
     {
-        var column = ui.dialogMainMenu!.Transform.Find(MapButtonsPath)!;
+        var column = menu.Transform.Find(MapButtonsPath)!;
         var rect = UiBuilder.CreateRect(column, mapName, Vector2.Zero, MapButtonSize);
         var image = UiBuilder.AddImage(rect, RoundUiLook.Navy with { A = 0.85f }, look.Rounded(MapButtonSize.X, MapButtonSize.Y, MapButtonSize.Y / 2));
         var button = rect.SceneObject.AddComponent<Button>();
@@ -117,7 +121,7 @@ public static class MenuUiBuilder
         RoundUiLook.ShadowedText(name, mapName, 21, Color.White, TextAnchor.MiddleLeft);
         var captionRect = RoundUiLook.Rect(rect.Transform, "Caption", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(140, 52));
         var caption = RoundUiLook.ShadowedText(captionRect, "", 21, RoundUiLook.Sun, TextAnchor.MiddleRight);
-        ui.dialogMainMenu.GetComponent<MenuUiNavigator>()?.Add(button);
+        menu.GetComponent<MenuUiNavigator>()?.Add(button);
         return (button, caption, picture);
     }
 

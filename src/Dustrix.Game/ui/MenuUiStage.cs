@@ -64,6 +64,8 @@ public static class MenuUiStage
         {
             var map = game.maps[i];
             (map.button, map.buttonText, map.mapImage) = MenuUiBuilder.AddMapButton(ui, look, map.name, MapColors[i % MapColors.Length]);
+            if (ui.dialogIdleMenu.Exists())
+                (map.idleModeButton, map.idleModeButtonText, map.idleModeMapImage) = MenuUiBuilder.AddMapButton(ui.dialogIdleMenu, look, map.name, MapColors[i % MapColors.Length]);
         }
         if (!startAtOnce) stage.AddComponent(new MenuUiOpener { game = game, ui = ui });
     }

@@ -101,7 +101,8 @@ internal static class ResultsBuilder
         Banner(c, look, "Title", "Battery empty!", RoundUiLook.Sky, 460);
         var earned = RoundUiLook.Rect(c, "Earned", Centre, new Vector2(0, 40), new Vector2(500, 40));
         RoundUiLook.ShadowedText(earned, "You earned", 30, RoundUiLook.Cream);
-        var money = RoundUiLook.Rect(c, "Money", Centre, new Vector2(0, -20), new Vector2(500, 90));
+        var moneyAt = new Vector2(0, -20);
+        var money = RoundUiLook.Rect(c, "Money", Centre, moneyAt, new Vector2(500, 90));
         results.idleMoney = RoundUiLook.ShadowedText(money, "$0", 80, RoundUiLook.Sun);
         look.Button(c, "Collect", Bottom, new Vector2(0, 28), new Vector2(280, 68), RoundUiLook.Mint, "Collect", 32, ui.OnClickCollect);
 
@@ -111,10 +112,18 @@ internal static class ResultsBuilder
         controller.AddState("Appear", new AnimationClip("Appear") { Length = 0.35f }
             .Alpha("", (0, 0f), (0.2f, 1f))
             .LocalScale("Card", (0, new Vector3(0.6f)), (0.25f, new Vector3(1.06f)), (0.35f, Vector3.One)));
-        controller.AddState("Collect", new AnimationClip("Collect") { Length = 0.45f }
-            .Alpha("", (0, 1f), (0.45f, 0f))
-            .LocalScale("Card", (0, Vector3.One), (0.15f, new Vector3(1.08f)), (0.45f, new Vector3(0.5f)))
-            .Event(0.45f, nameof(HidePanel.DeActive)));
+        // The money shakes out of the card while it counts down, then the card shrinks away and the money is banked.
+        float end = MenuAnimationEndGameIdle.CountSeconds;
+        var shake = new AnimationClip("Collect") { Length = end + 0.35f }
+            .Event(0, nameof(MenuAnimationEndGameIdle.OnStartShakeAnimation))
+            .Alpha("", (0, 1f), (end, 1f), (end + 0.3f, 0f))
+            .LocalScale("Card", (0, Vector3.One), (0.15f, new Vector3(1.08f)), (end, new Vector3(1.04f)), (end + 0.3f, new Vector3(0.5f)))
+            .Event(end + 0.35f, nameof(MenuAnimationEndGameIdle.OnFinished));
+        var wobble = new List<(float, Vector2)>();
+        for (int i = 0; i <= 20; i++) wobble.Add((i * end / 20, moneyAt + (i % 2 == 0 ? Vector2.Zero : new Vector2(i % 4 == 1 ? 6 : -6, i % 3 == 0 ? 3 : -3))));
+        shake.AnchoredPosition("Card/Money", [.. wobble]);
+        controller.AddState("Collect", shake);
+        panel.SceneObject.AddComponent(new MenuAnimationEndGameIdle { moneyCountdown = results.idleMoney });
         results.menuIdleAnimator = panel.SceneObject.AddComponent(new Animator { Controller = controller }) as Animator;
         results.menuIdle = panel.SceneObject;
         panel.SceneObject.SetActive(false);

@@ -37,6 +37,8 @@ public static class RoundUi
         MenusBuilder.BuildPause(root.Transform, look, ui);
         MenuUiBuilder.Build(root.Transform, look, ui, content.rankNames);
         ShopUiBuilder.Build(root.Transform, look, ui);
+        IdleMenuBuilder.Build(root.Transform, look, ui);
+        OfflineEarningsDialogBuilder.Build(root.Transform, look, ui);
         root.SetActive(true);
         return ui;
     }

@@ -90,12 +90,14 @@ public sealed partial class UIManager
     private int XpNeed(int level) => Levels?.xp2level(level) ?? level * 10 + 20;
 
     /// <summary>
-    /// The menu's first opening, at the start of a launch: shows both mode buttons, sets the
+    /// The menu's first opening, at the start of a launch: puts the Idle cohort's menu in the main
+    /// menu's place (<see cref="PointMenusAtCohort"/>), shows both mode buttons, sets the
     /// toggles to the current mode, registers the money display and opens the menu on the
     /// deferred-call runner's next pass (not during this frame).
     /// </summary>
     public void OpenMainMenuAtStart()
     {
+        PointMenusAtCohort();
         SetActive(buttonClassicMode, true);
         SetActive(buttonSoloMode, true);
         bool competitive = GameManager.instance?.isMultiplayer ?? true;

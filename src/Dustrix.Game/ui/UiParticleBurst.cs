@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dustrix.Engine.Rendering;
 using Dustrix.Engine.Scenes;
 using Dustrix.Engine.UI;
 
@@ -17,6 +18,9 @@ public sealed class UiParticleBurst : Component
 
     /// <summary>Launch speed in UI units per second, and the pull back down in UI units per second squared.</summary>
     public float speed = 420f, gravity = 900f;
+
+    /// <summary>The colour stars start in from now on; null keeps each star's own colour.</summary>
+    public Color? startColor;
 
     /// <summary>Stars emitted since this component was made; what the results screen promised to show.</summary>
     public int TotalEmitted { get; private set; }
@@ -60,6 +64,7 @@ public sealed class UiParticleBurst : Component
             float angle = random.Range(-0.9f, 0.9f);
             s.Velocity = new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * speed * random.Range(0.7f, 1.2f);
             s.Age = 0;
+            if (startColor is { } color) s.Image.Color = color;
             s.Rect.AnchoredPosition = Vector2.Zero;
             s.Rect.Transform.LocalScale = Vector3.One;
             s.Rect.SceneObject.SetActive(true);

@@ -12,15 +12,15 @@ namespace Dustrix.Game.Tests.UI;
 
 /// <summary>
 /// The round scene built from the real content over a fresh save in a temporary folder, opened at
-/// its main menu as a launch opens it; <paramref name="seed"/> writes the save first. Widgets are
+/// its main menu as a launch opens it; <paramref name="seed"/> writes the save first, in the
+/// publisher cohort <paramref name="cohort"/>, on the wall clock <paramref name="clock"/> when given. Widgets are
 /// clicked with the scripted mouse, at their centre on the screen.
 /// </summary>
 internal sealed class MenuScene : IDisposable
 {
-    private static readonly ContentSet Content = ContentCatalogue.Load(ContentLocator.Locate());
     private readonly string folder = Directory.CreateTempSubdirectory("dustrix-menu-").FullName;
 
-    public MenuScene(Action<KeyValueStore>? seed = null)
+    public MenuScene(Action<KeyValueStore>? seed = null, string cohort = "", TimeProvider? clock = null)
     {
         var log = new GameLog(LogLevel.Info);
         log.AddSink(Log);
@@ -29,10 +29,13 @@ internal sealed class MenuScene : IDisposable
         Store.SetString(GameManager.SaveFormatKey, GameManager.SaveFormatVersion);
         seed?.Invoke(Store);
         Host.World.Store = Store;
-        Publisher.Connect(Host.World, new RecordingPublisher(""));
+        Publisher.Connect(Host.World, new RecordingPublisher(cohort));
+        if (clock != null) Host.World.Services.Set(clock);
         Host.World.Services.Set<IHaptics>(Haptics);
         Host.World.Services.Set(new RoundRequest { mapId = "suburb" });
-        RoundScene.Register(Host.World, Content);
+        // Content of its own: the maps carry the buttons of the world that built them, and scenes of
+        // other tests run at the same time.
+        RoundScene.Register(Host.World, ContentCatalogue.Load(ContentLocator.Locate()));
         Host.World.Scenes.LoadSingle(RoundScene.Name);
         Assert.True(Host.StepUntil(() => UIManager.instance?.dialogMainMenu is { ActiveSelf: true }, 10), "the menu opens");
     }
@@ -71,6 +74,16 @@ internal sealed class MenuScene : IDisposable
         Store.Dispose();
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
+}
+
+/// <summary>A wall clock that stands still until a test moves it; its local zone is universal time.</summary>
+internal sealed class MovableClock(DateTimeOffset now) : TimeProvider
+{
+    public DateTimeOffset Now { get; set; } = now;
+
+    public override DateTimeOffset GetUtcNow() => Now;
+
+    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
 }
 
 /// <summary>A vibration device that records every pulse.</summary>
