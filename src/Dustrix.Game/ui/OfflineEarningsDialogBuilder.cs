@@ -26,7 +26,7 @@ public static class OfflineEarningsDialogBuilder
         look.Panel(card, RoundUiLook.Navy, 36);
         var c = card.Transform;
 
-        var banner = RoundUiLook.Rect(c, "Title", Top, new Vector2(0, 30), new Vector2(480, 96));
+        var banner = RoundUiLook.Rect(c, "Title", Top, new Vector2(0, 30), new Vector2(540, 96));
         look.Panel(banner, RoundUiLook.Sky, 48);
         RoundUiLook.ShadowedText(banner, "Welcome back! · 欢迎回来", 38, Color.White);
         var away = RoundUiLook.Rect(c, "Away", Centre, new Vector2(0, 74), new Vector2(540, 40));

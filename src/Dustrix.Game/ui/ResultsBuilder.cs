@@ -104,7 +104,9 @@ internal static class ResultsBuilder
         var moneyAt = new Vector2(0, -20);
         var money = RoundUiLook.Rect(c, "Money", Centre, moneyAt, new Vector2(500, 90));
         results.idleMoney = RoundUiLook.ShadowedText(money, "$0", 80, RoundUiLook.Sun);
-        look.Button(c, "Collect", Bottom, new Vector2(0, 28), new Vector2(280, 68), RoundUiLook.Mint, "Collect", 32, ui.OnClickCollect);
+        look.Button(c, "Collect", Bottom, new Vector2(-140, 28), new Vector2(250, 68), RoundUiLook.Mint, "Collect", 32, ui.OnClickCollect);
+        results.rewardedButtonIdle = look.Button(c, "RewardedButton", Bottom, new Vector2(140, 28), new Vector2(250, 68), RoundUiLook.Berry, "Collect ×2 ▶", 32, ui.OnVideoClick).SceneObject;
+        results.rewardedButtonIdle.SetActive(false);
 
         panel.SceneObject.AddComponent<CanvasGroup>();
         panel.SceneObject.AddComponent<HidePanel>();

@@ -49,6 +49,9 @@ public sealed class UIEndLeaderboard : Component
     /// <summary>The rewarded-video buttons and the elements that go with them; hidden while the game has no adverts.</summary>
     public SceneObject? rewardedButtonMP, rewardedMP, rewardedButtonSP, rewardedSP;
 
+    /// <summary>The Idle money panel's doubled collect, shown only when a rewarded video was ready as the panel opened.</summary>
+    public SceneObject? rewardedButtonIdle;
+
     /// <summary>One ranking row, hidden at the first frame: children "Place", "Name" and "Score" with a text each, and an animator with the state "Glow".</summary>
     public SceneObject? rowTemplate;
 
@@ -129,6 +132,7 @@ public sealed class UIEndLeaderboard : Component
         {
             SetActive(menuIdle, true);
             if (idleMoney != null) idleMoney.Content = "$" + (human?.score ?? 0).ToString("n0", CultureInfo.InvariantCulture);
+            SetActive(rewardedButtonIdle, VideoReady);
             menuIdleAnimator?.Play("Appear");
             return;
         }

@@ -36,7 +36,7 @@ public sealed class RewardedDoubleTests : IDisposable
     [Theory]
     [InlineData("", true, 10, 20, "")]
     [InlineData("", false, 2, 4, "")]
-    [InlineData(Publisher.IdleCohort, true, 0, 0, "$1,000")]
+    [InlineData(Publisher.IdleCohort, true, 0, 0, "idle")]
     public void A_video_watched_to_the_end_doubles_the_rounds_reward_once(string cohort, bool multiplayer, int xpBefore, int xpAfter, string money)
     {
         // Second place in a competitive round; 6 of 10 objects in a solo one; $500 in the Idle cohort.
@@ -52,7 +52,10 @@ public sealed class RewardedDoubleTests : IDisposable
         if (money.Length > 0)
         {
             Assert.Equal(1000, human.score);
-            Assert.Equal(money, round.Results.idleMoney!.Content);
+            // The panel counts the doubled sum down as it is collected.
+            var collect = round.Results.menuIdle!.GetComponent<MenuAnimationEndGameIdle>()!;
+            Assert.Equal(1000f, collect.score);
+            Assert.InRange(int.Parse(round.Results.idleMoney!.Content.TrimStart('$').Replace(",", ""), System.Globalization.CultureInfo.InvariantCulture), 1, 1000);
         }
     }
 
@@ -72,15 +75,18 @@ public sealed class RewardedDoubleTests : IDisposable
     }
 
     [Theory]
-    [InlineData(StandInAdverts.Ok, true)]
-    [InlineData(StandInAdverts.None, false)]
-    public void The_rewarded_control_shows_only_when_a_video_was_ready_as_the_results_opened(StandInAdverts adverts, bool shown)
+    [InlineData("", StandInAdverts.Ok, true)]
+    [InlineData("", StandInAdverts.None, false)]
+    [InlineData(Publisher.IdleCohort, StandInAdverts.Ok, true)]
+    [InlineData(Publisher.IdleCohort, StandInAdverts.None, false)]
+    public void The_rewarded_control_shows_only_when_a_video_was_ready_as_the_results_opened(string cohort, StandInAdverts adverts, bool shown)
     {
-        var (round, w, _, _) = Results("", true, adverts, 50, 30);
-        Assert.Equal(shown, round.Results.rewardedButtonMP!.ActiveSelf);
+        var (round, w, _, _) = Results(cohort, true, adverts, 50, 30);
+        var control = cohort == Publisher.IdleCohort ? round.Results.rewardedButtonIdle! : round.Results.rewardedButtonMP!;
+        Assert.Equal(shown, control.ActiveSelf);
         w.Facade.hasVideo = true;
         round.Host.Step(1);
-        Assert.Equal(shown, round.Results.rewardedButtonMP.ActiveSelf);
+        Assert.Equal(shown, control.ActiveSelf);
     }
 
     [Fact]
