@@ -32,8 +32,7 @@ public static class DesktopScenes
     /// </summary>
     public static void Register(World world, string opening)
     {
-        if (opening == StartupScene.Name || opening == RoundScene.Name || MenuScreensScene.Names.Contains(opening) || AchievementScreenScene.Names.Contains(opening))
-        if (opening == RoundScene.Name || MenuScreensScene.Names.Contains(opening) || AchievementScreenScene.Names.Contains(opening) || IdleScreensScene.Names.Contains(opening))
+        if (opening == StartupScene.Name || opening == RoundScene.Name || MenuScreensScene.Names.Contains(opening) || AchievementScreenScene.Names.Contains(opening) || IdleScreensScene.Names.Contains(opening))
         {
             RoundScene.Register(world, ContentCatalogue.Load(ContentLocator.Locate()));
             StartupScene.Register(world);
