@@ -11,15 +11,16 @@ namespace Dustrix.Desktop.Round;
 /// each the round scene waiting at its menu on the menu's sample save with more money:
 /// "idle-menu" the idle menu with $2,350 in the bank; "idle-upgrades" the same a moment after an
 /// upgrade was bought; "offline" four hours after the last launch, the dialog counting up for
-/// three seconds (`--after 2` mid-count, `--after 4` with the collect buttons); "idle-collect" a
+/// three seconds (`--after 2` mid-count, `--after 4` with the collect buttons); "idle-results" the
+/// money panel of a round that earned $1,234, offering its doubled collect; "idle-collect" a
 /// round that earned $1,234 collected into $10,000: the results count down for two seconds from
 /// about 0.5 s, then the menu's balance counts up for two more (`--after 1.5`, `--after 4`).
 /// </summary>
 public static class IdleScreensScene
 {
-    public const string MenuName = "idle-menu", UpgradesName = "idle-upgrades", OfflineName = "offline", CollectName = "idle-collect";
+    public const string MenuName = "idle-menu", UpgradesName = "idle-upgrades", OfflineName = "offline", CollectName = "idle-collect", ResultsName = "idle-results";
 
-    public static IReadOnlyList<string> Names => [MenuName, UpgradesName, OfflineName, CollectName];
+    public static IReadOnlyList<string> Names => [MenuName, UpgradesName, OfflineName, ResultsName, CollectName];
 
     /// <summary>Hours since the last launch in "offline", and the round's money and the bank in "idle-collect".</summary>
     public const double HoursAway = 4;
@@ -38,7 +39,7 @@ public static class IdleScreensScene
         var world = scene.World;
         MenuScreensScene.BuildAtMenu(scene, 17);
         var store = world.Store!;
-        store.SetInt(MoneyManager.MoneyKey, name == CollectName ? BankBeforeCollect : 2350);
+        store.SetInt(MoneyManager.MoneyKey, name == CollectName || name == ResultsName ? BankBeforeCollect : 2350);
         var clock = world.Services.Find<TimeProvider>() ?? TimeProvider.System;
         var now = clock.GetUtcNow();
         // Offline earnings are only offered to a save that has launched before; a first launch the
@@ -47,7 +48,7 @@ public static class IdleScreensScene
         store.SetString(LaunchBookkeeping.FirstLaunchKey, LaunchBookkeeping.Format(now - away - TimeSpan.FromMinutes(5)));
         store.SetString(LaunchBookkeeping.LastLaunchKey, LaunchBookkeeping.Format(now - away));
         store.SetInt(UIManager.DoneUpgradeTutorialKey, name == MenuName ? 0 : 1);
-        if (name == CollectName) SampleHuman(world);
+        if (name == CollectName || name == ResultsName) SampleHuman(world);
         world.CreateObject("Idle screen driver").AddComponent(new IdleScreenDriver { screen = name });
     }
 
@@ -74,7 +75,12 @@ public static class IdleScreensScene
             if (step == 0 && Clock.Time >= 0.1f)
             {
                 step = 1;
-                if (screen == CollectName) UIEndLeaderboard.instance?.Show();
+                if (screen == CollectName || screen == ResultsName)
+                {
+                    // As at a map's start: the facade reads whether a video is ready, so the panel offers its double.
+                    ui.IsVideo();
+                    UIEndLeaderboard.instance?.Show();
+                }
                 if (screen == UpgradesName) BuyFirstUpgrade(ui);
             }
             else if (step == 1 && Clock.Time >= 0.5f)

@@ -95,7 +95,7 @@ internal static class ResultsBuilder
     private static void BuildIdle(Transform t, RoundUiLook look, UIManager ui, UIEndLeaderboard results)
     {
         var panel = Backdrop(t, "MenuIdle");
-        var card = RoundUiLook.Rect(panel.Transform, "Card", Centre, Vector2.Zero, new Vector2(560, 400));
+        var card = RoundUiLook.Rect(panel.Transform, "Card", Centre, Vector2.Zero, new Vector2(700, 400));
         look.Panel(card, RoundUiLook.Navy, 36);
         var c = card.Transform;
         Banner(c, look, "Title", "Battery empty!", RoundUiLook.Sky, 460);
@@ -104,8 +104,9 @@ internal static class ResultsBuilder
         var moneyAt = new Vector2(0, -20);
         var money = RoundUiLook.Rect(c, "Money", Centre, moneyAt, new Vector2(500, 90));
         results.idleMoney = RoundUiLook.ShadowedText(money, "$0", 80, RoundUiLook.Sun);
-        look.Button(c, "Collect", Bottom, new Vector2(-140, 28), new Vector2(250, 68), RoundUiLook.Mint, "Collect", 32, ui.OnClickCollect);
-        results.rewardedButtonIdle = look.Button(c, "RewardedButton", Bottom, new Vector2(140, 28), new Vector2(250, 68), RoundUiLook.Berry, "Collect ×2 ▶", 32, ui.OnVideoClick).SceneObject;
+        look.Button(c, "Collect", Bottom, new Vector2(0, 28), new Vector2(250, 68), RoundUiLook.Mint, "Collect", 32, ui.OnClickCollect);
+        // Beside the centred Collect, as the other panels place theirs: Collect stays put whether or not a video is offered.
+        results.rewardedButtonIdle = look.Button(c, "RewardedButton", Bottom, new Vector2(240, 28), new Vector2(190, 68), RoundUiLook.Berry, "×2 ▶", 32, ui.OnVideoClick).SceneObject;
         results.rewardedButtonIdle.SetActive(false);
 
         panel.SceneObject.AddComponent<CanvasGroup>();
