@@ -1,0 +1,70 @@
+using System.Runtime.CompilerServices;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+using JitterWorld = Jitter2.World;
+
+namespace Dustrix.Engine.Physics;
+
+/// <summary>
+/// Puts a Jitter2 body where the game placed it, doing what Jitter2's own position and
+/// orientation setters do (world inertia, saved contact points dropped, the body and what it
+/// touches woken) except that a shape goes back into the broad phase's tree only when its new
+/// box leaves the box the tree holds for it. The setters take every shape out of the tree and
+/// put it back on each call, once for the position and once more for the orientation; for the
+/// cars, vacuums and trail bones the game moves every frame that was most of the step's sync.
+/// While a shape's box stays inside its tree box every pair it can make is already listed, so
+/// the narrow phase sees the same candidates.
+/// </summary>
+internal static class BodyPlacement
+{
+    /// <summary>Places <paramref name="body"/> at <paramref name="position"/> turned by <paramref name="orientation"/>.</summary>
+    public static void Place(JitterBody body, in JVector position, in JQuaternion orientation)
+    {
+        ref var data = ref body.Data;
+        data.Position = position;
+        data.Orientation = orientation;
+        UpdateWorldInertia(body);
+        body.ClearContactCache();
+        var world = body.World;
+        var tree = world.DynamicTree;
+        float dt = BroadphaseStepDt(world);
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            shape.UpdateWorldBoundingBox(dt);
+            // Read each time: reinserting a shape may grow the tree's node array.
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) tree.Update(shape, dt);
+        }
+        ActivateBodyNextStep(world, body, wakeUpStatic: true);
+    }
+
+    /// <summary>
+    /// Gives a new body room for <paramref name="contacts"/> contacts and as many bodies it
+    /// touches, so that objects pushed together in play do not grow Jitter2's sets mid-round.
+    /// </summary>
+    public static void Reserve(JitterBody body, int contacts)
+    {
+        ContactSet(body).EnsureCapacity(contacts);
+        var connections = Connections(body);
+        if (connections.Capacity < contacts) connections.Capacity = contacts;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Jitter2.Dynamics.Arbiter> ContactSet(JitterBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JitterBody> Connections(JitterBody body);
+
+    // Jitter2 2.13 keeps these three steps of its setters to itself; the package version is pinned,
+    // and the physics tests fail at once with a missing member if an update renames them.
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "UpdateWorldInertia")]
+    private static extern void UpdateWorldInertia(JitterBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "ActivateBodyNextStep")]
+    private static extern void ActivateBodyNextStep(JitterWorld world, JitterBody body, bool wakeUpStatic);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "get_BroadphaseStepDt")]
+    private static extern float BroadphaseStepDt(JitterWorld world);
+}
