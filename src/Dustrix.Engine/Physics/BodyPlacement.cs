@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 using JitterWorld = Jitter2.World;
@@ -42,22 +43,28 @@ internal static class BodyPlacement
 
     /// <summary>
     /// Gives a new body room for <paramref name="contacts"/> contacts and as many bodies it
-    /// touches, so that objects pushed together in play do not grow Jitter2's sets mid-round.
+    /// touches, and its group of touching bodies room for <paramref name="groupBodies"/> bodies
+    /// (0 leaves the group as it is), so that objects pushed into heaps in play do not grow
+    /// Jitter2's sets in the middle of a round.
     /// </summary>
-    public static void Reserve(JitterBody body, int contacts)
+    public static void Reserve(JitterBody body, int contacts, int groupBodies)
     {
         ContactSet(body).EnsureCapacity(contacts);
         var connections = Connections(body);
         if (connections.Capacity < contacts) connections.Capacity = contacts;
+        if (groupBodies > 0) IslandBodies(body.Island).EnsureCapacity(groupBodies);
     }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
-    private static extern ref HashSet<Jitter2.Dynamics.Arbiter> ContactSet(JitterBody body);
+    private static extern ref HashSet<Arbiter> ContactSet(JitterBody body);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
     private static extern ref List<JitterBody> Connections(JitterBody body);
 
-    // Jitter2 2.13 keeps these three steps of its setters to itself; the package version is pinned,
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<JitterBody> IslandBodies(Island island);
+
+    // Jitter2 2.13 keeps these members to itself; the package version is pinned,
     // and the physics tests fail at once with a missing member if an update renames them.
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "UpdateWorldInertia")]
     private static extern void UpdateWorldInertia(JitterBody body);

@@ -32,12 +32,16 @@ internal sealed class PhysicsBody
         Owner = owner;
         handle.Tag = this;
         handle.BeginCollide += world.BeginCollideHandler;
-        BodyPlacement.Reserve(handle, ReservedContacts);
+        // A static collider's body joins no group; a rigid body's group can gather a heap.
+        BodyPlacement.Reserve(handle, ReservedContacts, owner == null ? 0 : ReservedGroupBodies);
         TransformWatch.Add(anchor, this, isAnchor: true);
     }
 
-    /// <summary>Contacts each body has room for from the start: a pulled object in a heap touches the floor and a few others.</summary>
-    private const int ReservedContacts = 8;
+    /// <summary>Contacts each body has room for from the start: a pulled object in a heap touches the floor and a dozen others.</summary>
+    private const int ReservedContacts = 16;
+
+    /// <summary>Bodies a rigid body's group of touching bodies has room for from the start: a wall's pieces swept into one heap.</summary>
+    private const int ReservedGroupBodies = 64;
 
     public JitterBody Handle { get; }
 
