@@ -19,10 +19,20 @@ namespace Dustrix.Engine.Physics;
 /// </summary>
 internal static class BodyPlacement
 {
+    /// <summary>
+    /// How many of its latest moves a placed shape's tree box has room for: a car or a trail bone
+    /// the game moves a little every frame goes back into the tree every few frames, not every one.
+    /// </summary>
+    private const float MovesOfRoom = 4;
+
+    /// <summary>The most room, in metres, a tree box gets on each side, so a body put far away once does not reach across the map.</summary>
+    private const float MostRoom = 2;
+
     /// <summary>Places <paramref name="body"/> at <paramref name="position"/> turned by <paramref name="orientation"/>.</summary>
     public static void Place(JitterBody body, in JVector position, in JQuaternion orientation)
     {
         ref var data = ref body.Data;
+        float room = MathF.Min((position - data.Position).Length() * MovesOfRoom, MostRoom);
         data.Position = position;
         data.Orientation = orientation;
         UpdateWorldInertia(body);
@@ -36,7 +46,17 @@ internal static class BodyPlacement
             var shape = shapes[i];
             shape.UpdateWorldBoundingBox(dt);
             // Read each time: reinserting a shape may grow the tree's node array.
-            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) tree.Update(shape, dt);
+            if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) continue;
+            if (shape is not ColliderShape { } roomy || room <= 0)
+            {
+                tree.Update(shape, dt);
+                continue;
+            }
+            // The tree takes the box the shape reports as it goes in; the shape then reports its true box again.
+            roomy.TreeMargin = room;
+            tree.Update(shape, dt);
+            roomy.TreeMargin = 0;
+            shape.UpdateWorldBoundingBox(dt);
         }
         ActivateBodyNextStep(world, body, wakeUpStatic: true);
     }
