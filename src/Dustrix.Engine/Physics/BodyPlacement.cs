@@ -61,30 +61,7 @@ internal static class BodyPlacement
         ActivateBodyNextStep(world, body, wakeUpStatic: true);
     }
 
-    /// <summary>
-    /// Gives a new body room for <paramref name="contacts"/> contacts and as many bodies it
-    /// touches, and its group of touching bodies room for <paramref name="groupBodies"/> bodies
-    /// (0 leaves the group as it is), so that objects pushed into heaps in play do not grow
-    /// Jitter2's sets in the middle of a round.
-    /// </summary>
-    public static void Reserve(JitterBody body, int contacts, int groupBodies)
-    {
-        ContactSet(body).EnsureCapacity(contacts);
-        var connections = Connections(body);
-        if (connections.Capacity < contacts) connections.Capacity = contacts;
-        if (groupBodies > 0) IslandBodies(body.Island).EnsureCapacity(groupBodies);
-    }
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
-    private static extern ref HashSet<Arbiter> ContactSet(JitterBody body);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
-    private static extern ref List<JitterBody> Connections(JitterBody body);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
-    private static extern ref HashSet<JitterBody> IslandBodies(Island island);
-
-    // Jitter2 2.13 keeps these members to itself; the package version is pinned,
+    // Jitter2 2.13 keeps these steps of its setters to itself; the package version is pinned,
     // and the physics tests fail at once with a missing member if an update renames them.
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "UpdateWorldInertia")]
     private static extern void UpdateWorldInertia(JitterBody body);

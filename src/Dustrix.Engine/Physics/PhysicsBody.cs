@@ -33,7 +33,7 @@ internal sealed class PhysicsBody
         handle.Tag = this;
         handle.BeginCollide += world.BeginCollideHandler;
         // A static collider's body joins no group; a rigid body's group can gather a heap.
-        BodyPlacement.Reserve(handle, ReservedContacts, owner == null ? 0 : ReservedGroupBodies);
+        SimulationReserve.ReserveBody(handle, ReservedContacts, owner == null ? 0 : ReservedGroupBodies);
         TransformWatch.Add(anchor, this, isAnchor: true);
     }
 
