@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 using JitterWorld = Jitter2.World;
@@ -15,7 +14,9 @@ namespace Dustrix.Engine.Physics;
 /// put it back on each call, once for the position and once more for the orientation; for the
 /// cars, vacuums and trail bones the game moves every frame that was most of the step's sync.
 /// While a shape's box stays inside its tree box every pair it can make is already listed, so
-/// the narrow phase sees the same candidates.
+/// the narrow phase sees the same candidates; a shape that leaves it goes back in with room for
+/// a few more moves like its last. Queries and ray casts test the shapes' own boxes, not the
+/// tree's, so the room changes nothing they find.
 /// </summary>
 internal static class BodyPlacement
 {
