@@ -66,7 +66,9 @@ internal static class RoundBench
             return;
         }
 
-        var timer = StepTimer.Attach(host.World);
+        // Timed without the per-handler probe, whose stopwatch reads and look-ups around every
+        // handler would be counted as the frame's own; a further round is played with it for the breakdown.
+        var timer = StepTimer.Attach(host.World, withProbe: false);
         using var allocations = new AllocListener { Counting = true };
         long start = Stopwatch.GetTimestamp();
         double gameStart = host.World.Clock.TimeAsDouble;
@@ -87,9 +89,16 @@ internal static class RoundBench
         Console.WriteLine($"  fixed step: {timer.MeanFrameMicroseconds:0} µs whole, {timer.MeanPhysicsMicroseconds:0} µs in the physics engine's step: {timer.MeanFrameMicroseconds / timer.MeanPhysicsMicroseconds:0.00}× (goal ≤ {StepRatioGoal}×; one step per frame, so 'whole' is the whole frame)");
         Console.WriteLine($"  bytes allocated per fixed step in steady play (after the first 10 s): {timer.SteadyBytesPerStep:0.###} (goal 0); {timer.SteadyStepsWithAllocation} of {timer.SteadySteps} steps allocated");
         Console.WriteLine($"  {SimulationRecordWriter.ToText(record)}");
-        timer.PrintBreakdown();
         Console.WriteLine("  allocations sampled by type over the whole round, loading included (one sample per ~100 KB):");
         foreach (var (type, samples) in allocations.Top(12)) Console.WriteLine($"    {samples,6} {type}");
+
+        var probed = StepTimer.Attach(host.World, withProbe: true);
+        if (simulator.PlayRound() == null) Console.Error.WriteLine($"round: {simulator.Failure}");
+        else
+        {
+            Console.WriteLine($"  a further round with every stage and handler timed (the probe itself adds to these): {probed.MeanFrameMicroseconds:0} µs a frame, {probed.MeanPhysicsMicroseconds:0} µs in the physics engine's step");
+            probed.PrintBreakdown();
+        }
         Close(store, folder);
     }
 
@@ -190,17 +199,17 @@ internal static class RoundBench
         public int SteadyStepsWithAllocation { get; private set; }
         public double SteadyBytesPerStep => SteadySteps == 0 ? 0 : SteadyBytes / (double)SteadySteps;
 
-        public static StepTimer Attach(World world)
+        /// <summary>A timer for the coming round, in place of any earlier one; <paramref name="withProbe"/> also times every stage and handler.</summary>
+        public static StepTimer Attach(World world, bool withProbe)
         {
+            if (world.FindObjectOfType<StepTimer>() is { } earlier) world.DestroyNow(earlier.SceneObject);
+            world.Probe = null;
             var o = world.CreateObject("StepTimer");
             world.KeepAcrossSceneLoads(o);
-            return o.AddComponent<StepTimer>();
-        }
-
-        protected override void OnWake()
-        {
-            jitter = (Jitter2.World)JitterField.GetValue(Physics)!;
-            World.Probe = probe;
+            var timer = o.AddComponent<StepTimer>();
+            timer.jitter = (Jitter2.World)JitterField.GetValue(world.Physics)!;
+            if (withProbe) world.Probe = timer.probe;
+            return timer;
         }
 
         /// <summary>Where the steady frames' time and allocations went: the frame's stages, the busiest component types, the physics engine's own stages.</summary>

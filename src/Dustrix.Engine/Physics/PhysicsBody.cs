@@ -32,8 +32,16 @@ internal sealed class PhysicsBody
         Owner = owner;
         handle.Tag = this;
         handle.BeginCollide += world.BeginCollideHandler;
+        // A static collider's body joins no group; a rigid body's group can gather a heap.
+        SimulationReserve.ReserveBody(handle, ReservedContacts, owner == null ? 0 : ReservedGroupBodies);
         TransformWatch.Add(anchor, this, isAnchor: true);
     }
+
+    /// <summary>Contacts each body has room for from the start: a pulled object in a heap touches the floor and a dozen others.</summary>
+    private const int ReservedContacts = 16;
+
+    /// <summary>Bodies a rigid body's group of touching bodies has room for from the start: a wall's pieces swept into one heap.</summary>
+    private const int ReservedGroupBodies = 64;
 
     public JitterBody Handle { get; }
 
@@ -203,12 +211,7 @@ internal sealed class PhysicsBody
         previousOrientation = Handle.Orientation;
     }
 
-    /// <summary>
-    /// Takes the pose of the anchor into the simulation. Only what changed is set: each setting
-    /// puts the body's shapes back into the broad phase's tree, so a body that does not answer
-    /// to turning (static or kinematic: no world inertia to follow the rotation) that both moved
-    /// and turned, as a car on the road does every frame, takes its rotation with its move.
-    /// </summary>
+    /// <summary>Takes the pose of the anchor into the simulation; a body already there is left alone.</summary>
     public void PullPose()
     {
         var position = Anchor.Position.ToJitter();
@@ -218,13 +221,7 @@ internal sealed class PhysicsBody
         lastOrientation = orientation;
         previousPosition = lastPosition;
         previousOrientation = lastOrientation;
-        if (moved && turned && !IsDynamic)
-        {
-            Handle.Data.Orientation = lastOrientation;
-            turned = false;
-        }
-        if (moved) Handle.Position = lastPosition;
-        if (turned) Handle.Orientation = lastOrientation;
+        if (moved || turned) BodyPlacement.Place(Handle, lastPosition, lastOrientation);
     }
 
     /// <summary>

@@ -70,12 +70,16 @@ public sealed class PhysicsWorld
 
     private const float GameClockStep = Dustrix.Engine.Timing.GameClock.FixedDeltaTime;
 
+    /// <summary>Touching shape pairs the simulation has room for from the start: the city's resting objects and a few heaps.</summary>
+    private const int ReservedContacts = 4096;
+
     internal PhysicsWorld(World world)
     {
         this.world = world;
         Array.Fill(layerMasks, uint.MaxValue);
         // Regular solving orders contacts by hash codes that change from run to run; a seeded replay must not.
         jitter = new JitterWorld { SolveMode = Jitter2.SolveMode.Deterministic };
+        SimulationReserve.ReserveWorld(jitter, ReservedContacts);
         triggers = new TriggerContacts(world, this);
         collisions = new CollisionContacts(world, jitter);
         BeginCollideHandler = ApplyMaterials;

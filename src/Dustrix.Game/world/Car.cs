@@ -25,6 +25,18 @@ public sealed class Car : Component
     [RuntimeState]
     private bool reportedDeadEnd;
 
+    // The segment last measured, its nodes' transform versions when measured and what was worked
+    // out from them. Road nodes stay put in play, so a car measures a segment once instead of
+    // every frame; a node moved since (its version changed) is measured again.
+    [RuntimeState] private CarNode? measuredFrom;
+    [RuntimeState] private CarNode? measuredTo;
+    [RuntimeState] private int measuredFromVersion;
+    [RuntimeState] private int measuredToVersion;
+    [RuntimeState] private Vector3 measuredEnd;
+    [RuntimeState] private Vector3 measuredRoad;
+    [RuntimeState] private float measuredLength;
+    [RuntimeState] private Quaternion measuredHeading;
+
     /// <summary>The end node of the segment being driven, or null when the current node has no link left.</summary>
     public CarNode? NextNode => currentNode.Exists() ? currentNode.NextNode : null;
 
@@ -42,19 +54,18 @@ public sealed class Car : Component
         }
 
         var transform = Transform;
-        var toNext = next.Transform.Position - currentNode.Transform.Position;
-        float length = toNext.Length();
-        if (length < ShortestSegment)
+        Measure(currentNode, next);
+        if (measuredLength < ShortestSegment)
         {
             // Two nodes on one spot: nothing to drive, so the car is already there.
             Arrive(transform, next);
         }
         else
         {
-            var d = toNext / length;
+            var d = measuredRoad / measuredLength;
             var position = transform.Position + d * (speed * Clock.DeltaTime);
             // Passed the plane through the next node across the road: snap onto it, dropping the overshoot.
-            if (Vector3.Dot(d, position - next.Transform.Position) >= 0) Arrive(transform, next);
+            if (Vector3.Dot(d, position - measuredEnd) >= 0) Arrive(transform, next);
             else transform.Position = position;
         }
         Turn(transform);
@@ -63,16 +74,33 @@ public sealed class Car : Component
     private void Arrive(Transform transform, CarNode next)
     {
         currentNode = next;
-        transform.Position = next.Transform.Position;
+        transform.Position = measuredEnd;
     }
 
     private void Turn(Transform transform)
     {
-        var road = Direction;
-        float length = road.Length();
-        if (length < ShortestSegment) return;
-        var target = Rotations.LookRotation(road / length, Vector3.UnitY);
-        transform.Rotation = Quaternion.Slerp(transform.Rotation, target, Math.Clamp(Clock.DeltaTime * turnSpeed, 0f, 1f));
+        if (currentNode!.NextNode is not { } next) return;
+        Measure(currentNode, next);
+        if (measuredLength < ShortestSegment) return;
+        transform.Rotation = Quaternion.Slerp(transform.Rotation, measuredHeading, Math.Clamp(Clock.DeltaTime * turnSpeed, 0f, 1f));
+    }
+
+    /// <summary>Works out the segment from <paramref name="from"/> to <paramref name="to"/>, unless it is the one last measured and neither node has moved since.</summary>
+    private void Measure(CarNode from, CarNode to)
+    {
+        var a = from.Transform;
+        var b = to.Transform;
+        if (ReferenceEquals(from, measuredFrom) && ReferenceEquals(to, measuredTo) && a.Version == measuredFromVersion && b.Version == measuredToVersion) return;
+        // Reading the positions brings both transforms up to date, so any later move above them changes their versions.
+        var start = a.Position;
+        measuredEnd = b.Position;
+        measuredFrom = from;
+        measuredTo = to;
+        measuredFromVersion = a.Version;
+        measuredToVersion = b.Version;
+        measuredRoad = measuredEnd - start;
+        measuredLength = measuredRoad.Length();
+        if (measuredLength >= ShortestSegment) measuredHeading = Rotations.LookRotation(measuredRoad / measuredLength, Vector3.UnitY);
     }
 
     private void ReportDeadEnd()

@@ -66,6 +66,24 @@ public sealed class CarDrivingTests
         Assert.True(Vector3.Distance(-Vector3.UnitX, car.Transform.Forward) < 1e-3f);
     }
 
+    [Theory]
+    [InlineData("node")] // the node the car drives to is moved
+    [InlineData("road")] // the whole network is moved, which moves the node through its parent
+    public void A_car_drives_to_where_its_next_node_is_now_when_the_road_moved_under_it(string moved)
+    {
+        var scene = new RoadScene();
+        scene.Network([V(0, 0), V(10, 0), V(10, 10)], [[1], [2], [0]], placeCars: false);
+        var car = scene.CarAt(0, speed: 10f);
+        scene.Host.Frames(3, 0.1);
+
+        if (moved == "node") scene.Nodes[1].Transform.LocalPosition = V(6, 8);
+        else scene.Path.Transform.Position = V(0, 5);
+        var target = scene.Nodes[1].Transform.Position;
+
+        Assert.True(scene.Host.StepUntil(() => car.currentNode == scene.Nodes[1], maxSeconds: 3));
+        Assert.Equal(target, car.Transform.Position);
+    }
+
     [Fact]
     public void A_car_takes_only_first_links_even_where_a_node_has_several()
     {

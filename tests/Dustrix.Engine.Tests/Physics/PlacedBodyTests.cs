@@ -1,0 +1,131 @@
+using System.Numerics;
+using Dustrix.Engine.Physics;
+using Dustrix.Engine.Scenes;
+
+namespace Dustrix.Engine.Tests.Physics;
+
+/// <summary>
+/// Bodies whose transforms the game writes every frame (cars on the road, bones trailing a
+/// vacuum) stay in the broad phase's tree with room to move and go back in only when they leave
+/// it; whatever they move into must still be met, found and woken as if they were reinserted
+/// every frame.
+/// </summary>
+public class PlacedBodyTests
+{
+    private readonly PhysicsScene scene = new();
+
+    public static TheoryData<string, float> Movers => new()
+    {
+        // what the game moves, metres per frame
+        { "kinematic", 0.02f }, // many frames inside the room its tree box was given
+        { "kinematic", 0.25f }, // a car's pace
+        { "static", 0.02f },
+        { "static", 0.25f },
+    };
+
+    public static TheoryData<string, float> FastMovers => new()
+    {
+        { "kinematic", 0.02f },
+        { "kinematic", 0.25f },
+        { "kinematic", 0.9f },  // more than the most room a tree box gets, so it goes back in every frame
+        { "static", 0.02f },
+        { "static", 0.9f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Movers))]
+    public void A_body_moved_by_its_transform_each_frame_pushes_a_sleeping_crate_it_runs_into(string kind, float perFrame)
+    {
+        scene.Ground();
+        var crate = scene.Cube("crate", new Vector3(0, 0.5f, 0), gravity: true);
+        var mover = Mover(kind, new Vector3(-3, 0.6f, 0), trigger: false);
+        scene.Steps(120);
+        Assert.True(crate.IsSleeping, "the crate settled before the mover came");
+
+        DriveTo(mover, 0.2f, perFrame);
+
+        Assert.True(crate.Transform.Position.X > 0.5f, $"the crate was pushed ahead (x = {crate.Transform.Position.X})");
+    }
+
+    [Theory]
+    [MemberData(nameof(FastMovers))]
+    public void A_trigger_moved_by_its_transform_each_frame_reports_a_resting_crate_once_on_the_way_in_and_once_on_the_way_out(string kind, float perFrame)
+    {
+        scene.Ground();
+        scene.Cube("crate", new Vector3(0, 0.5f, 0), gravity: true);
+        var mover = Mover(kind, new Vector3(-3, 0.6f, 0), trigger: true);
+        var log = mover.AddComponent<TriggerLog>();
+        scene.Steps(120);
+
+        DriveTo(mover, 0, perFrame);
+        Assert.Equal(["enter:crate"], log.Calls);
+        DriveTo(mover, 3, perFrame);
+        Assert.Equal(["enter:crate", "exit:crate"], log.Calls);
+    }
+
+    [Fact]
+    public void Queries_find_a_box_moved_in_small_steps_where_it_is_and_not_where_it_was()
+    {
+        var box = scene.Box("kerb", Vector3.Zero, Vector3.One);
+        // Neighbours give the tree branches whose boxes a stale entry would fall outside of.
+        for (int i = 0; i < 6; i++) scene.Box($"post{i}", new Vector3(i % 2 == 0 ? -8 : 8, 0, i * 3 - 7), Vector3.One);
+        var found = new Collider[4];
+        scene.Steps();
+
+        DriveTo(box.SceneObject, 1.5f, 0.05f);
+
+        Assert.True(scene.Physics.Raycast(new Vector3(1.5f, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(box, hit.Collider);
+        Assert.False(scene.Physics.Raycast(new Vector3(-0.3f, 5, 0), -Vector3.UnitY, out _), "nothing is left where the box started");
+        Assert.Equal(1, scene.Physics.OverlapBox(new Vector3(1.9f, 0, 0), new Vector3(0.1f), found));
+        Assert.Equal(0, scene.Physics.OverlapBox(new Vector3(-0.4f, 0, 0), new Vector3(0.1f), found));
+    }
+
+    [Fact]
+    public void Heaps_of_new_bodies_pushed_together_allocate_nothing_once_a_first_heap_has_formed()
+    {
+        scene.Ground();
+        var cubes = new List<RigidBody>();
+
+        // Building and clearing each heap allocates; only the steps that push its cubes together count.
+        long HeapSteps()
+        {
+            for (int i = 0; i < 24; i++) cubes.Add(scene.Cube($"c{i}", new Vector3(i % 6 * 2.5f - 6, 0.5f, i / 6 * 2.5f - 4), gravity: true));
+            scene.Steps(2);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int step = 0; step < 150; step++)
+            {
+                foreach (var c in cubes) c.AddForce(-Vector3.Normalize(c.Transform.Position with { Y = 0 }) * 30);
+                scene.Steps();
+            }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            foreach (var c in cubes) scene.World.DestroyNow(c.SceneObject);
+            cubes.Clear();
+            scene.Steps();
+            return bytes;
+        }
+
+        HeapSteps(); // the simulation's own pools grow to a heap's size once
+        Assert.Equal(0, Enumerable.Range(0, 3).Min(_ => HeapSteps()));
+    }
+
+    /// <summary>A 1 m cube the game places, a hand's breadth above the floor: a kinematic rigid body, or a collider with no rigid body.</summary>
+    private SceneObject Mover(string kind, Vector3 at, bool trigger)
+    {
+        var box = scene.Box("mover", at, Vector3.One, trigger: trigger);
+        if (kind == "kinematic") box.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
+        return box.SceneObject;
+    }
+
+    /// <summary>Writes the object's transform once a frame, <paramref name="perFrame"/> metres along x at a time, until it reaches <paramref name="x"/>.</summary>
+    private void DriveTo(SceneObject o, float x, float perFrame)
+    {
+        var t = o.Transform;
+        while (t.Position.X < x)
+        {
+            t.Position = t.Position with { X = MathF.Min(x, t.Position.X + perFrame) };
+            scene.Steps();
+        }
+        scene.Steps(2);
+    }
+}
