@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using Dustrix.Bench.Render;
 
+// Before anything hashes, as the game does: a seeded round plays the same in every process.
+Dustrix.Engine.Physics.ProcessHashSeed.Fix();
+
 // Render benchmark: the city of City.cs drawn at 1280×720 with vsync off, once with the window's
 // own multisampling (as the game window opens it) and once without, each in its own process
 // since a process opens one window. Then the cost of taking renderers out of the running set.

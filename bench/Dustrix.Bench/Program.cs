@@ -1,6 +1,9 @@
 using Dustrix.Bench;
 
-// One run prints every figure; pass names (physics, host, store, ui, traffic, objects, maps, breaks, suction, opponents, round) to run only some.
+// Before anything hashes, as the game does: a seeded round plays the same in every process.
+Dustrix.Engine.Physics.ProcessHashSeed.Fix();
+
+// One run prints every figure; pass names (physics, host, store, ui, traffic, objects, maps, breaks, suction, opponents, paint, round) to run only some.
 // "soak" (100 whole rounds, about a minute or more) runs only when named.
 var wanted = args.Length == 0 ? ["physics", "host", "store", "ui", "traffic", "objects", "maps", "breaks", "suction", "opponents", "paint", "round"] : args;
 foreach (var name in wanted)

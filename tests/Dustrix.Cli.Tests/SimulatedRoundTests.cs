@@ -36,21 +36,23 @@ public sealed class SimulatedRoundTests : IDisposable
     [RoundFact]
     public void The_same_seed_and_options_print_byte_identical_json()
     {
-        string[] args = ["simulate", "--rounds", "2", "--seed", "77", "--json", "--map", "suburb"];
+        // Five rounds on drawn maps: far enough for contacts made in a different order to show in
+        // the scores (the physics engine's pair order follows a hash seed drawn per process).
+        string[] args = ["simulate", "--rounds", "5", "--seed", "7", "--json"];
 
         var first = SimulateProcess.Run(TimeSpan.FromMinutes(5), null, args);
         var second = SimulateProcess.Run(TimeSpan.FromMinutes(5), null, args);
-        var other = SimulateProcess.Run(TimeSpan.FromMinutes(5), null, ["simulate", "--rounds", "2", "--seed", "78", "--json", "--map", "suburb"]);
+        var other = SimulateProcess.Run(TimeSpan.FromMinutes(5), null, ["simulate", "--rounds", "1", "--seed", "8", "--json"]);
 
         Assert.True(first.ExitCode == CliApp.Succeeded, first.Stderr);
         Assert.Equal(first.Stdout, second.Stdout);
-        Assert.NotEqual(first.Stdout, other.Stdout);
+        Assert.NotEqual(first.Stdout.Split('\n')[0], other.Stdout.Split('\n')[0]);
         var lines = first.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(2, lines.Length);
+        Assert.Equal(5, lines.Length);
         foreach (var line in lines)
         {
             using var round = JsonDocument.Parse(line);
-            Assert.Equal("suburb", round.RootElement.GetProperty("map").GetString());
+            Assert.Contains(round.RootElement.GetProperty("map").GetString(), new[] { "city", "suburb", "downtown", "harbour" });
             Assert.Equal(8, round.RootElement.GetProperty("vacuums").GetArrayLength());
             Assert.True(round.RootElement.GetProperty("seconds").GetDouble() > 0);
         }
