@@ -226,6 +226,9 @@ internal static class RoundBench
             Console.WriteLine("    handlers that allocate, most bytes first:");
             foreach (var (key, sum) in probe.Handlers.Where(h => h.Value.Bytes > 0).OrderByDescending(h => h.Value.Bytes).Take(10))
                 Console.WriteLine($"      {key.Type.Name + " " + key.Set,-32} {us(sum.Ticks),8:0.0} µs {sum.Bytes / (double)n,9:0.#} B");
+            Console.WriteLine("    routines that allocate, most bytes first:");
+            foreach (var (body, sum) in probe.Routines.Where(r => r.Value.Bytes > 0).OrderByDescending(r => r.Value.Bytes).Take(8))
+                Console.WriteLine($"      {body.Name,-32} {us(sum.Ticks),8:0.0} µs {sum.Bytes / (double)n,9:0.#} B");
             Console.WriteLine("    physics engine's stages:");
             for (int i = 0; i < jitterStageMs.Length; i++)
                 Console.WriteLine($"      {(Jitter2.World.Timings)i,-20} {jitterStageMs[i] * 1000 / n,8:0.0} µs");

@@ -78,9 +78,12 @@ public sealed class RoutineScheduler
         while (true)
         {
             bool more;
+            var probe = world.Probe;
+            var since = probe?.Mark() ?? default;
             try
             {
                 more = r.Body.MoveNext();
+                probe?.AddRoutine(r.Body.GetType(), since);
             }
             catch (Exception e)
             {

@@ -12,6 +12,7 @@ internal sealed class FrameProbe
     private readonly long[] stageTicks = new long[(int)FrameStage.Count];
     private readonly long[] stageBytes = new long[(int)FrameStage.Count];
     private readonly Dictionary<(Type, HandlerSet), (long Ticks, long Bytes)> handlers = new();
+    private readonly Dictionary<Type, (long Ticks, long Bytes)> routines = new();
 
     /// <summary>A point in time and in this thread's allocations.</summary>
     public readonly record struct Point(long Ticks, long Bytes);
@@ -36,6 +37,17 @@ internal sealed class FrameProbe
         var now = Now();
         stageTicks[(int)stage] += now.Ticks - since.Ticks;
         stageBytes[(int)stage] += now.Bytes - since.Bytes;
+    }
+
+    /// <summary>Ticks and bytes spent resuming routines, by the type of their body (the compiler's iterator class names the method).</summary>
+    public IReadOnlyDictionary<Type, (long Ticks, long Bytes)> Routines => routines;
+
+    public void AddRoutine(Type body, Point since)
+    {
+        if (!Recording) return;
+        var now = Now();
+        var sum = routines.GetValueOrDefault(body);
+        routines[body] = (sum.Ticks + now.Ticks - since.Ticks, sum.Bytes + now.Bytes - since.Bytes);
     }
 
     public void AddHandler(Component c, HandlerSet set, Point since)

@@ -68,7 +68,18 @@ public sealed partial class UIManager
     {
         int minutes = (int)MathF.Floor(time / 60f);
         int seconds = (int)MathF.Round(time % 60f);
-        return destination.TryWrite($"{minutes:00}:{seconds:00}", out int length) ? length : 0;
+        // Digits by hand: formatting with a pattern allocates, and this runs every second of a round.
+        if (minutes < 0 || seconds < 0 || !minutes.TryFormat(destination, out int written) || destination.Length < written + 3) return 0;
+        if (written == 1)
+        {
+            destination[1] = destination[0];
+            destination[0] = '0';
+            written = 2;
+        }
+        destination[written] = ':';
+        destination[written + 1] = (char)('0' + seconds / 10);
+        destination[written + 2] = (char)('0' + seconds % 10);
+        return written + 3;
     }
 
     /// <summary>
