@@ -18,6 +18,6 @@ public sealed class MapMarker
     public Color color = Color.White;
 
     /// <summary>Length of the line, metres, above 0 and at most 500; 5 unless given.</summary>
-    [Range(0.1f, 500f)]
+    [Range(0.1, 500.0)]
     public float height = 5f;
 }
