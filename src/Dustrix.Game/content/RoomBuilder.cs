@@ -29,6 +29,13 @@ public sealed class RoomBuilder(ObjectCatalogue catalogue, ObjectTemplateBuilder
     private static readonly Material OpaqueWall = new("Wall", Material.OpaqueShader);
     private static readonly Material SeeThroughWall = new("Wall faded", Material.TransparentShader);
 
+    /// <summary>Lets relay boxes meet vacuums and nothing else, so the furniture standing in them costs the physics nothing.</summary>
+    public static void KeepRelaysToVacuums(PhysicsWorld physics)
+    {
+        for (int layer = 0; layer < 32; layer++)
+            physics.SetLayerCollision(RelayLayer, layer, layer is VacuumBuilder.VacuumsLayer or VacuumBuilder.BodiesLayer);
+    }
+
     /// <summary>Templates of every room of good <paramref name="content"/>, in file order.</summary>
     public static List<Room> BuildAll(ContentSet content, ObjectTemplateBuilder? objects = null)
     {
