@@ -17,7 +17,7 @@ public sealed class MarkerAidKeys : Component
     public const string LineName = "Marker line";
 
     /// <summary>Width of a marker line, metres.</summary>
-    public const float LineWidth = 1.5f;
+    public const float LineWidth = 0.8f;
 
     /// <summary>The key that shows or hides the marker lines; M unless set.</summary>
     public Key linesKey = Key.M;
