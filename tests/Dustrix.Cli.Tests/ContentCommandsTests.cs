@@ -41,6 +41,7 @@ public sealed class ContentCommandsTests : IDisposable
         "content/upgrades.yaml: missing; the game needs this file",
         "content/network.yaml: missing; the game needs this file",
         "content/advert-config.yaml: missing; the game needs this file",
+        "content/demos.yaml: missing; the game needs this file",
         $"content/balanse.yaml: is not a data file the game reads; it reads {string.Join(", ", global::Dustrix.Game.Content.ContentCatalogue.Sources)}",
     ];
 

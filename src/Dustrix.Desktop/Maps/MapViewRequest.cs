@@ -13,6 +13,9 @@ public sealed class MapViewRequest
     /// <summary>Every outer wall of the house breaks once the house stands, its pieces scattered; false unless set.</summary>
     public bool Open { get; set; }
 
+    /// <summary>The map's marker lines show and its distance markers are laid out once the map stands; false unless set.</summary>
+    public bool ShowsAids { get; set; }
+
     /// <summary>The free camera's controls are written in a corner of the screen; true unless set (a shot turns it off).</summary>
     public bool ShowsControls { get; set; } = true;
 }

@@ -14,7 +14,8 @@ namespace Dustrix.Desktop.Maps;
 /// its house on the plot, with a sun and a <see cref="FreeCamera"/> that starts at the
 /// <see cref="MapView"/> a <see cref="MapViewRequest"/> asks for (the round view unless one does).
 /// The city is shown, as no round is there to hide it until a wall breaks. B breaks the house
-/// open (<see cref="HouseOpenKey"/>), and the request may ask for it open from the start.
+/// open (<see cref="HouseOpenKey"/>), and the request may ask for it open from the start; M and
+/// L show the map's authoring aids (<see cref="MarkerAidKeys"/>), which a request may also ask for.
 /// </summary>
 public static class MapViewScene
 {
@@ -37,13 +38,14 @@ public static class MapViewScene
     }
 
     /// <summary>The viewer's controls as its on-screen hint writes them; README.md's Controls section says the same.</summary>
-    public const string ControlsHint = "W A S D or arrows: move  ·  drag: slide the ground  ·  wheel or Q / E: zoom  ·  B: break the house open";
+    public const string ControlsHint = "W A S D or arrows: move  ·  drag: slide the ground  ·  wheel or Q / E: zoom  ·  B: break the house open  ·  M: marker lines  ·  L: distance markers";
 
     private static void Dress(Scene scene, MapBuild build)
     {
         var world = scene.World;
         var request = world.Services.Find<MapViewRequest>() ?? new MapViewRequest();
         world.CreateObject("House open key").AddComponent<HouseOpenKey>();
+        world.CreateObject("Marker aid keys").AddComponent<MarkerAidKeys>().showAtStart = request.ShowsAids;
         if (request.Open) world.CreateObject("House opener").AddComponent<HouseOpener>();
         if (request.ShowsControls) BuildHint(world);
 

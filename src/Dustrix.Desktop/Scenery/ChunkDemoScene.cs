@@ -3,6 +3,7 @@ using Dustrix.Engine.Physics;
 using Dustrix.Engine.Rendering;
 using Dustrix.Engine.Scenes;
 using Dustrix.Game.City;
+using Dustrix.Game.Content;
 
 namespace Dustrix.Desktop.Scenery;
 
@@ -10,40 +11,31 @@ namespace Dustrix.Desktop.Scenery;
 /// "chunk-demo": a runner drives north along a track that a chunk spawner lays piece by piece
 /// ahead of it; each time it passes the spawner's trigger box a piece appears at the far end and
 /// the oldest behind it goes. The camera follows the runner; the trigger box shows as a faint gate.
+/// Lengths, counts, speed and colours are the content's <see cref="ChunkDemoSettings"/>.
 /// </summary>
 public static class ChunkDemoScene
 {
     public const string Name = "chunk-demo";
-
-    /// <summary>Length of a track piece, metres.</summary>
-    public const float PieceLength = 16f;
-
-    /// <summary>Runner speed, metres per second.</summary>
-    public const float RunnerSpeed = 9f;
-
-    private static readonly Color Asphalt = Color.FromHex("#5A5F6B");
-    private static readonly Color Kerb = Color.FromHex("#E8563F");
-    private static readonly Color KerbLight = Color.FromHex("#F7F7F2");
-    private static readonly Color Verge = Color.FromHex("#8CC46A");
 
     public static IReadOnlyList<string> Names { get; } = [Name];
 
     /// <summary>Adds the scene to <paramref name="world"/>'s catalog unless it has it.</summary>
     public static void Register(World world)
     {
-        if (!world.Scenes.Contains(Name)) world.Scenes.Register(new SceneDefinition(Name, scene => Build(scene.World)));
+        if (world.Scenes.Contains(Name) || DemoContent.Settings(world, Name) is not { } settings) return;
+        world.Scenes.Register(new SceneDefinition(Name, scene => Build(scene.World, settings.chunk)));
     }
 
-    private static void Build(World world)
+    private static void Build(World world, ChunkDemoSettings settings)
     {
         var track = world.CreateObject("Track");
         var holder = world.CreateObject("Chunk spawner");
         holder.SetActive(false);
         var spawner = holder.AddComponent<ChunkSpawnManager>();
-        spawner.repeatingPiece = Piece(world);
+        spawner.repeatingPiece = Piece(world, settings);
         spawner.worldParent = track;
-        spawner.spawnTrackPieceCount = 7;
-        spawner.spawnTesterAt = 3;
+        spawner.spawnTrackPieceCount = settings.pieces;
+        spawner.spawnTesterAt = settings.testerAt;
         holder.SetActive(true);
         Gate(world, spawner);
 
@@ -54,31 +46,31 @@ public static class ChunkDemoScene
         var body = runner.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.UseGravity = false;
-        runner.AddComponent<MovingPlatform>().movement = new Vector3(0, 0, RunnerSpeed);
+        runner.AddComponent<MovingPlatform>().movement = new Vector3(0, 0, settings.runnerSpeed);
 
         DemoStage.Light(world);
-        var camera = DemoStage.Camera(world, runner.Transform.Position + new Vector3(0, 0, 14), 40f);
+        var camera = DemoStage.Camera(world, runner.Transform.Position + new Vector3(0, 0, 14), settings.cameraDistance);
         var follow = camera.SceneObject.AddComponent<FollowAlong>();
         follow.target = runner.Transform;
         DemoStage.Caption(world, "ChunkDemoCanvas", "赛道拼块 · 边跑边铺");
     }
 
     /// <summary>A hidden piece template: a strip of road with kerbs striped in two colours and verges, so every joint shows.</summary>
-    private static Chunk Piece(World world)
+    private static Chunk Piece(World world, ChunkDemoSettings settings)
     {
         var o = world.CreateObject("Track piece");
         o.SetActive(false);
-        float half = PieceLength / 2;
-        Box(o, "Road", new Vector3(0, -0.1f, half), new Vector3(8, 0.2f, PieceLength), Asphalt);
+        float length = settings.pieceLength, half = length / 2;
+        Box(o, "Road", new Vector3(0, -0.1f, half), new Vector3(8, 0.2f, length), settings.asphalt);
         for (int side = -1; side <= 1; side += 2)
         {
-            Box(o, $"Verge {side}", new Vector3(side * 10, -0.12f, half), new Vector3(10.8f, 0.2f, PieceLength), Verge);
+            Box(o, $"Verge {side}", new Vector3(side * 10, -0.12f, half), new Vector3(10.8f, 0.2f, length), settings.verge);
             for (int k = 0; k < 4; k++)
-                Box(o, $"Kerb {side} {k}", new Vector3(side * 4.3f, 0, PieceLength / 8 * (2 * k + 1)), new Vector3(0.6f, 0.25f, PieceLength / 4), k % 2 == 0 ? Kerb : KerbLight);
+                Box(o, $"Kerb {side} {k}", new Vector3(side * 4.3f, 0, length / 8 * (2 * k + 1)), new Vector3(0.6f, 0.25f, length / 4), k % 2 == 0 ? settings.kerb : settings.kerbLight);
         }
-        Box(o, "Line", new Vector3(0, 0.005f, half), new Vector3(0.25f, 0.02f, PieceLength * 0.45f), KerbLight);
+        Box(o, "Line", new Vector3(0, 0.005f, half), new Vector3(0.25f, 0.02f, length * 0.45f), settings.kerbLight);
         var chunk = o.AddComponent<Chunk>();
-        chunk.length = PieceLength;
+        chunk.length = length;
         chunk.chunkType = "straight";
         return chunk;
     }

@@ -10,59 +10,53 @@ using Dustrix.Game.Players;
 namespace Dustrix.Desktop.Scenery;
 
 /// <summary>
-/// "paint-demo": four vacuums drive figures-of-eight over a 40 m floor that a printer paints in
+/// "paint-demo": vacuums drive figures-of-eight over a square floor that a printer paints in
 /// their colours where they pass, and a board in the top-left corner shows each one's share of the
-/// floor. The printer's coverage grid has a cell per metre of the floor.
+/// floor. The printer's coverage grid has a cell per metre of the floor. Sizes, counts and speeds
+/// are the content's <see cref="PaintDemoSettings"/>.
 /// </summary>
 public static class PaintDemoScene
 {
     public const string Name = "paint-demo";
-
-    /// <summary>Side of the painted floor, metres.</summary>
-    public const float FloorSide = 40f;
-
-    /// <summary>Texels per side of the paint.</summary>
-    public const int Resolution = 512;
-
-    private const int Vacuums = 4;
-    private static readonly Color FloorColor = Color.FromHex("#E9E4D8");
 
     public static IReadOnlyList<string> Names { get; } = [Name];
 
     /// <summary>Adds the scene to <paramref name="world"/>'s catalog unless it has it.</summary>
     public static void Register(World world)
     {
-        if (!world.Scenes.Contains(Name)) world.Scenes.Register(new SceneDefinition(Name, scene => Build(scene.World)));
+        if (world.Scenes.Contains(Name) || DemoContent.Settings(world, Name) is not { } settings) return;
+        world.Scenes.Register(new SceneDefinition(Name, scene => Build(scene.World, settings.paint)));
     }
 
-    private static void Build(World world)
+    private static void Build(World world, PaintDemoSettings settings)
     {
-        var printer = BuildFloor(world);
+        var printer = BuildFloor(world, settings);
         var players = new List<BasePlayer>();
         if (VacuumFactory.Of(world) is { } factory)
         {
             var pools = factory.Pools(world);
             var look = factory.Content.look;
-            for (int k = 0; k < Vacuums; k++)
+            for (int k = 0; k < settings.vacuums; k++)
             {
                 BasePlayer vacuum = k == 0
                     ? factory.Builder.Build<Player>(world, null, "Player", "小吸", look.playerColor)
                     : factory.Builder.Build<AIPlayer>(world, null, $"AI {k}", pools.uniqueRandomName, look.opponentColors[(k - 1) % look.opponentColors.Count]);
-                Drive(vacuum, k);
+                Drive(vacuum, k, settings);
                 players.Add(vacuum);
             }
         }
         BuildBoard(world, printer, players);
         DemoStage.Light(world);
-        DemoStage.Camera(world, new Vector3(0, 0, 2), 52f);
+        DemoStage.Camera(world, new Vector3(0, 0, 2), settings.cameraDistance);
     }
 
     /// <summary>The floor, on the paint layer, its collider carrying the plane's texture coordinates, and its printer.</summary>
-    private static TexturePrinter BuildFloor(World world)
+    private static TexturePrinter BuildFloor(World world, PaintDemoSettings settings)
     {
+        float side = settings.floorSide;
         var floor = world.CreateObject("Painted floor");
         floor.Layer = TexturePrinter.PaintSurfacesLayer;
-        floor.Transform.LocalScale = new Vector3(FloorSide / 10f, 1, FloorSide / 10f);
+        floor.Transform.LocalScale = new Vector3(side / 10f, 1, side / 10f);
         var plane = Primitives.Plane();
         var renderer = floor.AddComponent<MeshRenderer>();
         renderer.Mesh = plane;
@@ -73,24 +67,24 @@ public static class PaintDemoScene
         for (int t = 0; t < upward.Length; t += 3) (upward[t + 1], upward[t + 2]) = (upward[t + 2], upward[t + 1]);
         floor.AddComponent<MeshCollider>().SetMesh(plane.Vertices, upward, plane.Uvs);
         var printer = floor.AddComponent<TexturePrinter>();
-        printer.baseColor = FloorColor;
-        printer.quadWorldSize = FloorSide;
-        printer.resolution = Resolution;
-        printer.gridSize = (int)FloorSide;
-        printer.gridWorldSize = FloorSide;
+        printer.baseColor = settings.floorColor;
+        printer.quadWorldSize = side;
+        printer.resolution = settings.resolution;
+        printer.gridSize = (int)side;
+        printer.gridWorldSize = side;
         return printer;
     }
 
     /// <summary>Switches the vacuum's own control off and sends it round its lap with a paint roller under it.</summary>
-    private static void Drive(BasePlayer vacuum, int seat)
+    private static void Drive(BasePlayer vacuum, int seat, PaintDemoSettings settings)
     {
         vacuum.Enabled = false;
         if (vacuum.body != null) vacuum.body.IsKinematic = true;
         var lap = vacuum.SceneObject.AddComponent<DemoLap>();
         lap.phase = seat * 1.7f;
-        lap.turn = seat * MathF.PI / Vacuums;
-        lap.speed = 0.3f + 0.04f * seat;
-        lap.reach = new Vector2(16 - seat, 13 - seat);
+        lap.turn = seat * MathF.PI / settings.vacuums;
+        lap.speed = settings.lapSpeed + settings.lapSpeedStep * seat;
+        lap.reach = new Vector2(settings.lapHalfWidth - seat, settings.lapHalfDepth - seat);
         // The roller looks down from a metre up, so its ray starts above the floor it paints.
         var holder = vacuum.World.CreateObject("Paint roller");
         holder.Transform.SetParent(vacuum.Transform, keepWorldPlacement: false);
@@ -99,8 +93,8 @@ public static class PaintDemoScene
         roller.player = seat;
         roller.color = vacuum.color;
         roller.opacity = 1f;
-        roller.size = 2.6f;
-        roller.gridRadius = 1.3f;
+        roller.size = settings.rollerSize;
+        roller.gridRadius = settings.rollerSize / 2;
         vacuum.SceneObject.SetActive(true);
     }
 

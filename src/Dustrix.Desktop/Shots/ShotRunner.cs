@@ -8,7 +8,7 @@ using Raylib_cs;
 namespace Dustrix.Desktop.Shots;
 
 /// <summary>What `dustrix shot` renders; <see cref="View"/> and <see cref="Open"/> apply to map scenes.</summary>
-public sealed record ShotRequest(string Scene, string OutputPath, double AfterSeconds, int Width, int Height, int? Seed, MapView? View = null, bool Open = false, bool Play = false);
+public sealed record ShotRequest(string Scene, string OutputPath, double AfterSeconds, int Width, int Height, int? Seed, MapView? View = null, bool Open = false, bool Play = false, bool Aids = false);
 
 /// <summary>
 /// Renders a scene to a PNG: opens a window of the picture's size (on $DISPLAY, or on an Xvfb it
@@ -42,7 +42,7 @@ public static unsafe class ShotRunner
         // A round played for a picture starts at once instead of waiting at the main menu.
         if (request.Play) world.Services.Set(new Dustrix.Game.Match.RoundRequest { startAtOnce = true });
         // A picture is of the map, not of the viewer's controls.
-        world.Services.Set(new MapViewRequest { View = request.View ?? MapView.round, Open = request.Open, ShowsControls = false });
+        world.Services.Set(new MapViewRequest { View = request.View ?? MapView.round, Open = request.Open, ShowsAids = request.Aids, ShowsControls = false });
         DesktopScenes.Register(world, request.Scene);
         world.Scenes.LoadSingle(request.Scene);
 

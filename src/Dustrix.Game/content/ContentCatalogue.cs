@@ -53,8 +53,11 @@ public static class ContentCatalogue
     /// <summary>The mini-game advert configuration the build starts with: switches, limits and advert-unit ids.</summary>
     public static readonly ContentFile<Sdk.Nalq.AdvertParams> Adverts = new("advert-config.yaml");
 
+    /// <summary>What the paint and track demonstration scenes show.</summary>
+    public static readonly ContentFile<DemoScenes> Demos = new("demos.yaml");
+
     /// <summary>All sources, in the order they are read and their problems listed.</summary>
-    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts, Round, Vacuum, Skins, AINodeScan, RoundScreens, Achievements, Channel, Upgrades, Network, Adverts];
+    public static readonly IReadOnlyList<ContentSource> Sources = [Balance, Objects, Roads, Rooms, Maps, MapLayouts, Round, Vacuum, Skins, AINodeScan, RoundScreens, Achievements, Channel, Upgrades, Network, Adverts, Demos];
 
     /// <summary>Reads and checks every data file under the content folder <paramref name="root"/>.</summary>
     public static ContentSet Load(string root) => ContentLoader.Load(root, Sources);

@@ -3,7 +3,10 @@ using Dustrix.Game.City;
 
 namespace Dustrix.Game.Content;
 
-/// <summary>Puts a house into a map: a "House" object carrying the <see cref="House"/>, which builds its four rooms at its first frame.</summary>
+/// <summary>
+/// Puts a house into a map: a "House" object carrying the <see cref="House"/>, which builds its
+/// four rooms at its first frame; the rooms' relay boxes are set to meet only vacuums.
+/// </summary>
 public static class HouseBuilder
 {
     /// <summary>
@@ -13,6 +16,7 @@ public static class HouseBuilder
     /// </summary>
     public static House Build(World world, Transform? parent, IReadOnlyList<Room> roomTemplates, bool dontSpawnRooms = false)
     {
+        RoomBuilder.KeepRelaysToVacuums(world.Physics);
         var o = world.CreateObject("House");
         if (parent != null) o.Transform.SetParent(parent, keepWorldPlacement: false);
         o.SetActive(false);

@@ -11,7 +11,7 @@ namespace Dustrix.Game.Content;
 /// <summary>
 /// Turns a map and its <see cref="MapLayout"/> into the scene a round is played in: "Game" with
 /// "Map" (ground, streets, buildings, parks, people, road networks, AI waypoints, distant spawn
-/// points, and "ColliderSystem" with the ground's colliders and the fall zone) and the empty
+/// points, scenery and authoring aids, and "ColliderSystem" with the ground's colliders and the fall zone) and the empty
 /// "HousePivot" at the house plot's centre. The ground of each colour is one merged mesh, so the
 /// whole city's ground draws in a handful of calls. Placement draws from a random source of the
 /// layout's own seed, so a layout builds the same city every time, whatever the world's seed.
@@ -29,6 +29,7 @@ public sealed class MapBuilder
 
     private readonly ObjectCatalogue catalogue;
     private readonly ObjectTemplateBuilder templates;
+    private readonly MapSceneryBuilder scenery;
     private readonly Dictionary<string, BoundingBox> bounds = new(StringComparer.Ordinal);
 
     /// <summary>A builder drawing objects from <paramref name="catalogue"/> through <paramref name="templates"/>, whose templates and paints it shares.</summary>
@@ -36,6 +37,7 @@ public sealed class MapBuilder
     {
         this.catalogue = catalogue;
         this.templates = templates;
+        scenery = new MapSceneryBuilder(templates);
     }
 
     /// <summary>
@@ -61,6 +63,7 @@ public sealed class MapBuilder
         map.aiNodesOutside.Clear();
         run.Waypoints(run.Child(city, "Waypoints"), map.aiNodesOutside);
         var spawns = run.Spawns(run.Child(city, "Spawns"));
+        scenery.Build(world, city, layout);
         return new MapBuild
         {
             Game = game, Map = city, ColliderSystem = colliders, HousePivot = pivot,

@@ -95,6 +95,18 @@ public sealed class MapLayout : IContentRules
     /// <summary>AI waypoints in the city besides the one the builder puts on every crossing; none unless given.</summary>
     public List<Vector3> waypoints = [];
 
+    /// <summary>Boats, clouds and other things that drift, face the camera or throw a shadow, none of them eaten; none unless given.</summary>
+    public List<MapScenery> scenery = [];
+
+    /// <summary>Authoring aids shown only by the map viewer as coloured lines straight up; none unless given.</summary>
+    public List<MapMarker> markers = [];
+
+    /// <summary>The map has distance markers for the map viewer to lay out: one every 10 m north along x = 8, labelled, out to a kilometre; false unless given.</summary>
+    public bool distanceMarkers;
+
+    /// <summary>How far past the map's edges scenery may stand, metres: the outskirts' reach.</summary>
+    public const float SceneryReach = 400f;
+
     /// <summary>Distance between the centres of neighbouring blocks, in metres.</summary>
     public float Pitch => blockSize + StreetWidth;
 
@@ -158,5 +170,11 @@ public sealed class MapLayout : IContentRules
         for (int i = 0; i < distantSpawns.Count; i++)
             if (MathF.Abs(distantSpawns[i].X) > extent.X || MathF.Abs(distantSpawns[i].Z) > extent.Y)
                 rules.Problem($"distantSpawns[{i}]", "lies off the map");
+        for (int i = 0; i < scenery.Count; i++)
+            if (MathF.Abs(scenery[i].position.X) > extent.X + SceneryReach || MathF.Abs(scenery[i].position.Z) > extent.Y + SceneryReach)
+                rules.Problem($"scenery[{i}].position", $"lies more than {SceneryReach.ToString(CultureInfo.InvariantCulture)} m past the map's edges");
+        for (int i = 0; i < markers.Count; i++)
+            if (MathF.Abs(markers[i].position.X) > extent.X || MathF.Abs(markers[i].position.Z) > extent.Y)
+                rules.Problem($"markers[{i}].position", "lies off the map");
     }
 }

@@ -23,8 +23,18 @@ public sealed class RoomBuilder(ObjectCatalogue catalogue, ObjectTemplateBuilder
     /// <summary>Edge of a loose wall piece, in metres, before it is evened out to fit its wall.</summary>
     public const float PieceEdge = 0.55f;
 
+    /// <summary>Layer of the rooms' relay boxes, which only report who walks in.</summary>
+    public const int RelayLayer = 2;
+
     private static readonly Material OpaqueWall = new("Wall", Material.OpaqueShader);
     private static readonly Material SeeThroughWall = new("Wall faded", Material.TransparentShader);
+
+    /// <summary>Lets relay boxes meet vacuums and nothing else, so the furniture standing in them costs the physics nothing.</summary>
+    public static void KeepRelaysToVacuums(PhysicsWorld physics)
+    {
+        for (int layer = 0; layer < 32; layer++)
+            physics.SetLayerCollision(RelayLayer, layer, layer is VacuumBuilder.VacuumsLayer or VacuumBuilder.BodiesLayer);
+    }
 
     /// <summary>Templates of every room of good <paramref name="content"/>, in file order.</summary>
     public static List<Room> BuildAll(ContentSet content, ObjectTemplateBuilder? objects = null)
@@ -56,13 +66,16 @@ public sealed class RoomBuilder(ObjectCatalogue catalogue, ObjectTemplateBuilder
         for (int i = 0; i < template.decor.Count; i++) objects.AddPart(decor, template.decor[i], i, isStatic: true);
 
         var walls = Group(root, "Walls");
+        var built = new List<SceneObject>(template.walls.Count);
         for (int i = 0; i < template.walls.Count; i++)
         {
             var wall = AddWall(walls, template.walls[i], template.wallColor, i);
+            built.Add(wall);
             if (template.walls[i].IsOuter) continue;
             room.innerWallsRight.Add(wall);
             room.toggleWallLeft ??= wall;
         }
+        AddRelays(root, template, built);
         for (int i = 0; i < template.spawns.Count; i++)
             Child(root, $"Spawn {i}", template.spawns[i]).AddComponent<SpawnPoint>();
         var nodes = Group(root, "AINodes");
@@ -124,6 +137,29 @@ public sealed class RoomBuilder(ObjectCatalogue catalogue, ObjectTemplateBuilder
         fading.normalShader = OpaqueWall;
         fading.fadeShader = SeeThroughWall;
         return wall;
+    }
+
+    /// <summary>
+    /// The room's relays under "Relays": a trigger box each, numbered from 1, with the fading walls
+    /// it names. A relay has a layer of its own so nothing that looks for solid things finds it.
+    /// </summary>
+    private static void AddRelays(SceneObject root, RoomTemplate template, List<SceneObject> walls)
+    {
+        if (template.relays.Count == 0) return;
+        var relays = Group(root, "Relays");
+        for (int i = 0; i < template.relays.Count; i++)
+        {
+            var authored = template.relays[i];
+            var o = Child(relays, $"Relay {i + 1}", authored.Centre);
+            o.Layer = RelayLayer;
+            var box = o.AddComponent<BoxCollider>();
+            box.Size = authored.Size;
+            box.IsTrigger = true;
+            var relay = o.AddComponent<TriggerRelay>();
+            relay.triggerID = i + 1;
+            foreach (int wall in authored.walls)
+                if (walls[wall].GetComponent<FadingWall>() is { } fading) relay.walls.Add(fading);
+        }
     }
 
     /// <summary>A grid of hidden pieces filling the wall, in two shades so the rubble reads as bricks.</summary>

@@ -54,6 +54,9 @@ public sealed class RoomTemplate : IContentRules
     [MinLength(1)]
     public required List<Vector3> waypoints = [];
 
+    /// <summary>Boxes that fade some of the room's walls while the human vacuum is inside; none unless given.</summary>
+    public List<RoomRelay> relays = [];
+
     public void CheckRules(ContentRuleReport rules)
     {
         for (int i = 0; i < walls.Count; i++)
@@ -66,6 +69,27 @@ public sealed class RoomTemplate : IContentRules
         for (int i = 0; i < furniture.Count; i++) Inside(rules, $"furniture[{i}].position", furniture[i].position);
         for (int i = 0; i < spawns.Count; i++) Inside(rules, $"spawns[{i}]", spawns[i]);
         for (int i = 0; i < waypoints.Count; i++) Inside(rules, $"waypoints[{i}]", waypoints[i]);
+        for (int i = 0; i < relays.Count; i++) CheckRelay(rules, i);
+    }
+
+    /// <summary>A relay is a real box inside the room and names walls of this room, each once.</summary>
+    private void CheckRelay(ContentRuleReport rules, int index)
+    {
+        var relay = relays[index];
+        string entry = $"relays[{index}]";
+        var (from, to) = (relay.from, relay.to);
+        if (!(from.X < to.X && from.Y < to.Y && from.Z < to.Z))
+            rules.Problem(entry, $"runs from {Show(from)} to {Show(to)}; every coordinate of \"to\" must be above that of \"from\"");
+        else if (!(from.X >= 0 && from.Z >= 0 && from.Y >= 0 && to.X <= Side && to.Z <= Side && to.Y <= WallHeight))
+            rules.Problem(entry, $"runs from {Show(from)} to {Show(to)}, outside the room; x and z lie from 0 to {Show(Side)}, y from 0 to {Show(WallHeight)}");
+        for (int k = 0; k < relay.walls.Count; k++)
+        {
+            int wall = relay.walls[k];
+            if (wall < 0 || wall >= walls.Count)
+                rules.Problem($"{entry}.walls[{k}]", $"is {wall}, but the room's walls are numbered 0 to {walls.Count - 1}");
+            else if (relay.walls.IndexOf(wall) < k)
+                rules.Problem($"{entry}.walls[{k}]", $"names wall {wall} a second time");
+        }
     }
 
     /// <summary>Walls of one side must not overlap; an outer side must be closed from 0 to <see cref="Side"/>.</summary>
@@ -92,8 +116,10 @@ public sealed class RoomTemplate : IContentRules
     {
         float margin = WallThickness / 2;
         if (!(p.X > margin && p.X < Side - margin && p.Z > margin && p.Z < Side - margin && p.Y >= 0 && p.Y < WallHeight))
-            rules.Problem(entry, $"[{Show(p.X)}, {Show(p.Y)}, {Show(p.Z)}] is outside the room; x and z lie between the walls ({Show(margin)} to {Show(Side - margin)}), y from 0 to below {Show(WallHeight)}");
+            rules.Problem(entry, $"{Show(p)} is outside the room; x and z lie between the walls ({Show(margin)} to {Show(Side - margin)}), y from 0 to below {Show(WallHeight)}");
     }
 
     private static string Show(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string Show(Vector3 p) => $"[{Show(p.X)}, {Show(p.Y)}, {Show(p.Z)}]";
 }

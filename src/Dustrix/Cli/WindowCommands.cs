@@ -101,6 +101,7 @@ public static class WindowCommands
         };
         var view = new Option<MapView?>("--view") { Description = "Where a map scene's camera looks from: round (over the house, the default) or city (high above the whole city).", HelpName = "round|city" };
         var open = new Option<bool>("--open") { Description = "Break every outer wall of a map scene's house, pieces scattered, before the picture." };
+        var aids = new Option<bool>("--aids") { Description = "In a map scene, show the map's marker lines and lay out its distance markers, as the viewer's M and L keys do." };
         var play = new Option<bool>("--play") { Description = "In the round scene, let the autopilot play the human vacuum (tapping through the start countdown) until the picture." };
         var size = new Option<PictureSize>("--size")
         {
@@ -111,7 +112,7 @@ public static class WindowCommands
         };
         var shot = new Command("shot", "Render a scene to a PNG picture (on $DISPLAY, or on a virtual screen when none is set).")
         {
-            output, scene, after, size, view, open, play,
+            output, scene, after, size, view, open, aids, play,
         };
         shot.Validators.Add(result =>
         {
@@ -119,6 +120,8 @@ public static class WindowCommands
             var sceneName = result.GetValue(scene) ?? DesktopScenes.ShotDefault;
             if (result.GetValue(open) && !sceneName.StartsWith(GameMap.ScenePrefix, StringComparison.Ordinal))
                 result.AddError($"--open breaks a map's house open and needs a map scene ({GameMap.ScenePrefix}ID), not \"{sceneName}\"; the house alone is the scene {HouseScene.OpenName}.");
+            if (result.GetValue(aids) && !sceneName.StartsWith(GameMap.ScenePrefix, StringComparison.Ordinal))
+                result.AddError($"--aids shows a map's authoring aids and needs a map scene ({GameMap.ScenePrefix}ID), not \"{sceneName}\".");
             if (result.GetValue(play) && sceneName != RoundScene.Name)
                 result.AddError($"--play plays a round and needs the scene \"{RoundScene.Name}\", not \"{sceneName}\".");
         });
@@ -137,7 +140,7 @@ public static class WindowCommands
             var log = settings.CreateLog();
             try
             {
-                ShotRunner.Take(new ShotRequest(sceneName, result.GetValue(output)!, seconds, width, height, settings.Seed, result.GetValue(view), breakOpen, result.GetValue(play)), log, settings.ConnectServices);
+                ShotRunner.Take(new ShotRequest(sceneName, result.GetValue(output)!, seconds, width, height, settings.Seed, result.GetValue(view), breakOpen, result.GetValue(play), result.GetValue(aids)), log, settings.ConnectServices);
                 return 0;
             }
             catch (InvalidOperationException e)

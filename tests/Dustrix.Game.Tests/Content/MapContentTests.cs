@@ -42,6 +42,15 @@ public sealed class MapContentTests : IDisposable
           - { symbol: P, name: park, ground: "#70B050", fill: [round-tree], fillCount: 3 }
         distantSpawns:
           - [30, 0, 30]
+        scenery:
+          - name: Cloud
+            position: [0, 40, 0]
+            movement: [1, 0, 0]
+            shadow: 10
+            model:
+              - {shape: sphere, size: [8, 3, 8], color: "#FFFFFF"}
+        markers:
+          - {name: Middle, position: [0, 0, 0], color: "#FF0000", height: 10}
 
         """;
 
@@ -62,6 +71,13 @@ public sealed class MapContentTests : IDisposable
         { "fill without kinds", null, Layout.Replace("fill: [round-tree], ", ""), ["content/maps/city.yaml: styles[1].fill: fillCount is 3 but no kinds are given"] },
         { "an unknown object kind", null, Layout.Replace("[round-tree]", "[round-trea]"), ["content/maps/city.yaml: styles[1].fill[0]: no object has the id \"round-trea\""] },
         { "a spawn point off the map", null, Layout.Replace("[30, 0, 30]", "[300, 0, 30]"), ["content/maps/city.yaml: distantSpawns[0]: lies off the map"] },
+        { "scenery far out in the sky", null, Layout.Replace("position: [0, 40, 0]", "position: [0, 40, 900]"), ["content/maps/city.yaml: scenery[0].position: lies more than 400 m past the map's edges"] },
+        { "scenery racing across the map", null, Layout.Replace("movement: [1, 0, 0]", "movement: [30, 0, 0]"), ["content/maps/city.yaml: scenery[0].movement: drifts at 30 m/s; scenery drifts at most 10 m/s"] },
+        { "a shadow above what throws it", null, Layout.Replace("shadow: 10", "shadow: 10\n    shadowHeight: 50"), ["content/maps/city.yaml: scenery[0].shadowHeight: is 50 m, not below the scenery itself (at 40 m)"] },
+        { "scenery without a model", null, Layout.Replace("model:\n      - {shape: sphere, size: [8, 3, 8], color: \"#FFFFFF\"}", "model: []"), ["content/maps/city.yaml: scenery[0].model: needs at least 1 entry, got none"] },
+        { "a scenery part of no size", null, Layout.Replace("size: [8, 3, 8]", "size: [8, 0, 8]"), ["content/maps/city.yaml: scenery[0].model[0].size[1]: must be above 0"] },
+        { "a marker off the map", null, Layout.Replace("position: [0, 0, 0], color", "position: [0, 0, -200], color"), ["content/maps/city.yaml: markers[0].position: lies off the map"] },
+        { "a marker of no height", null, Layout.Replace("height: 10}", "height: 0}"), ["content/maps/city.yaml: markers[0].height: must be from 0.1 to 500"] },
         { "no spawn point", null, Layout.Replace("distantSpawns:\n  - [30, 0, 30]\n", "distantSpawns: []\n"), ["content/maps/city.yaml: distantSpawns: needs at least 1 entry, got none"] },
     };
 

@@ -51,6 +51,8 @@ public sealed class RoomContentTests : IDisposable
           - {kind: sock, position: [2, 0, 2]}
         spawns: [[3, 0, 3]]
         waypoints: [[2, 0, 4]]
+        relays:
+          - {from: [0.1, 0, 0.1], to: [5.9, 1.5, 5.9], walls: [0, 2]}
 
         """;
 
@@ -66,6 +68,11 @@ public sealed class RoomContentTests : IDisposable
         { Room.Replace("side: west", "side: south"), "walls[0].side: expected one of west, east, north, got \"south\"" },
         { Room.Replace("[3, 0, 3]", "[7, 0, 3]"), "spawns[0]: [7, 0, 3] is outside the room; x and z lie between the walls (0.1 to 5.9), y from 0 to below 2.2" },
         { Room.Replace("waypoints: [[2, 0, 4]]", "waypoints: []"), "waypoints: needs at least 1 entry, got none" },
+        { Room.Replace("walls: [0, 2]", "walls: [0, 3]"), "relays[0].walls[1]: is 3, but the room's walls are numbered 0 to 2" },
+        { Room.Replace("walls: [0, 2]", "walls: [2, 2]"), "relays[0].walls[1]: names wall 2 a second time" },
+        { Room.Replace("walls: [0, 2]", "walls: []"), "relays[0].walls: needs at least 1 entry, got none" },
+        { Room.Replace("to: [5.9, 1.5, 5.9]", "to: [5.9, 0, 5.9]"), "relays[0]: runs from [0.1, 0, 0.1] to [5.9, 0, 5.9]; every coordinate of \"to\" must be above that of \"from\"" },
+        { Room.Replace("to: [5.9, 1.5, 5.9]", "to: [7, 1.5, 5.9]"), "relays[0]: runs from [0.1, 0, 0.1] to [7, 1.5, 5.9], outside the room; x and z lie from 0 to 6, y from 0 to 2.2" },
     };
 
     [Theory]
