@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dustrix.Engine.Rendering;
 using Dustrix.Engine.Scenes;
+using Dustrix.Game.City;
 using Dustrix.Game.Match;
 using Dustrix.Game.Progression;
 using Dustrix.Game.UI;
@@ -67,11 +68,14 @@ public sealed class Player : BasePlayer
     {
         base.OnWake();
         World.Services.Set(this);
+        // The house's walls fade while they stand between the camera and this vacuum.
+        World.Services.Get<WallFadeFocus>().target = Transform;
     }
 
     protected override void OnDestroyed()
     {
         World.Services.Remove(this);
+        if (World.Services.Find<WallFadeFocus>() is { } focus && ReferenceEquals(focus.target, Transform)) focus.target = null;
         base.OnDestroyed();
     }
 

@@ -44,6 +44,18 @@ public class FadingWallTests
     }
 
     [Fact]
+    public void The_human_vacuum_is_what_walls_keep_in_view_and_an_opponent_is_not()
+    {
+        var world = new HeadlessHost().World;
+        var human = world.CreateObject("Human").AddComponent<Dustrix.Game.Players.Player>();
+        world.CreateObject("Opponent").AddComponent<Dustrix.Game.Players.AIPlayer>();
+        Assert.Same(human.Transform, WallFadeFocus.TargetIn(world));
+
+        world.DestroyNow(human.SceneObject);
+        Assert.Null(WallFadeFocus.TargetIn(world));
+    }
+
+    [Fact]
     public void A_wall_in_the_way_starts_fading_at_the_first_test_after_three_tenths_of_a_second_on_its_own_material()
     {
         host.Step(0.28, Frame);
