@@ -43,6 +43,11 @@ internal sealed class PhysicsBody
     /// <summary>Bodies a rigid body's group of touching bodies has room for from the start: a wall's pieces swept into one heap.</summary>
     private const int ReservedGroupBodies = 64;
 
+    // Whether a collider's transform (not the anchor) or a shape setting changed since the
+    // colliders were last refreshed, and the anchor's world scale then.
+    private bool shapesMoved = true;
+    private Vector3 refreshedAnchorScale = new(float.NaN);
+
     public JitterBody Handle { get; }
 
     public Transform Anchor { get; }
@@ -100,6 +105,7 @@ internal sealed class PhysicsBody
     {
         if (world.IsWritingBack(this)) return;
         if (isAnchor) AnchorMoved = true;
+        else shapesMoved = true;
         if (QueuedForRefresh) return;
         QueuedForRefresh = true;
         world.QueueRefresh(this);
@@ -113,6 +119,7 @@ internal sealed class PhysicsBody
 
     public void Attach(Collider collider)
     {
+        refreshedAnchorScale = new Vector3(float.NaN);
         collider.body = this;
         collider.layer = collider.SceneObject.Layer;
         collider.bodySlot = Colliders.Count;
@@ -262,6 +269,16 @@ internal sealed class PhysicsBody
     /// </summary>
     public bool RefreshColliders(List<Collider> moved)
     {
+        // A body moved by the game as a whole (a car, a vacuum) keeps every collider where it was
+        // in the body's frame: only the colliders' own transforms, a shape setting or the body's
+        // scale can change that. Such a move costs no placements.
+        if (!shapesMoved && !PropertiesDirty && Anchor.LossyScale == refreshedAnchorScale)
+        {
+            CleanColliderChains();
+            return true;
+        }
+        shapesMoved = false;
+        refreshedAnchorScale = Anchor.LossyScale;
         bool changed = PropertiesDirty;
         for (int i = 0; i < Colliders.Count; i++)
         {

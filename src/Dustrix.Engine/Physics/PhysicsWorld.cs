@@ -709,16 +709,17 @@ public sealed class PhysicsWorld
     /// <summary>
     /// Wakes sleeping bodies where a static or kinematic body was put: the simulation does not
     /// test sleeping bodies against bodies that do not move by themselves, so a wall or a trigger
-    /// placed over a resting crate would otherwise go unnoticed.
+    /// placed over a resting crate would otherwise go unnoticed. Only bodies whose own box meets
+    /// the placed shape's are woken: the tree's boxes have room around them, and a car driving
+    /// past resting pickups every frame would otherwise keep every one near the road awake.
     /// </summary>
     private void WakeOverlapping(PhysicsBody body)
     {
         var shapes = body.Handle.Shapes;
-        var sink = new WakeSink();
         for (int i = 0; i < shapes.Count; i++)
         {
-            var box = shapes[i].WorldBoundingBox;
-            jitter.DynamicTree.Query(ref sink, box);
+            var sink = new WakeSink(shapes[i].WorldBoundingBox);
+            jitter.DynamicTree.Query(ref sink, sink.Box);
         }
     }
 
@@ -934,12 +935,14 @@ public sealed class PhysicsWorld
         if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(name, layer, "Layers are numbered 0 to 31.");
     }
 
-    private readonly struct WakeSink : ISink<IDynamicTreeProxy>
+    private readonly struct WakeSink(JBoundingBox box) : ISink<IDynamicTreeProxy>
     {
+        public readonly JBoundingBox Box = box;
+
         public void Add(in IDynamicTreeProxy item)
         {
-            if (item is RigidBodyShape { RigidBody: { } body } && body.MotionType != MotionType.Static && !body.IsActive)
-                body.SetActivationState(true);
+            if (item is not RigidBodyShape { RigidBody: { } body } shape || body.MotionType == MotionType.Static || body.IsActive) return;
+            if (!JBoundingBox.Disjoint(Box, shape.WorldBoundingBox)) body.SetActivationState(true);
         }
     }
 

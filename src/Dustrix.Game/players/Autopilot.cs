@@ -58,6 +58,8 @@ public sealed class Autopilot : Component
 
     // 32 hits: the densest rooms hold a few dozen objects within reach; the rest wait for the next search.
     private readonly Collider[] hits = new Collider[32];
+    private readonly SceneObject?[] candidateObjects = new SceneObject?[32];
+    private readonly float[] candidateDistances = new float[32];
     private BasePlayer? vacuum;
     private SceneObject? target;
     private float targetSince;
@@ -161,21 +163,37 @@ public sealed class Autopilot : Component
         target = null;
     }
 
+    /// <summary>
+    /// The nearest object in reach that the vacuum can take and sees. Candidates are sorted by
+    /// distance first (equal distances in the order the query found them) and looked at nearest
+    /// first, so the first one in sight is the answer and farther ones cost no ray.
+    /// </summary>
     private SceneObject? NearestTarget(Vector3 position, Pickup.SizeClass size, float now)
     {
         float scale = MathF.Max(1f, Transform.LossyScale.X);
         int count = Physics.OverlapSphere(position, searchRadius * scale, hits, 1 << Pickup.PickupsLayer, includeTriggers: false);
-        SceneObject? best = null;
-        float bestDistance = float.MaxValue;
+        int candidates = 0;
         for (int i = 0; i < count; i++)
         {
             var candidate = hits[i].SceneObject;
             hits[i] = null!;
-            if (candidate == best || (candidate == ignored && now < ignoredUntil) || !CanTake(candidate, size)) continue;
+            if ((candidate == ignored && now < ignoredUntil) || !CanTake(candidate, size)) continue;
             float distance = Vector3.DistanceSquared(candidate.Transform.Position, position);
-            if (distance >= bestDistance || !IsVisible(position, candidate)) continue;
-            best = candidate;
-            bestDistance = distance;
+            int at = candidates++;
+            while (at > 0 && candidateDistances[at - 1] > distance)
+            {
+                candidateObjects[at] = candidateObjects[at - 1];
+                candidateDistances[at] = candidateDistances[at - 1];
+                at--;
+            }
+            candidateObjects[at] = candidate;
+            candidateDistances[at] = distance;
+        }
+        SceneObject? best = null;
+        for (int i = 0; i < candidates; i++)
+        {
+            if (best == null && IsVisible(position, candidateObjects[i]!)) best = candidateObjects[i];
+            candidateObjects[i] = null;
         }
         return best;
     }

@@ -8,7 +8,8 @@ namespace Dustrix.Game.Players;
 /// Lays a vacuum's hose and power wire along its parts after every frame, once the trail bones
 /// have moved: the hose sags from the head's attach point to the body's, the wire runs from the
 /// body through trail bone 2 to the plug on trail bone 3, and the plug turns to point away along
-/// the wire. Both widths follow the vacuum's scale. Allocates nothing per frame.
+/// the wire. Both widths follow the vacuum's scale. A vacuum standing still keeps its cords as
+/// they lie: nothing is laid again until one of the parts moves. Allocates nothing per frame.
 /// </summary>
 public sealed class VacuumCords : Component
 {
@@ -41,10 +42,30 @@ public sealed class VacuumCords : Component
     [RuntimeState] private Vector3[] hoseBuffer = new Vector3[HosePoints];
     [RuntimeState] private Vector3[] wireBuffer = new Vector3[3];
 
-    protected override void OnLateFrame() => Lay();
+    // The parts and lines the cords were last laid along and the parts' transform versions then:
+    // the same parts at the same versions, the same lines and widths mean nothing has moved since.
+    [RuntimeState] private Transform?[] laidParts = new Transform?[PartCount];
+    [RuntimeState] private int[] laidVersions = new int[PartCount];
+    [RuntimeState] private LineRenderer? laidHose, laidWire;
+    [RuntimeState] private float laidHoseWidth, laidWireWidth, laidHoseSag;
+    [RuntimeState] private bool laid;
+
+    private const int PartCount = 8;
+
+    protected override void OnLateFrame()
+    {
+        if (laid && NothingMoved()) return;
+        Lay();
+    }
 
     /// <summary>Puts both lines where the parts are now; the viewer and tests call it after placing parts by hand.</summary>
     public void Lay()
+    {
+        LayLines();
+        NoteVersions();
+    }
+
+    private void LayLines()
     {
         float s = scaleSource.Exists() ? scaleSource.LocalScale.X : 1f;
         if (hose.Exists() && hoseStart.Exists() && hoseEnd.Exists()) LayHose(hose, hoseStart.Position, hoseEnd.Position, s);
@@ -81,4 +102,48 @@ public sealed class VacuumCords : Component
         line.SetPositions(wireBuffer);
         line.StartWidth = line.EndWidth = wireWidth * s;
     }
+
+    private bool NothingMoved()
+    {
+        if (!ReferenceEquals(hose, laidHose) || !ReferenceEquals(wire, laidWire)) return false;
+        if (hoseWidth != laidHoseWidth || wireWidth != laidWireWidth || hoseSag != laidHoseSag) return false;
+        for (int i = 0; i < PartCount; i++)
+        {
+            var t = Part(i);
+            if (!ReferenceEquals(t, laidParts[i]) || VersionOf(t) != laidVersions[i]) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Keeps every part's version. Reading a position brings the transform up to date, and only an
+    /// up-to-date transform counts a parent's move in its version, so each is read first.
+    /// </summary>
+    private void NoteVersions()
+    {
+        for (int i = 0; i < PartCount; i++)
+        {
+            var t = Part(i);
+            if (t.Exists()) _ = t.Position;
+            laidParts[i] = t;
+            laidVersions[i] = VersionOf(t);
+        }
+        (laidHose, laidWire) = (hose, wire);
+        (laidHoseWidth, laidWireWidth, laidHoseSag) = (hoseWidth, wireWidth, hoseSag);
+        laid = true;
+    }
+
+    private static int VersionOf(Transform? t) => t.Exists() ? t.Version : -1;
+
+    private Transform? Part(int part) => part switch
+    {
+        0 => hoseStart,
+        1 => hoseEnd,
+        2 => wireStart,
+        3 => wireMid,
+        4 => wireEnd,
+        5 => plug,
+        6 => scaleSource,
+        _ => Transform,
+    };
 }

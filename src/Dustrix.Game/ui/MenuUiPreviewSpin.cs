@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dustrix.Engine.Rendering;
 using Dustrix.Engine.Scenes;
 
 namespace Dustrix.Game.UI;
@@ -12,8 +13,16 @@ public sealed class MenuUiPreviewSpin : Component
     /// <summary>Starting angle in degrees, so neighbouring podiums do not turn in step.</summary>
     public float phase;
 
+    /// <summary>
+    /// The camera the podium is seen through; while it is switched off (a round is being played)
+    /// the podium stands still. The angle follows the real-time clock, so the podium is where it
+    /// would have turned to when the camera comes back. Without one the podium always turns.
+    /// </summary>
+    public Camera? shownBy;
+
     protected override void OnFrame()
     {
+        if (shownBy.Exists() && !shownBy.IsActiveAndEnabled) return;
         float degrees = phase + (float)(Clock.RealTimeAsDouble * degreesPerSecond % 360.0);
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
     }

@@ -43,7 +43,7 @@ public static class MenuUiStage
             var spin = world.CreateObject(name + " Turntable");
             spin.Transform.SetParent(stage.Transform, keepWorldPlacement: false);
             spin.Transform.LocalPosition = at;
-            spin.AddComponent(new MenuUiPreviewSpin { phase = phase });
+            spin.AddComponent(new MenuUiPreviewSpin { phase = phase, shownBy = menuCamera });
             Disc(world, spin.Transform, "Podium", new Vector3(2.5f * scale, 0.25f, 2.5f * scale), -0.13f, podiumPaint);
             Disc(world, spin.Transform, "Rim", new Vector3(2.66f * scale, 0.12f, 2.66f * scale), -0.2f, rimPaint);
             var slot = world.CreateObject(name);

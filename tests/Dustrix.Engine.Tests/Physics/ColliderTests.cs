@@ -235,6 +235,18 @@ public class ColliderTests
             body.Transform.LocalScale = new Vector3(6, 6, 6);
             return (new Vector3(2.8f, 0, 0), body.GetComponent<BoxCollider>()!);
         },
+        ["the parent of a body the game moves every step grows"] = scene =>
+        {
+            var holder = scene.Object("holder", Vector3.Zero);
+            var car = scene.Box("car", Vector3.Zero, Vector3.One, parent: holder);
+            for (int i = 1; i <= 5; i++)
+            {
+                car.Transform.Position = new Vector3(i * 0.1f, 0, 0);
+                scene.Steps();
+            }
+            holder.Transform.LocalScale = new Vector3(6, 6, 6); // the car sits at x = 3 now, its box reaching to x = 6
+            return (new Vector3(5.8f, 0, 0), car);
+        },
         ["a second collider on a static object is reshaped"] = scene =>
         {
             var post = scene.Box("post", Vector3.Zero, Vector3.One);

@@ -130,6 +130,44 @@ public sealed class MapVacuumsTests
         Assert.True(Vector3.Dot(-cords.plug.Forward, away) > 0.99f);
     }
 
+    public static TheoryData<string> MovesAfterARest =>
+        ["the whole vacuum", "the plug's bone", "the body's bone", "the vacuum's scale", "another hose end"];
+
+    [Theory]
+    [MemberData(nameof(MovesAfterARest))]
+    public void Cords_left_lying_while_the_vacuum_rests_follow_its_next_move(string move)
+    {
+        var host = new HeadlessHost();
+        var v = new VacuumBuilder(Content.look).Build<Player>(host.World, null, "Player", "小吸", Color.White);
+        v.Enabled = false;
+        v.SceneObject.SetActive(true);
+        host.Frame();
+        host.Frame();
+        var cords = v.SceneObject.GetComponent<VacuumCords>()!;
+
+        switch (move)
+        {
+            case "the whole vacuum": v.Transform.Position += new Vector3(5, 0, 2); break;
+            case "the plug's bone": v.trailBone3!.Position += new Vector3(0, 0, -2); break;
+            case "the body's bone": v.trailBone1!.Position += new Vector3(1.5f, 0, 0); break;
+            case "the vacuum's scale": v.Transform.LocalScale = new Vector3(3); break;
+            case "another hose end":
+                var end = host.World.CreateObject("Other end").Transform;
+                end.Position = new Vector3(9, 1, 9);
+                cords.hoseEnd = end;
+                break;
+        }
+        host.Frame();
+
+        var hose = cords.hose!;
+        var wire = cords.wire!;
+        Assert.Equal(cords.hoseStart!.Position, hose.GetPosition(0));
+        Assert.Equal(cords.hoseEnd!.Position, hose.GetPosition(VacuumCords.HosePoints - 1));
+        Assert.Equal(cords.wireStart!.Position, wire.GetPosition(0));
+        Assert.Equal(cords.wireEnd!.Position, wire.GetPosition(2));
+        Assert.Equal(Content.look.hoseWidth * v.Transform.LocalScale.X, hose.StartWidth, 4);
+    }
+
     private static (Scene Scene, MapBuild Build) EmptyMap(World world)
     {
         var scene = world.ActiveScene;
