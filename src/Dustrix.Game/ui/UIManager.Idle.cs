@@ -224,7 +224,14 @@ public sealed partial class UIManager
     }
 
     /// <summary>The offline upgrade's affect, added to the base rate an hour.</summary>
-    private static double OfflineEarningsAffect() => UpgradeManager.upgradeOfflineEarning?.GetAffect() ?? 0;
+    private static double OfflineEarningsAffect()
+    {
+        if (UpgradeManager.upgradeOfflineEarning is not { } upgrade) return 0;
+        // A launch offers at the match controller's first frame, which can come before the
+        // registry's has loaded the levels: the level bought is read from the save then.
+        if (UpgradeManager.instance is { Initialised: false }) upgrade.Refresh();
+        return upgrade.GetAffect();
+    }
 
     private static string Money(long amount) => "$" + amount.ToString("n0", CultureInfo.CurrentCulture);
 }

@@ -73,7 +73,7 @@ public static class UpgradeButtonsBuilder
         var badge = RoundUiLook.Rect(f, "Level", new Vector2(0, 1), new Vector2(8, -8), new Vector2(38, 38));
         look.Panel(badge, RoundUiLook.Navy with { A = 0.85f }, 19);
         ui.uiLevel = RoundUiLook.ShadowedText(badge, "0", 22, RoundUiLook.Sun);
-        ui.uiName = RoundUiLook.ShadowedText(RoundUiLook.Rect(f, "Name", Top, new Vector2(16, -10), new Vector2(196, 36)), upgrade.displayName, 24, Color.White);
+        ui.uiName = RoundUiLook.ShadowedText(RoundUiLook.Rect(f, "Name", Top, new Vector2(24, -10), new Vector2(188, 36)), upgrade.displayName, 22, Color.White);
         ui.uiProgressString = RoundUiLook.ShadowedText(RoundUiLook.Rect(f, "Effect", Centre, new Vector2(0, 2), new Vector2(220, 36)), "", 30, RoundUiLook.Cream);
         var tag = RoundUiLook.Rect(f, "PriceTag", Bottom, new Vector2(0, 12), new Vector2(180, 40));
         look.Panel(tag, RoundUiLook.Navy with { A = 0.8f }, 20);

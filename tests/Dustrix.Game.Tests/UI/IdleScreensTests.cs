@@ -156,6 +156,18 @@ public sealed class IdleScreensTests
     }
 
     [Fact]
+    public void The_offer_a_launch_opens_counts_the_offline_levels_bought_before()
+    {
+        var clock = new MovableClock(Now);
+        var launched = Launched(Now - TimeSpan.FromDays(2), Now - TimeSpan.FromHours(4));
+        using var menu = IdleMenu(s => { launched(s); s.SetInt("upgrade.Money", 2); }, clock);
+        menu.Host.Step(3.2);
+        // 100 an hour plus 50 for each of the two levels, for four hours.
+        Assert.Equal(800, menu.Ui.offlineEarnings);
+        Assert.Equal("$800", menu.Ui.idleModeOfflineEarning!.Content);
+    }
+
+    [Fact]
     public void Returning_without_launch_times_only_starts_the_first_launch()
     {
         var clock = new MovableClock(Now);
