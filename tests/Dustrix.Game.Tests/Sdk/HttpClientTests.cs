@@ -127,7 +127,8 @@ public sealed class HttpClientTests : IAsyncLifetime
         world.Sdk.HttpGet(server.BaseUrl + "/ok", _ => throw new InvalidOperationException("callback broke"), _ => { }, null, 5);
         world.Sdk.HttpGet(server.BaseUrl + "/ok", _ => second = true, _ => { }, null, 5);
 
-        world.RunUntil(() => second);
+        // The two answers may come back in either order: wait for both.
+        world.RunUntil(() => second && world.Errors.Any(e => e.Contains("callback broke")));
 
         Assert.True(second);
         Assert.Single(world.Errors, e => e.Contains("callback broke"));
