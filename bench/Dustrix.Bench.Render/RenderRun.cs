@@ -113,6 +113,7 @@ internal static class RenderRun
         Console.WriteLine($"GL draw calls/frame {glCalls / (double)Measured:0.0}   (goal ≤ 150; every glDraw* call, UI and text included; the renderer's own count {ownDrawCalls / (double)Measured:0.0})");
         Console.WriteLine($"visible / frame     {visible / (double)Measured:0} renderers, {triangles / (double)Measured / 1000:0} k triangles, {staticBatches / (double)Measured:0} static batches");
         Console.WriteLine($"bytes / frame       {allocated / (double)Measured:0.0}   (goal 0; {allocated} bytes over {Measured} frames), gen-0 collections {GC.CollectionCount(0) - gcBefore}; the world's frame {worldBytes / (double)Measured:0.0}, drawing {drawBytes / (double)Measured:0.0}");
+        Console.WriteLine($"merge arrays        {Mb(session.Renderer.StaticBatches.LentArrayBytes)} lent from static batch merge to merge, {session.Renderer.StaticBatches.SpareMeshes} merged meshes spare");
         if (antialias && mapScene == null) LoadAndUnload(world, session, Frame);
         if (antialias && mapScene != null && !round) BreakCost.Run(world, Frame);
         return 0;

@@ -133,6 +133,9 @@ public sealed unsafe class GpuResources : IDisposable
         return upload.Get(mesh);
     }
 
+    /// <summary>Makes the holder of <paramref name="mesh"/>'s graphics copy now, so its first draw allocates nothing; its buffers come with that draw.</summary>
+    public void Prepare(MergedMesh mesh) => merged.TryAdd(mesh, new MergedMeshUpload());
+
     /// <summary>Frees the card's copy of <paramref name="mesh"/>, if it has one.</summary>
     public void Release(MergedMesh mesh)
     {

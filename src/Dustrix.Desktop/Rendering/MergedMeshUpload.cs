@@ -15,9 +15,10 @@ internal sealed unsafe class MergedMeshUpload : IDisposable
     /// <summary>raylib's slot of the index buffer among a mesh's buffers.</summary>
     private const int IndexBuffer = 6;
 
-    private Mesh[] buffers = [];
-    private int[] vertexCapacity = [];
-    private int[] triangleCapacity = [];
+    // Room for one part from the start: only batches of more than 65535 vertices need more.
+    private Mesh[] buffers = new Mesh[1];
+    private int[] vertexCapacity = new int[1];
+    private int[] triangleCapacity = new int[1];
     private int allocated;
     private int inUse;
     private int version = -1;

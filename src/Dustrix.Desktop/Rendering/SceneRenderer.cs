@@ -236,6 +236,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var retired = staticBatcher.RetiredMeshes;
         for (int i = 0; i < retired.Count; i++) Resources.Release(retired[i]);
         staticBatcher.ForgetRetiredMeshes();
+        var made = staticBatcher.MadeMeshes;
+        for (int i = 0; i < made.Count; i++) Resources.Prepare(made[i]);
+        staticBatcher.ForgetMadeMeshes();
     }
 
     private void DrawCamera(World world, Camera camera, int pixelHeight)

@@ -16,7 +16,7 @@ public sealed class MergedMesh
     /// <summary>The most vertices in one part: what 16-bit indices can address.</summary>
     public const int MaxPartVertices = 65535;
 
-    private readonly Stack<MergedMeshData>? lender;
+    private readonly MergedMeshLender? lender;
     private MergedMeshData? data;
     private int partCount;
 
@@ -26,7 +26,7 @@ public sealed class MergedMesh
     }
 
     /// <summary>A mesh that takes its arrays from <paramref name="lender"/> and gives them back there in <see cref="ReleaseData"/>.</summary>
-    internal MergedMesh(string name, Stack<MergedMeshData> lender)
+    internal MergedMesh(string name, MergedMeshLender lender)
     {
         Name = name;
         this.lender = lender;
@@ -75,14 +75,15 @@ public sealed class MergedMesh
     public void ReleaseData()
     {
         if (lender == null || data == null) return;
-        lender.Push(data);
+        lender.Return(data);
         data = null;
     }
 
     /// <summary>Empties the mesh for a merge of at most <paramref name="vertexBound"/> vertices and <paramref name="indexBound"/> indices, growing the arrays if they are smaller.</summary>
     internal void Begin(int vertexBound, int indexBound)
     {
-        data ??= lender != null && lender.TryPop(out var lent) ? lent : new MergedMeshData();
+        if (data != null) lender?.Grow(data, vertexBound, indexBound);
+        data ??= lender?.Lend(vertexBound, indexBound) ?? new MergedMeshData();
         data.Reserve(vertexBound, indexBound);
         VertexCount = 0;
         IndexCount = 0;

@@ -95,13 +95,13 @@ public static class MeshMerger
     private static int VertexBound(ReadOnlySpan<MeshPlacement> parts)
     {
         int bound = 0;
-        foreach (var p in parts)
-        {
-            int n = p.Mesh.Vertices.Length;
-            bound += n <= MergedMesh.MaxPartVertices ? n : p.Mesh.Indices.Length;
-        }
+        foreach (var p in parts) bound += VertexBound(p.Mesh);
         return bound;
     }
+
+    /// <summary>The most vertices <see cref="MergeInto"/> writes for one placement of <paramref name="mesh"/>: a mesh too large for one part gives each triangle corners of its own.</summary>
+    internal static int VertexBound(Mesh mesh) =>
+        mesh.Vertices.Length <= MergedMesh.MaxPartVertices ? mesh.Vertices.Length : mesh.Indices.Length;
 
     /// <summary>Places every vertex of <paramref name="p"/> from <paramref name="v"/> on and its triangles from <paramref name="ix"/> on, leaving out undersides on the ground; advances both.</summary>
     private static void PlaceWhole(in MeshPlacement p, float? groundHeight, Span<Vector3> vertices, Span<Vector3> normals, Span<Vector2> uvs, Span<Color> colors, Span<int> indices, ref int v, ref int ix)

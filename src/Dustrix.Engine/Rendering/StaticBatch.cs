@@ -32,8 +32,6 @@ public sealed class StaticBatch
     private readonly bool[] bandBuilt = new bool[ScaleBands];
     private readonly int[] bandUsed = new int[ScaleBands];
     private bool holdsMeshes;
-    // Scratch space for the placements of one merge, kept between merges.
-    private readonly List<MeshPlacement> scratch = [];
 
     internal StaticBatch(StaticBatchKey key, MergedMeshPool pool, float? groundHeight = null)
     {
@@ -161,12 +159,14 @@ public sealed class StaticBatch
     {
         ReturnMeshes();
         shadowCasters.Clear();
-        int levels = 0;
+        int levels = 0, vertexBound = 0, indexBound = 0;
         float largest = 0;
         var bounds = members.Count > 0 ? members[0].Bounds : default;
         foreach (var r in members)
         {
             var b = r.Bounds;
+            vertexBound += MeshMerger.VertexBound(r.Mesh!);
+            indexBound += r.Mesh!.Indices.Length;
             bounds = new BoundingBox(Vector3.Min(bounds.Min, b.Min), Vector3.Max(bounds.Max, b.Max));
             largest = MathF.Max(largest, DetailLevels.SizeOf(b));
             levels = Math.Max(levels, r.Mesh!.LowerDetailLevels);
@@ -176,6 +176,8 @@ public sealed class StaticBatch
         LargestMemberSize = largest;
         LowerDetailLevels = levels;
         if (meshes.Length < levels + 1) Array.Resize(ref meshes, levels + 1);
+        // Every merge of this batch, at any band or level, writes at most its full-detail merge.
+        pool.Expect(members.Count, vertexBound, indexBound);
         Dirty = false;
     }
 
@@ -198,7 +200,7 @@ public sealed class StaticBatch
 
     private MergedMesh Merge(int level)
     {
-        var parts = scratch;
+        var parts = pool.Placements;
         parts.Clear();
         foreach (var r in members)
         {
@@ -211,7 +213,7 @@ public sealed class StaticBatch
     /// <summary>The members big enough to see at <paramref name="pixelsPerMetre"/>, merged; null when there are none.</summary>
     private MergedMesh? MergeForScale(float pixelsPerMetre)
     {
-        var parts = scratch;
+        var parts = pool.Placements;
         parts.Clear();
         foreach (var r in members)
         {
@@ -227,12 +229,12 @@ public sealed class StaticBatch
 
     private MergedMesh MergeScratch()
     {
-        var parts = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(scratch);
+        var parts = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pool.Placements);
         var mesh = pool.Take();
         MeshMerger.MergeInto(mesh, parts, groundHeight);
         holdsMeshes = true;
         // The placements hold meshes; cleared so a batch keeps nothing alive that left it.
-        scratch.Clear();
+        pool.Placements.Clear();
         return mesh;
     }
 }

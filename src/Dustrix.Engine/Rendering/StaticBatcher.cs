@@ -42,6 +42,12 @@ public sealed class StaticBatcher
     /// </summary>
     public const int UndrawnMeshesKeptFor = 120;
 
+    /// <summary>
+    /// Merged meshes made ahead for each batch: what a batch holds at most under one camera, the
+    /// scale band drawn now, the band drawn in the update before and the one drawn before that.
+    /// </summary>
+    public const int MeshesPerBatch = 3;
+
     private readonly Dictionary<StaticBatchKey, StaticBatch> index = [];
     private readonly List<StaticBatch> batches = [];
     private readonly List<MergedMesh> retired = [];
@@ -160,6 +166,21 @@ public sealed class StaticBatcher
 
     public void ForgetRetiredMeshes() => retired.Clear();
 
+    /// <summary>
+    /// Merged meshes made since <see cref="ForgetMadeMeshes"/>: <see cref="MeshesPerBatch"/> for
+    /// every batch formed, made then rather than when a camera first comes to it, so a renderer
+    /// can make their graphics copies ahead as well.
+    /// </summary>
+    public IReadOnlyList<MergedMesh> MadeMeshes => pool.Made;
+
+    public void ForgetMadeMeshes() => pool.ForgetMade();
+
+    /// <summary>
+    /// Bytes held by the arrays lent from merge to merge while no mesh holds them: once a
+    /// renderer has copied each merge, about one set as large as the largest batch merged whole.
+    /// </summary>
+    public long LentArrayBytes => pool.Lender.IdleBytes;
+
     /// <summary>Whether the renderer's look survives baking: a mesh and one shared opaque material with colours no brighter than white.</summary>
     private static bool CanBake(MeshRenderer r)
     {
@@ -197,6 +218,7 @@ public sealed class StaticBatcher
             batch = new StaticBatch(key, pool, GroundHeight);
             index[key] = batch;
             batches.Add(batch);
+            pool.Prepare(MeshesPerBatch * batches.Count);
         }
         batch.Add(r);
         e.Batch = batch;

@@ -295,16 +295,17 @@ public class StaticBatcherTests
         Assert.Null(batch.GetMeshForScale(1f));
         var near = batch.GetMeshForScale(500f)!;
         Assert.Contains(near, batch.MergedMeshes);
+        int spareWhileDrawn = batcher.SpareMeshes;
 
         crumb.Transform.Position = Vector3.UnitY;
         Update();
         Assert.Empty(batcher.Batches);
-        Assert.Equal(1, batcher.SpareMeshes);
+        Assert.Equal(spareWhileDrawn + 1, batcher.SpareMeshes);
         Update(Rest);
         var next = Assert.Single(batcher.Batches);
         Assert.NotSame(batch, next);
         Assert.Same(near, next.GetMeshForScale(500f));
-        Assert.Equal(0, batcher.SpareMeshes);
+        Assert.Equal(spareWhileDrawn, batcher.SpareMeshes);
         Assert.Empty(batcher.RetiredMeshes);
     }
 
@@ -334,6 +335,53 @@ public class StaticBatcherTests
         Assert.Equal(crates.Count, batcher.BatchedCount);
         Assert.InRange(seen.Count, settled, settled + 2);
         Assert.Empty(batcher.RetiredMeshes);
+    }
+
+    public static TheoryData<string> Streets => new() { "cells alike", "a crate beside a crowded cell and a ground" };
+
+    /// <summary>
+    /// A camera pulling back over the scene and coming close again, as a growing vacuum's does,
+    /// with a renderer that copies each merge and lets go of its arrays, as the graphics copy does.
+    /// </summary>
+    private static void PullBackAndReturn(StaticBatcher batcher, IReadOnlyList<MeshRenderer> renderers)
+    {
+        void View(float pixelsPerMetre)
+        {
+            batcher.Update(renderers);
+            var batches = batcher.Batches;
+            for (int i = 0; i < batches.Count; i++) batches[i].GetMeshForScale(pixelsPerMetre)?.ReleaseData();
+        }
+        for (float scale = 2000f; scale > 0.05f; scale *= 0.8f) View(scale);
+        for (float scale = 0.05f; scale < 2000f; scale *= 1.25f) View(scale);
+    }
+
+    private void BuildStreet(string street)
+    {
+        for (int i = 0; i < 4; i++) Place("Crate" + i, new Vector3(i * 12, 0, 0), red, isStatic: true);
+        if (street == "cells alike") return;
+        for (int i = 0; i < 60; i++)
+        {
+            var ball = Place("Ball" + i, new Vector3(50 + i % 8, 1, i / 8), blue, Primitives.Sphere(), isStatic: true);
+            ball.Transform.LocalScale = Vector3.One * (0.05f + i * 0.05f);
+        }
+        var ground = Place("Ground", new Vector3(0, -0.5f, 0), red, Primitives.Plane(), isStatic: true);
+        ground.Transform.LocalScale = new Vector3(100, 1, 100);
+    }
+
+    [Theory]
+    [MemberData(nameof(Streets))]
+    public void A_camera_pulling_back_through_every_band_merges_into_meshes_and_arrays_made_when_the_batches_formed(string street)
+    {
+        BuildStreet(street);
+        var renderers = ComponentSet<MeshRenderer>.Of(host.World);
+        // Once on a batcher of its own, so the code is compiled before the bytes are counted.
+        PullBackAndReturn(new StaticBatcher(restFrames: Rest, cellSize: 10f), renderers);
+        batcher.Update(renderers);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        PullBackAndReturn(batcher, renderers);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(batcher.LentArrayBytes > 0);
     }
 
     [Fact]
