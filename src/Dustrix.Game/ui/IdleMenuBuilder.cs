@@ -132,9 +132,10 @@ public static class IdleMenuBuilder
     {
         const float width = 330;
         var maps = RoundUiLook.Rect(t, "Maps", BottomLeft, new Vector2(24, 112), new Vector2(width, 280));
-        var caption = RoundUiLook.Rect(maps.Transform, "Caption", TopLeft, Vector2.Zero, new Vector2(width, 30));
+        var column = RoundUiLook.Rect(maps.Transform, "Buttons", BottomLeft, Vector2.Zero, new Vector2(width, 280));
+        // The caption is the column's first child, so it sits just above however many map buttons follow.
+        var caption = RoundUiLook.Rect(column.Transform, "Caption", TopLeft, Vector2.Zero, new Vector2(width, 30));
         RoundUiLook.ShadowedText(caption, "Maps · 地图", 22, Color.White, TextAnchor.MiddleLeft);
-        var column = RoundUiLook.Rect(maps.Transform, "Buttons", BottomLeft, Vector2.Zero, new Vector2(width, 244));
         var layout = column.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 8;
         layout.ChildAlignment = TextAnchor.LowerLeft;
