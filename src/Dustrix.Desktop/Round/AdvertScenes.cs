@@ -22,8 +22,7 @@ public static class AdvertScenes
     public static void Register(World world)
     {
         MenuScreensScene.RegisterRound(world);
-        foreach (var name in Names)
-            if (!world.Scenes.Contains(name)) world.Scenes.Register(new SceneDefinition(name, scene => Build(scene, name)));
+        world.Scenes.RegisterMissing(Names, Build);
     }
 
     private static void Build(Scene scene, string name)

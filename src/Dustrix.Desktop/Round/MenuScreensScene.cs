@@ -29,8 +29,7 @@ public static class MenuScreensScene
     public static void Register(World world)
     {
         RegisterRound(world);
-        foreach (var name in Names)
-            if (!world.Scenes.Contains(name)) world.Scenes.Register(new SceneDefinition(name, scene => Build(scene, name)));
+        world.Scenes.RegisterMissing(Names, Build);
     }
 
     /// <summary>Adds the round scene the menu's scenes are made of to <paramref name="world"/>'s catalog, unless it is there.</summary>

@@ -33,8 +33,7 @@ public static class ShopScreensScene
     /// <summary>Adds the scenes to <paramref name="world"/>'s catalog (those it lacks).</summary>
     public static void Register(World world)
     {
-        foreach (var name in Names)
-            if (!world.Scenes.Contains(name)) world.Scenes.Register(new SceneDefinition(name, scene => Build(scene, name)));
+        world.Scenes.RegisterMissing(Names, Build);
     }
 
     private static void Build(Scene scene, string name)

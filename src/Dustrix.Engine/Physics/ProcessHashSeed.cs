@@ -24,7 +24,7 @@ public static class ProcessHashSeed
         try
         {
             SeedOf(default) = Value;
-            return HashCode.Combine(1, 2) == HashCode.Combine(1, 2);
+            return true;
         }
         catch (MissingFieldException)
         {

@@ -30,6 +30,13 @@ public sealed class SceneLoader
 
     public bool Contains(string name) => catalog.Exists(b => b.Name == name);
 
+    /// <summary>Adds a scene for each of <paramref name="names"/> not yet in the catalog, each built by <paramref name="build"/> with its own name.</summary>
+    public void RegisterMissing(IEnumerable<string> names, Action<Scene, string> build)
+    {
+        foreach (var name in names)
+            if (!Contains(name)) Register(new SceneDefinition(name, scene => build(scene, name)));
+    }
+
     public Scene? GetLoaded(string name) => world.SceneList.Find(s => s.Name == name && s.IsLoaded);
 
     /// <summary>Starts loading a scene next to those already loaded; it advances one step per frame.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using Dustrix.Engine.Routines;
 using Dustrix.Engine.Scenes;
 
 namespace Dustrix.Game.Progression;
@@ -11,11 +10,8 @@ namespace Dustrix.Game.Progression;
 /// look-up before that. Changed progress is saved every 5 seconds of game clock, and at once when
 /// the application goes to the background or quits, so nothing fed is lost between saves.
 /// </summary>
-public sealed class AchievementManager : Component, IAchievementProgress
+public sealed class AchievementManager : SavedRegistry, IAchievementProgress
 {
-    /// <summary>Seconds of game clock between two saves of changed progress.</summary>
-    public const float SaveInterval = 5f;
-
     public static AchievementManager? instance
     {
         get
@@ -31,7 +27,6 @@ public sealed class AchievementManager : Component, IAchievementProgress
     private readonly Dictionary<string, Achievement> achievements = new(StringComparer.Ordinal);
     private readonly List<Achievement> inOrder = [];
     private readonly HashSet<string> reportedUnknownIds = new(StringComparer.Ordinal);
-    private readonly WaitForGameSeconds saveWait = new(SaveInterval);
     private bool built;
 
     /// <summary>Every achievement, in registry order; empty until the registry is built.</summary>
@@ -68,18 +63,11 @@ public sealed class AchievementManager : Component, IAchievementProgress
     /// <summary>Whether achievement <paramref name="id"/> is complete; false for an unknown id.</summary>
     public bool HasAchievement(string id) => GetAchievement(id)?.IsComplete() ?? false;
 
-    /// <summary>The saving routine: saves changed progress at once and then every <see cref="SaveInterval"/> seconds of game clock.</summary>
-    public IEnumerator SaveAchievements()
-    {
-        while (true)
-        {
-            SaveChanged();
-            yield return saveWait;
-        }
-    }
+    /// <summary>The saving routine: saves changed progress at once and then every <see cref="SavedRegistry.SaveInterval"/> seconds of game clock.</summary>
+    public IEnumerator SaveAchievements() => SaveEveryInterval();
 
     /// <summary>Saves every achievement whose progress changed since its last save.</summary>
-    public void SaveChanged()
+    public override void SaveChanged()
     {
         foreach (var achievement in inOrder)
             if (achievement.dirty) achievement.Save();
@@ -98,18 +86,8 @@ public sealed class AchievementManager : Component, IAchievementProgress
         StartRoutine(SaveAchievements());
     }
 
-    protected override void OnApplicationPause(bool paused)
+    protected override void Unpublish(World world)
     {
-        if (!paused) return;
-        SaveChanged();
-        // No frames run while the window is minimised, so the store would not hand these on by itself.
-        World.Store?.Flush();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (SceneObject.World is not { } world) return;
-        SaveChanged();
         if (ReferenceEquals(world.Services.Find<AchievementManager>(), this)) world.Services.Remove(this);
         if (ReferenceEquals(world.Services.Find<IAchievementProgress>(), this)) world.Services.Remove<IAchievementProgress>(this);
     }

@@ -1,5 +1,4 @@
 using System.Collections;
-using Dustrix.Engine.Routines;
 using Dustrix.Engine.Scenes;
 
 namespace Dustrix.Game.Progression;
@@ -11,12 +10,9 @@ namespace Dustrix.Game.Progression;
 /// application goes to the background or the registry is destroyed, so no purchase waits on the
 /// next periodic save.
 /// </summary>
-public sealed class UpgradeManager : Component
+public sealed class UpgradeManager : SavedRegistry
 {
     public const string SpeedId = "Speed", MoneyId = "Money", BatteryId = "Battery";
-
-    /// <summary>Seconds of game clock between two saves of changed levels.</summary>
-    public const float SaveInterval = 5f;
 
     /// <summary>Levels <see cref="CalculateDebugPrices"/> lists the prices of: 0 to 14.</summary>
     public const int DebugPriceLevels = 15;
@@ -42,7 +38,6 @@ public sealed class UpgradeManager : Component
 
     private readonly Dictionary<string, Upgrade> upgrades = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedUnknownIds = new(StringComparer.Ordinal);
-    private readonly WaitForGameSeconds saveWait = new(SaveInterval);
     private Upgrade? speed, offlineEarning;
 
     /// <summary>True once every upgrade has been loaded (the registry's first frame).</summary>
@@ -76,18 +71,11 @@ public sealed class UpgradeManager : Component
     /// <summary>The level of upgrade <paramref name="id"/>; 0 for an unknown id.</summary>
     public int GetUpgradeLevel(string id) => GetUpgrade(id)?.level ?? 0;
 
-    /// <summary>The saving routine: saves changed levels at once and then every <see cref="SaveInterval"/> seconds of game clock.</summary>
-    public IEnumerator SaveUpgrades()
-    {
-        while (true)
-        {
-            SaveChanged();
-            yield return saveWait;
-        }
-    }
+    /// <summary>The saving routine: saves changed levels at once and then every <see cref="SavedRegistry.SaveInterval"/> seconds of game clock.</summary>
+    public IEnumerator SaveUpgrades() => SaveEveryInterval();
 
     /// <summary>Saves every upgrade whose level changed since its last save.</summary>
-    public void SaveChanged()
+    public override void SaveChanged()
     {
         foreach (var upgrade in newUpgrades)
             if (upgrade.dirty) upgrade.Save();
@@ -131,18 +119,8 @@ public sealed class UpgradeManager : Component
         StartRoutine(SaveUpgrades());
     }
 
-    protected override void OnApplicationPause(bool paused)
+    protected override void Unpublish(World world)
     {
-        if (!paused) return;
-        SaveChanged();
-        // No frames run while the window is minimised, so the store would not hand these on by itself.
-        World.Store?.Flush();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (SceneObject.World is not { } world) return;
-        SaveChanged();
         if (ReferenceEquals(world.Services.Find<UpgradeManager>(), this)) world.Services.Remove(this);
     }
 }
