@@ -11,7 +11,7 @@ internal sealed class FrameProbe
 {
     private readonly long[] stageTicks = new long[(int)FrameStage.Count];
     private readonly long[] stageBytes = new long[(int)FrameStage.Count];
-    private readonly Dictionary<(Type, HandlerSet), (long Ticks, long Bytes)> handlers = new();
+    private readonly Dictionary<(Type, HandlerSet), (long Ticks, long Bytes, long Calls)> handlers = new();
     private readonly Dictionary<Type, (long Ticks, long Bytes)> routines = new();
 
     /// <summary>A point in time and in this thread's allocations.</summary>
@@ -24,8 +24,15 @@ internal sealed class FrameProbe
 
     public long Bytes(FrameStage stage) => stageBytes[(int)stage];
 
-    /// <summary>Ticks and bytes spent in each component type's handlers of one kind.</summary>
-    public IReadOnlyDictionary<(Type Type, HandlerSet Set), (long Ticks, long Bytes)> Handlers => handlers;
+    /// <summary>Ticks and bytes spent in each component type's handlers of one kind, and how many calls they took.</summary>
+    public IReadOnlyDictionary<(Type Type, HandlerSet Set), (long Ticks, long Bytes, long Calls)> Handlers
+    {
+        get
+        {
+            FoldOpen();
+            return handlers;
+        }
+    }
 
     public Point Mark() => Now();
 
@@ -54,8 +61,30 @@ internal sealed class FrameProbe
     {
         if (!Recording) return;
         var now = Now();
-        var key = (c.GetType(), set);
+        // Handlers of one type mostly run one after another (they were enabled together), so the
+        // sums of the last type are kept at hand and the table is looked up only when it changes:
+        // the probe must not be what the frame spends its time on.
+        var type = c.GetType();
+        if (!ReferenceEquals(type, openType) || set != openSet)
+        {
+            FoldOpen();
+            openType = type;
+            openSet = set;
+        }
+        open = (open.Ticks + now.Ticks - since.Ticks, open.Bytes + now.Bytes - since.Bytes, open.Calls + 1);
+    }
+
+    private Type? openType;
+    private HandlerSet openSet;
+    private (long Ticks, long Bytes, long Calls) open;
+
+    private void FoldOpen()
+    {
+        if (openType == null) return;
+        var key = (openType, openSet);
         var sum = handlers.GetValueOrDefault(key);
-        handlers[key] = (sum.Ticks + now.Ticks - since.Ticks, sum.Bytes + now.Bytes - since.Bytes);
+        handlers[key] = (sum.Ticks + open.Ticks, sum.Bytes + open.Bytes, sum.Calls + open.Calls);
+        openType = null;
+        open = default;
     }
 }

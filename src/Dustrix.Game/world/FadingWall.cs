@@ -92,13 +92,28 @@ public sealed class FadingWall : Component
         float step = Math.Clamp(Clock.DeltaTime * fadeSpeed, 0f, 1f);
         if (fading)
         {
-            if (alpha > minAlpha) SetAlpha(float.Lerp(alpha, minAlpha, step));
+            if (alpha > minAlpha) SetAlpha(Approach(alpha, minAlpha, step));
         }
         else if (alpha < 1f)
         {
-            SetAlpha(float.Lerp(alpha, 1f, step));
+            SetAlpha(Approach(alpha, 1f, step));
             if (alpha >= 1f) RestoreOpaqueShader();
         }
+    }
+
+    /// <summary>Alpha closer to this counts as there: a wall never looks different for it.</summary>
+    public const float AlphaSettled = 1f / 512f;
+
+    /// <summary>
+    /// Eases <paramref name="from"/> toward <paramref name="to"/> by <paramref name="step"/> of the
+    /// way, landing on it once within <see cref="AlphaSettled"/>. Easing alone stops a rounding step
+    /// short of its end, so a recovering wall would keep the see-through shader and every wall
+    /// would rewrite its materials each frame for ever.
+    /// </summary>
+    public static float Approach(float from, float to, float step)
+    {
+        float next = float.Lerp(from, to, step);
+        return MathF.Abs(to - next) < AlphaSettled ? to : next;
     }
 
     private void TestOcclusion()
@@ -123,6 +138,7 @@ public sealed class FadingWall : Component
 
     private void SetAlpha(float value)
     {
+        if (value == alpha) return;
         alpha = value;
         foreach (var material in fullMats) material.Color = material.Color.WithAlpha(value);
     }

@@ -103,6 +103,23 @@ public class FadingWallTests
         Assert.Equal(Material.OpaqueShader, material.ShaderName);
     }
 
+    [Theory]
+    [InlineData(true, 0.5f)]
+    [InlineData(false, 1f)]
+    public void Short_frames_alone_bring_the_alpha_all_the_way_to_its_end_and_a_recovered_wall_opaque_again(bool inTheWay, float settled)
+    {
+        host.Step(0.5, Frame);
+        var material = wall.fullMats[0];
+        if (!inTheWay) player.Position = new Vector3(0, 0.5f, -3);
+
+        host.Step(3, Frame);
+
+        Assert.Equal(inTheWay, wall.fading);
+        Assert.Equal(settled, wall.alpha);
+        Assert.Equal(settled, material.Color.A);
+        Assert.Equal(inTheWay ? Material.TransparentShader : Material.OpaqueShader, material.ShaderName);
+    }
+
     [Fact]
     public void Without_a_vacuum_to_keep_in_view_nothing_fades_and_an_instant_unfade_swaps_the_shader_back_at_once()
     {
