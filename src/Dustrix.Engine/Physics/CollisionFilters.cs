@@ -9,10 +9,19 @@ namespace Dustrix.Engine.Physics;
 /// not collide, and tests, records and drops pairs that involve a trigger, so triggers report
 /// contacts without pushing. Other pairs go through Jitter2's own edge filter, which keeps
 /// bodies from snagging on the inner edges of triangle meshes, and are recorded for collision callbacks when a side listens.
+/// Sphere and box pairs are detected right in the broad phase, through the same narrow-phase rules.
 /// </summary>
-internal sealed class CollisionFilters(PhysicsWorld physics) : IBroadPhaseFilter, INarrowPhaseFilter
+internal sealed class CollisionFilters : IBroadPhaseFilter, INarrowPhaseFilter
 {
+    private readonly PhysicsWorld physics;
     private readonly TriangleEdgeCollisionFilter edges = new();
+    private readonly PrimitivePairDetection primitives;
+
+    public CollisionFilters(PhysicsWorld physics, Jitter2.World simulation)
+    {
+        this.physics = physics;
+        primitives = new PrimitivePairDetection(simulation, this);
+    }
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -20,7 +29,11 @@ internal sealed class CollisionFilters(PhysicsWorld physics) : IBroadPhaseFilter
         var b = PhysicsWorld.ColliderOf(proxyB);
         if (a == null || b == null) return true;
         if (!physics.Collides(a, b)) return false;
-        if (!a.IsTrigger && !b.IsTrigger) return !RestsFlatOn(a, b, proxyA, proxyB);
+        if (!a.IsTrigger && !b.IsTrigger)
+        {
+            if (RestsFlatOn(a, b, proxyA, proxyB)) return false;
+            return proxyA is not ColliderShape shapeA || proxyB is not ColliderShape shapeB || !primitives.TryDetect(shapeA, shapeB);
+        }
         // A trigger pair only needs to know whether it overlaps, which is far cheaper to answer
         // here than with the narrow phase's search for depth and contact points it would throw
         // away. Two static colliders never meet: a trigger pair needs a rigid body on one side.

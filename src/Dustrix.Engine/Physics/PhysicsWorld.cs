@@ -83,7 +83,7 @@ public sealed class PhysicsWorld
         triggers = new TriggerContacts(world, this);
         collisions = new CollisionContacts(world, jitter);
         BeginCollideHandler = ApplyMaterials;
-        var filters = new CollisionFilters(this);
+        var filters = new CollisionFilters(this, jitter);
         jitter.BroadPhaseFilter = filters;
         jitter.NarrowPhaseFilter = filters;
         rayFilter = AcceptsRayCandidate;

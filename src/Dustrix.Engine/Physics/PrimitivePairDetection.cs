@@ -1,0 +1,88 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JitterWorld = Jitter2.World;
+
+namespace Dustrix.Engine.Physics;
+
+/// <summary>
+/// Detects sphere and box pairs in the broad phase and hands their contacts to the simulation,
+/// doing for them what the simulation's own detection does for any pair: the shape with the smaller
+/// id and its body come first, a pair whose bodies both sleep or neither of which is dynamic is
+/// skipped, the deepest point goes through the narrow-phase filter, and every point of the contact
+/// is registered with the normal pointing from the first shape to the second.
+/// </summary>
+internal sealed class PrimitivePairDetection(JitterWorld simulation, INarrowPhaseFilter narrowPhase)
+{
+    /// <summary>
+    /// Settles the pair and true when both shapes are boxes or spheres on bodies that are not swept;
+    /// false leaves the pair to the simulation. Swept bodies stay with the simulation, whose sweeps ask
+    /// the broad phase again and must get those pairs through.
+    /// </summary>
+    public bool TryDetect(ColliderShape first, ColliderShape second)
+    {
+        if (!IsPrimitive(first.OriginalShape) || !IsPrimitive(second.OriginalShape)) return false;
+        var (a, b) = second.ShapeId < first.ShapeId ? (second, first) : (first, second);
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        if (bodyA.EnableCcd || bodyB.EnableCcd) return false;
+        if (!bodyA.Data.IsActive && !bodyB.Data.IsActive) return true;
+        if (bodyA.Data.MotionType != MotionType.Dynamic && bodyB.Data.MotionType != MotionType.Dynamic) return true;
+        if (!Touch(a, b, out var contact)) return true;
+
+        int deepest = contact.Deepest();
+        var pointA = contact.PointA(deepest);
+        var pointB = contact.PointB(deepest);
+        var normal = contact.Normal;
+        float depth = contact.Depth(deepest);
+        if (!narrowPhase.Filter(a, b, ref pointA, ref pointB, ref normal, ref depth)) return true;
+
+        simulation.GetOrCreateArbiter(a.ShapeId, b.ShapeId, bodyA, bodyB, out var arbiter);
+        if (normal != contact.Normal)
+        {
+            // The filter turned the contact; its other points no longer fit the new normal.
+            simulation.RegisterContact(arbiter, pointA, pointB, normal);
+            return true;
+        }
+        for (int i = 0; i < contact.Count; i++)
+        {
+            var onA = i == deepest ? pointA : contact.PointA(i);
+            var onB = i == deepest ? pointB : contact.PointB(i);
+            simulation.RegisterContact(arbiter, onA, onB, normal);
+        }
+        return true;
+    }
+
+    private static bool IsPrimitive(RigidBodyShape shape) => shape is BoxShape or SphereShape;
+
+    /// <summary>The contact between two sphere or box collider shapes at their bodies' current poses, the normal from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    internal static bool Touch(ColliderShape a, ColliderShape b, out PrimitiveContact contact)
+    {
+        switch (a.OriginalShape, b.OriginalShape)
+        {
+            case (BoxShape boxA, BoxShape boxB):
+                return PrimitiveContacts.BoxBox(OrientedBox.Of(a, boxA), OrientedBox.Of(b, boxB), out contact);
+            case (BoxShape box, SphereShape sphere):
+                return PrimitiveContacts.BoxSphere(OrientedBox.Of(a, box), CentreOf(b), sphere.Radius, out contact);
+            case (SphereShape sphere, BoxShape box):
+                if (!PrimitiveContacts.BoxSphere(OrientedBox.Of(b, box), CentreOf(a), sphere.Radius, out var flipped))
+                {
+                    contact = default;
+                    return false;
+                }
+                contact = default;
+                contact.Normal = -flipped.Normal;
+                contact.Add(flipped.PointB(0), flipped.PointA(0));
+                return true;
+            case (SphereShape sphereA, SphereShape sphereB):
+                return PrimitiveContacts.SphereSphere(CentreOf(a), sphereA.Radius, CentreOf(b), sphereB.Radius, out contact);
+            default:
+                contact = default;
+                return false;
+        }
+    }
+
+    private static JVector CentreOf(ColliderShape shape) =>
+        shape.RigidBody.Position + JVector.Transform(shape.Translation, shape.RigidBody.Orientation);
+}
