@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Dustrix.Engine.Physics;
@@ -28,8 +29,10 @@ internal sealed class CollisionFilters : IBroadPhaseFilter, INarrowPhaseFilter
         var a = PhysicsWorld.ColliderOf(proxyA);
         var b = PhysicsWorld.ColliderOf(proxyB);
         if (a == null || b == null) return true;
+        bool solid = !a.IsTrigger && !b.IsTrigger;
+        if (solid && SimulationSkips((RigidBodyShape)proxyA, (RigidBodyShape)proxyB)) return false;
         if (!physics.Collides(a, b)) return false;
-        if (!a.IsTrigger && !b.IsTrigger)
+        if (solid)
         {
             if (RestsFlatOn(a, b, proxyA, proxyB)) return false;
             return proxyA is not ColliderShape shapeA || proxyB is not ColliderShape shapeB || !primitives.TryDetect(shapeA, shapeB);
@@ -45,6 +48,19 @@ internal sealed class CollisionFilters : IBroadPhaseFilter, INarrowPhaseFilter
         if (anyDynamic ? !IsAwake(a) && !IsAwake(b) : a.body?.Owner == null && b.body?.Owner == null) return false;
         if (PhysicsWorld.Overlap((RigidBodyShape)proxyA, (RigidBodyShape)proxyB)) physics.RecordTriggerPair(a, b);
         return false;
+    }
+
+    /// <summary>
+    /// The simulation never tests a solid pair whose bodies both sleep or neither of which is
+    /// dynamic (a car on its street, a resting heap); answering that first spares such pairs,
+    /// most of the table in a city, every other test here.
+    /// </summary>
+    private static bool SimulationSkips(RigidBodyShape a, RigidBodyShape b)
+    {
+        ref var x = ref a.RigidBody.Data;
+        ref var y = ref b.RigidBody.Data;
+        if (!x.IsActive && !y.IsActive) return true;
+        return x.MotionType != MotionType.Dynamic && y.MotionType != MotionType.Dynamic;
     }
 
     /// <summary>
