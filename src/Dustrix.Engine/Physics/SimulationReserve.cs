@@ -16,19 +16,22 @@ internal static class SimulationReserve
     /// <summary>Bodies of one group the search for a split has room for: more than the biggest heaps of objects.</summary>
     private const int ReservedGroupSearch = 1024;
 
-    /// <summary>Groups of touching bodies the pool has room for: the largest map has about 1,500 bodies.</summary>
-    private const int ReservedIslands = 4096;
+    /// <summary>Groups of touching bodies the pool has room for: one per body at most, and the largest map has about 1,500 bodies.</summary>
+    private const int ReservedIslands = 2048;
 
     /// <summary>Fast bodies swept in one step that the sweep lists have room for; a busy round sweeps a few.</summary>
     private const int ReservedSwept = 64;
 
-    /// <summary>Contacts made ahead into the simulation's pool: more than the largest map keeps at once in a busy round (about 600).</summary>
+    /// <summary>
+    /// Contacts made ahead into the simulation's pool, and that its per-step lists have room for:
+    /// twice what the largest map touches at once in a busy round (about 500).
+    /// </summary>
     private const int ReservedArbiters = 1024;
 
     /// <summary>
-    /// Gives the simulation's own tables, lists and pools room for <paramref name="contacts"/>
-    /// touching shape pairs at once (and makes <see cref="ReservedArbiters"/> contacts ahead);
-    /// past that they grow as before. Called once, on a new world.
+    /// Gives the simulation's contact table room for <paramref name="contacts"/> touching shape
+    /// pairs at once, and its per-step lists and pools room for <see cref="ReservedArbiters"/>
+    /// (made ahead); past that they grow as before. Called once, on a new world.
     /// </summary>
     public static void ReserveWorld(JitterWorld world, int contacts)
     {
@@ -41,14 +44,14 @@ internal static class SimulationReserve
         // Contacts that end go back to a pool and new ones come from it; past the most that ever
         // touched at once, a new contact is made in the middle of a step.
         var pool = (Stack<Arbiter>)Field(typeof(JitterWorld), "arbiterPool").GetValue(world)!;
-        pool.EnsureCapacity(contacts);
+        pool.EnsureCapacity(ReservedArbiters);
         for (int i = pool.Count; i < ReservedArbiters; i++) pool.Push((Arbiter)Activator.CreateInstance(typeof(Arbiter), nonPublic: true)!);
         // The step lists its contacts several times over: in a fixed order for the solver (the
         // seeded replay needs it), by group, and as they are found, held back and broken. More
         // contacts in one step than ever before would grow those lists in the middle of a round.
         foreach (var list in new[] { "sortedContacts", "islandRanges", "handleToIsland", "dispatchArbiters", "retiredArbiters", "deferredArbiters", "brokenArbiters" })
-            Room(Field(typeof(JitterWorld), list).GetValue(world)!, contacts);
-        // Groups of touching bodies that merge go back to a pool: one group per body at most.
+            Room(Field(typeof(JitterWorld), list).GetValue(world)!, ReservedArbiters);
+        // Groups of touching bodies that merge go back to a pool.
         Room(Field(typeof(JitterWorld), "islandPool").GetValue(world)!, ReservedIslands);
         // Fast bodies swept along their motion, and what the sweeps find.
         foreach (var list in new[] { "ccdBodies", "ccdBodySet", "ccdShapes", "ccdQueries", "ccdContacts", "ccdPairs" })
