@@ -317,6 +317,7 @@ public sealed class PhysicsWorld
             if (c.body != null || !ReferenceEquals(NearestRigidBody(c, runningOnly: false), rigidBody)) continue;
             if (c.id == 0) c.id = ++nextColliderId;
             c.pairs ??= new List<ContactPair>(4);
+            c.layerHandler ??= LayerHandlerFor(c);
             body.Attach(c);
             body.Detach(c);
         }

@@ -15,6 +15,9 @@ public sealed partial class GameManager
     /// <summary>How long loading waits for the map's house and city to appear after the scene is built, in real seconds, before it goes on without them.</summary>
     public const float HouseWaitLimit = 10f;
 
+    /// <summary>Pickup markers made before each round: more than a busy round shows at once (about 30), so none is made in play.</summary>
+    public const int PickupMarkersAhead = 48;
+
     private readonly List<Pickup> pickupBuffer = [];
     private readonly List<Car> carBuffer = [];
     private readonly List<BreakablePickup> breakableBuffer = [];
@@ -199,6 +202,7 @@ public sealed partial class GameManager
         _roundTimer = roundTimer;
 
         Publisher.Service.ReportGameStarted();
+        UIManager.instance?.PreparePickupMarkers(PickupMarkersAhead);
         UIManager.instance?.hud?.SetActive(false);
         useBouncyCamera = false;
         houseWallsBroken = false;

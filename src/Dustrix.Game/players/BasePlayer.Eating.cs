@@ -72,7 +72,7 @@ public abstract partial class BasePlayer
     {
         dead = true;
         var target = killer.Exists() && killer != this ? killer.Transform.Position : Transform.Position - Vector3.UnitY * FallShrinkDepth;
-        (GetComponent<AnimScale>() ?? SceneObject.AddComponent<AnimScale>()).AnimateNoDestroy(target);
+        (GetComponent<AnimScale>() ?? SceneObject.AddComponent<AnimScale>()).AnimateNoDestroyKept(target);
         AttachTrail();
     }
 
@@ -86,8 +86,9 @@ public abstract partial class BasePlayer
     {
         if (!dead) return;
         dead = false;
-        // A shrink still running (a death just before the round's end) would go on shrinking the revived vacuum.
-        if (GetComponent<AnimScale>() is { } shrink) World.DestroyNow(shrink);
+        // A shrink still running (a death just before the round's end) would go on shrinking the
+        // revived vacuum; it is stopped, not removed, and serves the next death.
+        if (GetComponent<AnimScale>() is { } shrink) shrink.finished = true;
 
         var spawn = GameManager.instance?.FindBestSpawn(this, false);
         var position = spawn.Exists() ? spawn.Transform.Position : startPosition;

@@ -19,6 +19,7 @@ public sealed class AnimScale : BaseAnimate
 
     [RuntimeState] private Transform? other;
     [RuntimeState] private bool pooled;
+    [RuntimeState] private bool reused;
 
     private Transform Animated => other ?? Transform;
 
@@ -36,6 +37,17 @@ public sealed class AnimScale : BaseAnimate
         Animate(pos);
     }
 
+    /// <summary>
+    /// As <see cref="AnimateNoDestroy"/>, but the component stays on the object afterwards for the
+    /// next shrink: a vacuum dies many times a round, and a component made per death would be made
+    /// in the middle of play.
+    /// </summary>
+    public void AnimateNoDestroyKept(Vector3 pos)
+    {
+        reused = true;
+        AnimateNoDestroy(pos);
+    }
+
     /// <summary>As a pooled component: shrinks <paramref name="animated"/> into <paramref name="pos"/>, then destroys its object.</summary>
     internal void AnimateOther(Transform animated, Vector3 pos)
     {
@@ -47,7 +59,7 @@ public sealed class AnimScale : BaseAnimate
 
     protected override bool IsCancelled => pooled && !other.Exists();
 
-    protected override bool StaysWhenFinished => pooled;
+    protected override bool StaysWhenFinished => pooled || reused;
 
     protected override void OnAnimBegin()
     {
@@ -70,6 +82,7 @@ public sealed class AnimScale : BaseAnimate
             other = null;
             return;
         }
+        if (reused) return;
         World.Destroy(this);
         if (!dontDestroy) World.Destroy(SceneObject);
     }

@@ -56,6 +56,50 @@ public sealed partial class UIManager
         if (callbacks != null) (_pickUpPool ??= []).Add(callbacks);
     }
 
+    /// <summary>
+    /// Makes markers ahead, hidden and woken once, until the pool holds <paramref name="count"/>,
+    /// so that a round showing more at once than any before does not make a marker in the middle
+    /// of play. Nothing without a marker template or holder.
+    /// </summary>
+    public void PreparePickupMarkers(int count)
+    {
+        if (!pickupMarkerTemplate.Exists() || !messageHolder.Exists()) return;
+        var pool = _pickUpPool ??= new List<AnimCallbacks>(count);
+        while (pool.Count < count)
+        {
+            var made = World.Instantiate(pickupMarkerTemplate, messageHolder);
+            if (made.GetComponent<AnimCallbacks>() is not { } callbacks)
+            {
+                World.DestroyNow(made);
+                return;
+            }
+            made.SetActive(true);
+            made.SetActive(false);
+            callbacks.IsShow = false;
+            MakeTextRoom(made);
+            pool.Add(callbacks);
+        }
+    }
+
+    /// <summary>Characters every text of a marker made ahead has room for: more than the longest line markers show.</summary>
+    private const int MarkerChars = 32;
+
+    /// <summary>Gives the label and shadows of <paramref name="marker"/> room for <see cref="MarkerChars"/> characters, keeping what they say.</summary>
+    private void MakeTextRoom(SceneObject marker)
+    {
+        Span<char> room = stackalloc char[MarkerChars];
+        room.Fill(' ');
+        markerTexts.Clear();
+        marker.GetComponentsInChildren(markerTexts, includeInactive: true);
+        foreach (var text in markerTexts)
+        {
+            var said = text.Content;
+            text.SetContent(room);
+            text.Content = said;
+        }
+        markerTexts.Clear();
+    }
+
     /// <summary>Plays "Flash" on the main camera's animator.</summary>
     public void Flash()
     {

@@ -50,8 +50,8 @@ public sealed class BreakablePickup : Component
 
     private bool broken;
 
-    // The deferred scatter, made once, and the random source it draws from: a closure per break
-    // would be made in the middle of play.
+    // The deferred scatter, made once when the wall is built, and the random source it draws
+    // from: a delegate made at the break would be made in the middle of play.
     [RuntimeState] private Invokable? scatter;
     [RuntimeState] private Engine.Randomness.GameRandom? scatterRandom;
 
@@ -80,6 +80,8 @@ public sealed class BreakablePickup : Component
         this.broken = broken;
         if (!broken)
         {
+            // Made while the house is built: breaking in play then makes nothing.
+            scatter ??= Scatter;
             if (fullWall.Exists()) fullWall.SetActive(true);
             else Log.Error($"Wall \"{Name}\" has no full wall to show.");
             foreach (var piece in brokenWall)

@@ -81,21 +81,25 @@ public class PlacedBodyTests
         Assert.Equal(0, scene.Physics.OverlapBox(new Vector3(-0.4f, 0, 0), new Vector3(0.1f), found));
     }
 
-    [Fact]
-    public void Heaps_of_new_bodies_pushed_together_allocate_nothing_once_a_first_heap_has_formed()
+    [Theory]
+    // cubes in the first heap, in the heaps measured, push toward the middle in newtons
+    [InlineData(24, 24, 30)] // the simulation's own pools grow to a heap's size once
+    [InlineData(6, 30, 12)] // room for more contacts than any heap before, from the start; slow enough not to be swept
+    public void Heaps_of_new_bodies_pushed_together_allocate_nothing_once_a_first_heap_has_formed(int first, int measured, float push)
     {
         scene.Ground();
         var cubes = new List<RigidBody>();
 
         // Building and clearing each heap allocates; only the steps that push its cubes together count.
-        long HeapSteps()
+        long HeapSteps(int count)
         {
-            for (int i = 0; i < 24; i++) cubes.Add(scene.Cube($"c{i}", new Vector3(i % 6 * 2.5f - 6, 0.5f, i / 6 * 2.5f - 4), gravity: true));
+            float rows = (count + 5) / 6;
+            for (int i = 0; i < count; i++) cubes.Add(scene.Cube($"c{i}", new Vector3(i % 6 * 2.5f - 6, 0.5f, (i / 6 - (rows - 1) / 2) * 2.5f), gravity: true));
             scene.Steps(2);
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int step = 0; step < 150; step++)
             {
-                foreach (var c in cubes) c.AddForce(-Vector3.Normalize(c.Transform.Position with { Y = 0 }) * 30);
+                foreach (var c in cubes) c.AddForce(-Vector3.Normalize(c.Transform.Position with { Y = 0 }) * push);
                 scene.Steps();
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -105,8 +109,10 @@ public class PlacedBodyTests
             return bytes;
         }
 
-        HeapSteps(); // the simulation's own pools grow to a heap's size once
-        Assert.Equal(0, Enumerable.Range(0, 3).Min(_ => HeapSteps()));
+        // Twice, so that the runtime has swapped in its optimised code before the heap that counts.
+        HeapSteps(first);
+        HeapSteps(first);
+        Assert.Equal(0, HeapSteps(measured));
     }
 
     /// <summary>A 1 m cube the game places, a hand's breadth above the floor: a kinematic rigid body, or a collider with no rigid body.</summary>

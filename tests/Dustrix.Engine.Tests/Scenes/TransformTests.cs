@@ -127,4 +127,30 @@ public class TransformTests
         AssertClose(Vector3.Normalize(new Vector3(0, -1, 1)), t.Forward);
         Assert.True(t.Up.Y > 0);
     }
+
+    [Fact]
+    public void A_path_finds_its_descendant_skipping_empty_parts_and_allocates_nothing()
+    {
+        var vacuum = host.World.CreateObject("Vacuum").Transform;
+        var model = host.World.CreateObject("Model").Transform;
+        model.SetParent(vacuum, keepWorldPlacement: false);
+        // A sibling whose name starts like the part: only whole names match.
+        host.World.CreateObject("Head2").Transform.SetParent(model, keepWorldPlacement: false);
+        var head = host.World.CreateObject("Head").Transform;
+        head.SetParent(model, keepWorldPlacement: false);
+        head.SceneObject.SetActive(false);
+
+        var cases = new (string Path, Transform? Found)[]
+        {
+            ("Model/Head", head), ("/Model//Head/", head), ("Model", model), ("", vacuum),
+            ("Model/Hea", null), ("Head", null), ("Model/Head/Eye", null),
+        };
+        foreach (var (path, found) in cases) Assert.True(ReferenceEquals(found, vacuum.Find(path)), path);
+
+        long bytes = Physics.SteadyAllocation.Of(() =>
+        {
+            foreach (var (path, _) in cases) vacuum.Find(path);
+        });
+        Assert.Equal(0, bytes);
+    }
 }

@@ -129,4 +129,31 @@ public sealed class SteadyHudTextTests
         Assert.Equal(Markers, ui._pickUpPool!.Count);
         Assert.Equal("+31", TextShadow.FirstLabel(ui._pickUpPool[^1].SceneObject, [])!.Content);
     }
+
+    [Fact]
+    public void Markers_made_ahead_serve_a_first_burst_without_garbage_and_show_what_they_are_given()
+    {
+        var round = new RoundScreens();
+        var ui = round.Ui;
+        ui.OnLevelBegin();
+        const int Markers = 8;
+        ui.PreparePickupMarkers(Markers);
+        var pool = ui._pickUpPool!;
+        Assert.All(pool, m => Assert.False(m.SceneObject.ActiveSelf || m.IsShow));
+        // Another round's preparation finds the pool full.
+        ui.PreparePickupMarkers(Markers);
+        Assert.Equal(Markers, pool.Count);
+        // The code paths warm on a marker of the pool's size, shown and hidden again.
+        ui.CreatePickupMarker(Vector3.Zero, "+1", Color.White, 84);
+        round.Host.Step(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Markers; i++) ui.CreatePickupMarker(new Vector3(i, 0, 0), "+7", Color.White, 84);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(Markers, pool.Count);
+        Assert.All(pool, m => Assert.True(m.SceneObject.ActiveSelf && m.IsShow));
+        Assert.Equal("+7", TextShadow.FirstLabel(pool[^1].SceneObject, [])!.Content);
+    }
 }
