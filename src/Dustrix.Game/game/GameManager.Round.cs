@@ -18,6 +18,9 @@ public sealed partial class GameManager
     /// <summary>Pickup markers made before each round: more than a busy round shows at once (about 30), so none is made in play.</summary>
     public const int PickupMarkersAhead = 48;
 
+    /// <summary>Swallow animations made ready at each map load: more than a big vacuum starts within their quarter second.</summary>
+    public const int SwallowsAhead = 32;
+
     private readonly List<Pickup> pickupBuffer = [];
     private readonly List<Car> carBuffer = [];
     private readonly List<BreakablePickup> breakableBuffer = [];
@@ -203,6 +206,7 @@ public sealed partial class GameManager
 
         Publisher.Service.ReportGameStarted();
         UIManager.instance?.PreparePickupMarkers(PickupMarkersAhead);
+        World.Services.Get<SwallowAnimationPool>().Prepare(World, SwallowsAhead);
         UIManager.instance?.hud?.SetActive(false);
         useBouncyCamera = false;
         houseWallsBroken = false;

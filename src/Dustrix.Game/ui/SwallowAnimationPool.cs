@@ -17,18 +17,32 @@ public sealed class SwallowAnimationPool
     public void Shrink(World world, SceneObject swallowed, Vector3 mouth) =>
         Free(world).AnimateOther(swallowed.Transform, mouth);
 
+    /// <summary>
+    /// Makes sure <paramref name="count"/> animations are ready, so a round's busiest moments (a
+    /// heap swallowed at once) start no new component in play.
+    /// </summary>
+    public void Prepare(World world, int count)
+    {
+        var kept = Holder(world);
+        while (animations.Count < count) animations.Add(kept.AddComponent<AnimScale>());
+    }
+
     private AnimScale Free(World world)
     {
-        if (!holder.Exists())
-        {
-            holder = world.CreateObject("swallow animations");
-            world.KeepAcrossSceneLoads(holder);
-            animations.Clear();
-        }
+        var kept = Holder(world);
         foreach (var animation in animations)
             if (animation.finished) return animation;
-        var added = holder.AddComponent<AnimScale>();
+        var added = kept.AddComponent<AnimScale>();
         animations.Add(added);
         return added;
+    }
+
+    private SceneObject Holder(World world)
+    {
+        if (holder.Exists()) return holder!;
+        holder = world.CreateObject("swallow animations");
+        world.KeepAcrossSceneLoads(holder);
+        animations.Clear();
+        return holder;
     }
 }
