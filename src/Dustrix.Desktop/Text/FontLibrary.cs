@@ -91,6 +91,51 @@ public sealed class FontLibrary : IDisposable
         if (file is not null && !text.IsEmpty && pixelSize > 0) Atlas(pixelSize, text);
     }
 
+    /// <summary>
+    /// Rasterises as <see cref="Prepare"/> does and keeps the size from being freed however long it
+    /// goes undrawn, until <see cref="ReleaseHeld"/>: for the sizes a round will show now and then
+    /// (markers, banners), whose glyphs would otherwise be rasterised again after every long pause.
+    /// </summary>
+    public void Hold(ReadOnlySpan<char> text, float pixelSize)
+    {
+        if (file is null || !(pixelSize > 0)) return;
+        if (Atlas(pixelSize, text) is { } atlas) atlas.Held = true;
+    }
+
+    /// <summary>Glyphs rasterised and held now, over every size.</summary>
+    public int GlyphCount
+    {
+        get
+        {
+            int glyphs = 0;
+            foreach (var atlas in atlases.Values) glyphs += atlas.GlyphCount;
+            return glyphs;
+        }
+    }
+
+    /// <summary>Sizes kept by <see cref="Hold"/> now.</summary>
+    public int HeldCount
+    {
+        get
+        {
+            int held = 0;
+            foreach (var atlas in atlases.Values)
+                if (atlas.Held) held++;
+            return held;
+        }
+    }
+
+    /// <summary>Lets every size kept by <see cref="Hold"/> be freed again once it has gone undrawn for <see cref="IdleFramesBeforeFreeing"/> frames from now.</summary>
+    public void ReleaseHeld()
+    {
+        foreach (var atlas in atlases.Values)
+        {
+            if (!atlas.Held) continue;
+            atlas.Held = false;
+            atlas.LastDrawnFrame = frame;
+        }
+    }
+
     /// <summary>Width of the widest line and height of all lines of <paramref name="text"/> (lines break at '\n').</summary>
     public Vector2 Measure(ReadOnlySpan<char> text, float pixelSize) => TextLayout.Measure(Metrics, text, pixelSize);
 
@@ -160,7 +205,7 @@ public sealed class FontLibrary : IDisposable
         // Removing while walking is allowed for a dictionary and needs no list of keys.
         foreach (var (bucket, atlas) in atlases)
         {
-            if (frame - atlas.LastDrawnFrame <= idleFrames) continue;
+            if (atlas.Held || frame - atlas.LastDrawnFrame <= idleFrames) continue;
             atlas.Dispose();
             atlases.Remove(bucket);
             log.Debug($"Freed the glyphs at {bucket} px, not drawn for {idleFrames} frames.");

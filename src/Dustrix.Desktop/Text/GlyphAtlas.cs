@@ -52,6 +52,9 @@ internal sealed unsafe class GlyphAtlas : IGlyphSource, IDisposable
     /// <summary>The font library's frame count when this atlas was last drawn from; it frees atlases idle too long.</summary>
     public int LastDrawnFrame { get; set; }
 
+    /// <summary>Kept however long it goes undrawn (see <see cref="FontLibrary.Hold"/>).</summary>
+    public bool Held { get; set; }
+
     public int Padding => 1;
 
     public Texture2D Texture => texture;
@@ -70,6 +73,8 @@ internal sealed unsafe class GlyphAtlas : IGlyphSource, IDisposable
         Recs = fontRecs,
         Glyphs = fontGlyphs,
     };
+
+    public int GlyphCount => glyphs.Count;
 
     public bool Contains(int codepoint) => glyphs.ContainsKey(codepoint);
 
