@@ -29,6 +29,9 @@ public sealed class FontLibrary : IDisposable
     private readonly HashSet<int> reportedMissing = [];
     private FontFile? file;
     private int frame;
+    private bool holding;
+    private string heldCharacters = "";
+    private int holdGeneration;
 
     /// <param name="contentDirectory">The content/ folder (fonts are under content/fonts).</param>
     public FontLibrary(string contentDirectory, GameLog log)
@@ -92,14 +95,18 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>
-    /// Rasterises as <see cref="Prepare"/> does and keeps the size from being freed however long it
-    /// goes undrawn, until <see cref="ReleaseHeld"/>: for the sizes a round will show now and then
-    /// (markers, banners), whose glyphs would otherwise be rasterised again after every long pause.
+    /// From now until <see cref="ReleaseHeld"/>, keeps every size drawn or prepared however long it
+    /// then goes undrawn, and rasterises <paramref name="characters"/> into each such size the first
+    /// time it is drawn: for a round, whose markers and banners come and go, so each of their sizes
+    /// is rasterised once, with every name and word the round may write, instead of again after
+    /// every long pause. Replaces the characters of an earlier call.
     /// </summary>
-    public void Hold(ReadOnlySpan<char> text, float pixelSize)
+    public void HoldDrawnSizes(string characters)
     {
-        if (file is null || !(pixelSize > 0)) return;
-        if (Atlas(pixelSize, text) is { } atlas) atlas.Held = true;
+        ReleaseHeld();
+        holding = true;
+        heldCharacters = characters;
+        holdGeneration++;
     }
 
     /// <summary>Glyphs rasterised and held now, over every size.</summary>
@@ -113,7 +120,7 @@ public sealed class FontLibrary : IDisposable
         }
     }
 
-    /// <summary>Sizes kept by <see cref="Hold"/> now.</summary>
+    /// <summary>Sizes kept by <see cref="HoldDrawnSizes"/> now.</summary>
     public int HeldCount
     {
         get
@@ -125,9 +132,11 @@ public sealed class FontLibrary : IDisposable
         }
     }
 
-    /// <summary>Lets every size kept by <see cref="Hold"/> be freed again once it has gone undrawn for <see cref="IdleFramesBeforeFreeing"/> frames from now.</summary>
+    /// <summary>Ends <see cref="HoldDrawnSizes"/>: every size kept is freed again once it has gone undrawn for <see cref="IdleFramesBeforeFreeing"/> frames from now.</summary>
     public void ReleaseHeld()
     {
+        holding = false;
+        heldCharacters = "";
         foreach (var atlas in atlases.Values)
         {
             if (!atlas.Held) continue;
@@ -228,12 +237,16 @@ public sealed class FontLibrary : IDisposable
         }
 
         atlas.LastDrawnFrame = frame;
-
-        for (int i = 0; i < text.Length;)
+        if (holding)
         {
-            int codepoint = TextLayout.NextCodepoint(text, ref i);
-            if (TextLayout.NeedsGlyph(codepoint)) Want(atlas, codepoint);
+            atlas.Held = true;
+            if (atlas.HeldGeneration != holdGeneration)
+            {
+                atlas.HeldGeneration = holdGeneration;
+                WantAll(atlas, heldCharacters);
+            }
         }
+        WantAll(atlas, text);
 
         if (pending.Count == 0) return atlas;
         bool rasterised = atlas.Add(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pending));
@@ -244,6 +257,15 @@ public sealed class FontLibrary : IDisposable
         DisposeAtlases();
         file = null;
         return null;
+    }
+
+    private void WantAll(GlyphAtlas atlas, ReadOnlySpan<char> text)
+    {
+        for (int i = 0; i < text.Length;)
+        {
+            int codepoint = TextLayout.NextCodepoint(text, ref i);
+            if (TextLayout.NeedsGlyph(codepoint)) Want(atlas, codepoint);
+        }
     }
 
     private void Want(GlyphAtlas atlas, int codepoint)

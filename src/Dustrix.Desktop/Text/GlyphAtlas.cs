@@ -52,8 +52,11 @@ internal sealed unsafe class GlyphAtlas : IGlyphSource, IDisposable
     /// <summary>The font library's frame count when this atlas was last drawn from; it frees atlases idle too long.</summary>
     public int LastDrawnFrame { get; set; }
 
-    /// <summary>Kept however long it goes undrawn (see <see cref="FontLibrary.Hold"/>).</summary>
+    /// <summary>Kept however long it goes undrawn (see <see cref="FontLibrary.HoldDrawnSizes"/>).</summary>
     public bool Held { get; set; }
+
+    /// <summary>The font library's count of <see cref="FontLibrary.HoldDrawnSizes"/> calls when this atlas last took the held characters.</summary>
+    public int HeldGeneration { get; set; }
 
     public int Padding => 1;
 
