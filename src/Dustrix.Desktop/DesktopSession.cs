@@ -20,6 +20,7 @@ public sealed class DesktopSession : IDisposable
     private readonly SceneUnloadWatch unloads = new();
     private readonly HashSet<object> live = new(ReferenceEqualityComparer.Instance);
     private readonly WindowResizeWatch resizes = new();
+    private readonly RoundTextWarmup roundTexts = new();
 
     public DesktopSession(GameLog log)
     {
@@ -53,6 +54,7 @@ public sealed class DesktopSession : IDisposable
         bool sceneLeft = unloads.SceneLeft(world);
         Raylib.BeginDrawing();
         Ui.Layout(world, width, height);
+        roundTexts.Update(world, Ui, width, height);
         Renderer.Render(world, width, height);
         Ui.Draw(world);
         beforePresent?.Invoke();

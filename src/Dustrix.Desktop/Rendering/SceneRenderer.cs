@@ -39,6 +39,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GameLog log;
     private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> batchIndex = [];
     private readonly List<Batch> batches = [];
+    // Batches forgotten while idle, kept with their instance arrays for the next pair of mesh and
+    // material to appear: a piece seen again after a long while costs no new batch.
+    private readonly Stack<Batch> spareBatches = new();
     private readonly List<ImageEffect> effectBuffer = new(4);
     private readonly EngineMaterial defaultMaterial = new("Default");
     // Every scene of the game stands on the plane y = 0 and every camera looks down on it.
@@ -126,8 +129,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var b = batches[i];
             if (live.Contains(b.Mesh) && live.Contains(b.Material)) continue;
-            batchIndex.Remove((b.Mesh, b.Material));
-            batches.RemoveAt(i);
+            Forget(i);
         }
     }
 
@@ -421,7 +423,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (!batchIndex.TryGetValue((mesh, material), out var batch))
         {
-            batch = new Batch(mesh, material);
+            batch = spareBatches.TryPop(out var spare) ? spare : new Batch();
+            batch.Reset(mesh, material);
             batchIndex[(mesh, material)] = batch;
             batches.Add(batch);
         }
@@ -676,9 +679,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var b = batches[i];
             if (frame - b.LastDrawnFrame < BatchLifetimeFrames) continue;
-            batchIndex.Remove((b.Mesh, b.Material));
-            batches.RemoveAt(i);
+            Forget(i);
         }
+    }
+
+    /// <summary>Takes batch <paramref name="index"/> out of use and keeps it spare, holding no mesh or material.</summary>
+    private void Forget(int index)
+    {
+        var b = batches[index];
+        batchIndex.Remove((b.Mesh, b.Material));
+        batches.RemoveAt(index);
+        b.Reset(null, null);
+        spareBatches.Push(b);
     }
 
     private static Texture2D MakeSoftDot(int size, float falloff)
@@ -702,13 +714,21 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly record struct Lighting(Vector3 Direction, Vector3 Color, Vector3 Ambient);
 
-    private sealed class Batch(EngineMesh mesh, EngineMaterial material)
+    private sealed class Batch
     {
-        public readonly EngineMesh Mesh = mesh;
-        public readonly EngineMaterial Material = material;
+        public EngineMesh Mesh = null!;
+        public EngineMaterial Material = null!;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
         public int LastDrawnFrame;
+
+        /// <summary>Puts the batch to use for another pair (or, with nulls, to rest spare); its instance array is kept.</summary>
+        public void Reset(EngineMesh? mesh, EngineMaterial? material)
+        {
+            Mesh = mesh!;
+            Material = material!;
+            Count = 0;
+        }
     }
 
     private record struct VisibleBatch(StaticBatch Batch, float Depth);

@@ -29,6 +29,9 @@ public sealed class FontLibrary : IDisposable
     private readonly HashSet<int> reportedMissing = [];
     private FontFile? file;
     private int frame;
+    private bool holding;
+    private string heldCharacters = "";
+    private int holdGeneration;
 
     /// <param name="contentDirectory">The content/ folder (fonts are under content/fonts).</param>
     public FontLibrary(string contentDirectory, GameLog log)
@@ -89,6 +92,57 @@ public sealed class FontLibrary : IDisposable
     public void Prepare(ReadOnlySpan<char> text, float pixelSize)
     {
         if (file is not null && !text.IsEmpty && pixelSize > 0) Atlas(pixelSize, text);
+    }
+
+    /// <summary>
+    /// From now until <see cref="ReleaseHeld"/>, keeps every size drawn or prepared however long it
+    /// then goes undrawn, and rasterises <paramref name="characters"/> into each such size the first
+    /// time it is drawn: for a round, whose markers and banners come and go, so each of their sizes
+    /// is rasterised once, with every name and word the round may write, instead of again after
+    /// every long pause. Replaces the characters of an earlier call.
+    /// </summary>
+    public void HoldDrawnSizes(string characters)
+    {
+        ReleaseHeld();
+        holding = true;
+        heldCharacters = characters;
+        holdGeneration++;
+    }
+
+    /// <summary>Glyphs rasterised and held now, over every size.</summary>
+    public int GlyphCount
+    {
+        get
+        {
+            int glyphs = 0;
+            foreach (var atlas in atlases.Values) glyphs += atlas.GlyphCount;
+            return glyphs;
+        }
+    }
+
+    /// <summary>Sizes kept by <see cref="HoldDrawnSizes"/> now.</summary>
+    public int HeldCount
+    {
+        get
+        {
+            int held = 0;
+            foreach (var atlas in atlases.Values)
+                if (atlas.Held) held++;
+            return held;
+        }
+    }
+
+    /// <summary>Ends <see cref="HoldDrawnSizes"/>: every size kept is freed again once it has gone undrawn for <see cref="IdleFramesBeforeFreeing"/> frames from now.</summary>
+    public void ReleaseHeld()
+    {
+        holding = false;
+        heldCharacters = "";
+        foreach (var atlas in atlases.Values)
+        {
+            if (!atlas.Held) continue;
+            atlas.Held = false;
+            atlas.LastDrawnFrame = frame;
+        }
     }
 
     /// <summary>Width of the widest line and height of all lines of <paramref name="text"/> (lines break at '\n').</summary>
@@ -160,7 +214,7 @@ public sealed class FontLibrary : IDisposable
         // Removing while walking is allowed for a dictionary and needs no list of keys.
         foreach (var (bucket, atlas) in atlases)
         {
-            if (frame - atlas.LastDrawnFrame <= idleFrames) continue;
+            if (atlas.Held || frame - atlas.LastDrawnFrame <= idleFrames) continue;
             atlas.Dispose();
             atlases.Remove(bucket);
             log.Debug($"Freed the glyphs at {bucket} px, not drawn for {idleFrames} frames.");
@@ -183,12 +237,16 @@ public sealed class FontLibrary : IDisposable
         }
 
         atlas.LastDrawnFrame = frame;
-
-        for (int i = 0; i < text.Length;)
+        if (holding)
         {
-            int codepoint = TextLayout.NextCodepoint(text, ref i);
-            if (TextLayout.NeedsGlyph(codepoint)) Want(atlas, codepoint);
+            atlas.Held = true;
+            if (atlas.HeldGeneration != holdGeneration)
+            {
+                atlas.HeldGeneration = holdGeneration;
+                WantAll(atlas, heldCharacters);
+            }
         }
+        WantAll(atlas, text);
 
         if (pending.Count == 0) return atlas;
         bool rasterised = atlas.Add(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pending));
@@ -199,6 +257,15 @@ public sealed class FontLibrary : IDisposable
         DisposeAtlases();
         file = null;
         return null;
+    }
+
+    private void WantAll(GlyphAtlas atlas, ReadOnlySpan<char> text)
+    {
+        for (int i = 0; i < text.Length;)
+        {
+            int codepoint = TextLayout.NextCodepoint(text, ref i);
+            if (TextLayout.NeedsGlyph(codepoint)) Want(atlas, codepoint);
+        }
     }
 
     private void Want(GlyphAtlas atlas, int codepoint)

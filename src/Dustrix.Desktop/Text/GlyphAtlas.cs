@@ -52,6 +52,12 @@ internal sealed unsafe class GlyphAtlas : IGlyphSource, IDisposable
     /// <summary>The font library's frame count when this atlas was last drawn from; it frees atlases idle too long.</summary>
     public int LastDrawnFrame { get; set; }
 
+    /// <summary>Kept however long it goes undrawn (see <see cref="FontLibrary.HoldDrawnSizes"/>).</summary>
+    public bool Held { get; set; }
+
+    /// <summary>The font library's count of <see cref="FontLibrary.HoldDrawnSizes"/> calls when this atlas last took the held characters.</summary>
+    public int HeldGeneration { get; set; }
+
     public int Padding => 1;
 
     public Texture2D Texture => texture;
@@ -70,6 +76,8 @@ internal sealed unsafe class GlyphAtlas : IGlyphSource, IDisposable
         Recs = fontRecs,
         Glyphs = fontGlyphs,
     };
+
+    public int GlyphCount => glyphs.Count;
 
     public bool Contains(int codepoint) => glyphs.ContainsKey(codepoint);
 

@@ -27,6 +27,9 @@ public sealed class UiRenderer : IDisposable, ISceneOverlay
 {
     private const float CaretWidth = 2;
 
+    /// <summary>Characters a layout built ahead has room for before it must grow: a name with its score, a marker's words.</summary>
+    private const int PreparedLength = 48;
+
     /// <summary>
     /// Frames a text's drawn size must hold before it is drawn from glyphs of that exact size;
     /// until then (a scale animation) it draws from the glyphs of its size without any scale.
@@ -417,6 +420,17 @@ public sealed class UiRenderer : IDisposable, ISceneOverlay
         return rectTop + (rect.Height - blockHeight) * Engine.UI.Text.RowOf(text.Alignment);
     }
 
+    /// <summary>Builds the line layout <paramref name="text"/> will be drawn with ahead of its first drawing (a hidden marker or name row), with room for a longer text than it shows now.</summary>
+    internal void PrepareLayout(Engine.UI.Text text)
+    {
+        if (!layouts.TryGetValue(text, out var layout))
+        {
+            layout = new WrappedText();
+            layouts[text] = layout;
+        }
+        layout.Reserve(PreparedLength);
+    }
+
     /// <summary>
     /// The text's lines as drawn at <paramref name="pixelSize"/>, laid out at <paramref name="rasterSize"/>
     /// (the size its glyphs come from; line widths scale by their ratio, since advances are linear in size).
@@ -435,7 +449,7 @@ public sealed class UiRenderer : IDisposable, ISceneOverlay
     }
 
     /// <summary>The text's size with no scale of its own or of its parents: its font size at the canvas's pixels per unit.</summary>
-    private static float RestingSize(Engine.UI.Text text, Canvas canvas) =>
+    internal static float RestingSize(Engine.UI.Text text, Canvas canvas) =>
         Math.Max(1, MathF.Round(text.FontSize * (canvas.RenderMode == CanvasRenderMode.WorldSpace ? 1 : canvas.ScaleFactor)));
 
     /// <summary>Font size in window pixels, whole so glyphs are rasterised crisp at the canvas scale.</summary>

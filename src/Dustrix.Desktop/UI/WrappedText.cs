@@ -12,7 +12,7 @@ internal sealed class WrappedText
     // The lines are ranges of a copy of the text, so laying out a new score makes no strings.
     private readonly List<(int Start, int Length)> lines = new(4);
     private readonly List<float> widths = new(4);
-    private char[] content = [];
+    private char[] content;
     private int contentLength = -1;
     private int revision;
     private float pixelSize;
@@ -21,6 +21,20 @@ internal sealed class WrappedText
 
     private float drawnSize;
     private int sizeChangedFrame;
+
+    public WrappedText()
+    {
+        content = [];
+    }
+
+    /// <summary>Makes room for texts of up to <paramref name="capacity"/> characters, so taking a longer text later copies it without growing.</summary>
+    public void Reserve(int capacity)
+    {
+        if (content.Length >= capacity) return;
+        var grown = new char[capacity];
+        content.AsSpan(0, Math.Max(0, contentLength)).CopyTo(grown);
+        content = grown;
+    }
 
     public int Count => lines.Count;
 
