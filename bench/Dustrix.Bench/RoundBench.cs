@@ -14,7 +14,8 @@ namespace Dustrix.Bench;
 /// <summary>
 /// Whole simulated rounds. "round": a competitive round of 8 vacuums on the largest map, single
 /// threaded, after a warm-up round; prints how much faster than real time it plays (goal ≥ 200×),
-/// the whole fixed step against the physics engine's own step in the same frames (goal ≤ 1.5×)
+/// the whole frame against the physics engine's own step, the fixed step (fixed-step handlers,
+/// physics step, contact callbacks) against the physics engine's step in a probed round (goal ≤ 1.5×)
 /// and the bytes allocated per fixed step once play has settled (goal 0). "soak": 100 rounds one
 /// after another; prints the first and last round's scene objects and managed memory (goal
 /// flat), and the error lines and failures (goal none).
@@ -86,7 +87,7 @@ internal static class RoundBench
         Console.WriteLine($"round: competitive, {record.Vacuums.Count} vacuums on {map} (the largest map), one thread");
         Console.WriteLine($"  whole round with loading: {game:0} s of game time in {wall:0.000} s: {game / wall:0}× real time (goal ≥ {RealTimeGoal:0}×)");
         Console.WriteLine($"  play only: {timer.PlayGameSeconds:0} s in {timer.PlayWallSeconds:0.000} s: {timer.PlayGameSeconds / timer.PlayWallSeconds:0}× real time; a {record.Seconds:0} s round in {timer.PlayWallSeconds * 120 / Math.Max(1, timer.PlayGameSeconds):0.000} s per 120 s (goal ≤ {120 / RealTimeGoal:0.0} s)");
-        Console.WriteLine($"  fixed step: {timer.MeanFrameMicroseconds:0} µs whole, {timer.MeanPhysicsMicroseconds:0} µs in the physics engine's step: {timer.MeanFrameMicroseconds / timer.MeanPhysicsMicroseconds:0.00}× (goal ≤ {StepRatioGoal}×; one step per frame, so 'whole' is the whole frame)");
+        Console.WriteLine($"  whole frame (one fixed step a frame headless): {timer.MeanFrameMicroseconds:0} µs, {timer.MeanPhysicsMicroseconds:0} µs of it in the physics engine's step: {timer.MeanFrameMicroseconds / timer.MeanPhysicsMicroseconds:0.00}× (the fixed step's own ratio is below, from the probed round)");
         Console.WriteLine($"  bytes allocated per fixed step in steady play (after the first 10 s): {timer.SteadyBytesPerStep:0.###} (goal 0); {timer.SteadyStepsWithAllocation} of {timer.SteadySteps} steps allocated");
         Console.WriteLine($"  {SimulationRecordWriter.ToText(record)}");
         Console.WriteLine("  allocations sampled by type over the whole round, loading included (one sample per ~100 KB):");
@@ -98,8 +99,25 @@ internal static class RoundBench
         {
             Console.WriteLine($"  a further round with every stage and handler timed (the probe itself adds to these): {probed.MeanFrameMicroseconds:0} µs a frame, {probed.MeanPhysicsMicroseconds:0} µs in the physics engine's step");
             probed.PrintBreakdown();
+            PrintFixedStage(probed);
         }
         Close(store, folder);
+    }
+
+    /// <summary>
+    /// The fixed step as the frame runs it (fixed-step handlers, the physics step with its sync in
+    /// and out, the contact callbacks) against the physics engine's own step, from the probed round:
+    /// the frame handlers, routines and late handlers run once per frame, not once per fixed step,
+    /// so in a window at twice the step rate they are no part of it. The probe's own cost around
+    /// each handler only makes the ratio larger.
+    /// </summary>
+    private static void PrintFixedStage(StepTimer probed)
+    {
+        double fixedStage = probed.StageMicroseconds(FrameStage.FixedHandlers, FrameStage.PhysicsSyncBefore, FrameStage.PhysicsSimulation,
+            FrameStage.PhysicsSyncAfter, FrameStage.CollisionCallbacks, FrameStage.TriggerCallbacks);
+        double engine = probed.StageMicroseconds(FrameStage.PhysicsSimulation);
+        double physicsStep = probed.StageMicroseconds(FrameStage.PhysicsSyncBefore, FrameStage.PhysicsSimulation, FrameStage.PhysicsSyncAfter);
+        Console.WriteLine($"  the fixed step as the frame runs it (fixed-step handlers, physics step, contact callbacks): {fixedStage:0} µs against {engine:0} µs in the physics engine's step: {fixedStage / engine:0.00}× (goal ≤ {StepRatioGoal}×); against the whole physics step with its sync ({physicsStep:0} µs): {fixedStage / physicsStep:0.00}×");
     }
 
     public static void Soak()
@@ -210,6 +228,14 @@ internal static class RoundBench
             timer.jitter = (Jitter2.World)JitterField.GetValue(world.Physics)!;
             if (withProbe) world.Probe = timer.probe;
             return timer;
+        }
+
+        /// <summary>Mean µs per steady frame spent in <paramref name="stages"/> together.</summary>
+        public double StageMicroseconds(params FrameStage[] stages)
+        {
+            long ticks = 0;
+            foreach (var stage in stages) ticks += probe.Ticks(stage);
+            return ticks * 1e6 / Stopwatch.Frequency / Math.Max(1, SteadySteps);
         }
 
         /// <summary>Where the steady frames' time and allocations went: the frame's stages, the busiest component types, the physics engine's own stages.</summary>
