@@ -124,7 +124,7 @@ internal sealed class PhysicsBody
         collider.layer = collider.SceneObject.Layer;
         collider.bodySlot = Colliders.Count;
         Colliders.Add(collider);
-        if (!ReferenceEquals(collider.Transform, Anchor)) TransformWatch.Add(collider.Transform, this, isAnchor: false);
+        WatchChain(collider);
         BuildShapes(collider);
         MarkPropertiesDirty();
     }
@@ -144,7 +144,7 @@ internal sealed class PhysicsBody
         last.bodySlot = slot;
         Colliders.RemoveAt(Colliders.Count - 1);
         collider.bodySlot = -1;
-        if (!ReferenceEquals(collider.Transform, Anchor)) TransformWatch.Remove(collider.Transform);
+        UnwatchChain(collider);
         collider.body = null;
         MarkPropertiesDirty();
     }
@@ -259,7 +259,7 @@ internal sealed class PhysicsBody
         {
             world.EndWriteBack();
         }
-        CleanColliderChains();
+        _ = Anchor.Position; // up to date, so its watch hears of later moves above it
     }
 
     /// <summary>
@@ -269,14 +269,11 @@ internal sealed class PhysicsBody
     /// </summary>
     public bool RefreshColliders(List<Collider> moved)
     {
-        // A body moved by the game as a whole (a car, a vacuum) keeps every collider where it was
-        // in the body's frame: only the colliders' own transforms, a shape setting or the body's
-        // scale can change that. Such a move costs no placements.
-        if (!shapesMoved && !PropertiesDirty && Anchor.LossyScale == refreshedAnchorScale)
-        {
-            CleanColliderChains();
-            return true;
-        }
+        // A body moved by the game as a whole (a car, a vacuum, and the physics writing back a
+        // vacuum's pose) keeps every collider where it was in the body's frame: only the
+        // transforms between the colliders and the anchor, a shape setting or the body's scale
+        // can change that. Such a move costs no placements.
+        if (!shapesMoved && !PropertiesDirty && Anchor.LossyScale == refreshedAnchorScale) return true;
         shapesMoved = false;
         refreshedAnchorScale = Anchor.LossyScale;
         bool changed = PropertiesDirty;
@@ -287,6 +284,12 @@ internal sealed class PhysicsBody
             {
                 moved.Add(c);
                 continue;
+            }
+            if (!ChainIsWatched(c))
+            {
+                // Moved within the body: the watches follow the new line up to the anchor.
+                UnwatchChain(c);
+                WatchChain(c);
             }
             if (!c.shapeDirty && placement == c.builtPlacement) continue;
             if (!c.shapeDirty && c.shapes != null && c.TryReshape(placement, c.shapes)) Reshaped(c, placement);
@@ -302,22 +305,38 @@ internal sealed class PhysicsBody
             PropertiesDirty = true;
             UpdateProperties();
         }
-        CleanColliderChains();
         return moved.Count == 0;
     }
 
-    /// <summary>
-    /// Brings the world placement of the colliders' transforms up to date. A transform only tells
-    /// its watch about a parent's change while it is up to date itself, so this keeps later moves
-    /// of anything between the body and its colliders from going unnoticed.
-    /// </summary>
-    private void CleanColliderChains()
+    /// <summary>Hangs a watch on every transform from the collider's own up to the anchor, which is not included.</summary>
+    private void WatchChain(Collider collider)
     {
-        for (int i = 0; i < Colliders.Count; i++)
+        var chain = collider.watchedChain ??= new List<Transform>(4);
+        for (var t = collider.Transform; t != null && !ReferenceEquals(t, Anchor); t = t.Parent)
         {
-            var t = Colliders[i].Transform;
-            if (!ReferenceEquals(t, Anchor)) _ = t.Position;
+            TransformWatch.Add(t, this, isAnchor: false);
+            chain.Add(t);
         }
+    }
+
+    private static void UnwatchChain(Collider collider)
+    {
+        var chain = collider.watchedChain;
+        if (chain == null) return;
+        for (int i = 0; i < chain.Count; i++) TransformWatch.Remove(chain[i]);
+        chain.Clear();
+    }
+
+    /// <summary>Whether the watched transforms are still the line from the collider's transform up to the anchor.</summary>
+    private bool ChainIsWatched(Collider collider)
+    {
+        var chain = collider.watchedChain!;
+        int i = 0;
+        for (var t = collider.Transform; !ReferenceEquals(t, Anchor); t = t!.Parent, i++)
+        {
+            if (i == chain.Count || !ReferenceEquals(chain[i], t)) return false;
+        }
+        return i == chain.Count;
     }
 
     /// <summary>
@@ -458,7 +477,6 @@ internal sealed class PhysicsBody
 
     private void BuildShapes(Collider collider)
     {
-        _ = collider.Transform.Position; // up to date, so its watch hears of later changes above it
         if (!TryPlacement(collider, out var placement)) placement = new ColliderPlacement(Vector3.Zero, Quaternion.Identity, collider.Transform.LossyScale);
         if (TryReuseShapes(collider, placement)) return;
         BuildShapes(collider, placement);
