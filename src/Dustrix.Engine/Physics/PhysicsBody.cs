@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dustrix.Engine.Scenes;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -517,8 +518,12 @@ internal sealed class PhysicsBody
         var tree = Handle.World.DynamicTree;
         for (int i = 0; i < shapes.Count; i++)
         {
-            shapes[i].UpdateWorldBoundingBox();
-            tree.Update(shapes[i]);
+            var shape = shapes[i];
+            shape.UpdateWorldBoundingBox();
+            // A vacuum easing to its next size grows a little each step: while the grown shape
+            // stays inside the box the tree holds for it, every pair it can make is listed already.
+            if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) continue;
+            tree.Update(shape);
         }
     }
 
