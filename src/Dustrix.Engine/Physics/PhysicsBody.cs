@@ -83,6 +83,12 @@ internal sealed class PhysicsBody
     /// <summary>The watch this body hung on its anchor before it left the simulation, to hang again when it comes back.</summary>
     public TransformWatch? SpareAnchorWatch { get; set; }
 
+    /// <summary>The sleepers around this body where the game last moved it; made at its first move when it is static or kinematic.</summary>
+    public NearbySleepers? Sleepers { get; set; }
+
+    /// <summary>The last step after which the simulation had this body awake.</summary>
+    public int AwakeAfterStep { get; set; } = -1;
+
     /// <summary>The last body query that reported this body, so a query reports each body once.</summary>
     public int QueryStamp { get; set; }
 
@@ -229,7 +235,9 @@ internal sealed class PhysicsBody
         lastOrientation = orientation;
         previousPosition = lastPosition;
         previousOrientation = lastOrientation;
-        if (moved || turned) BodyPlacement.Place(Handle, lastPosition, lastOrientation);
+        if (!moved && !turned) return;
+        NoteShapesChanged();
+        BodyPlacement.Place(Handle, lastPosition, lastOrientation);
     }
 
     /// <summary>
@@ -496,6 +504,7 @@ internal sealed class PhysicsBody
         }
         collider.builtPlacement = placement;
         for (int i = 0; i < kept.Count; i++) Handle.AddShape(kept[i], MassInertiaUpdateMode.Preserve);
+        NoteShapesChanged();
         return true;
     }
 
@@ -509,6 +518,7 @@ internal sealed class PhysicsBody
         list.AddRange(scratchShapes);
         for (int i = 0; i < scratchShapes.Count; i++) Handle.AddShape(scratchShapes[i], MassInertiaUpdateMode.Preserve);
         scratchShapes.Clear();
+        NoteShapesChanged();
     }
 
     private void Reshaped(Collider collider, in ColliderPlacement placement)
@@ -525,6 +535,7 @@ internal sealed class PhysicsBody
             if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) continue;
             tree.Update(shape);
         }
+        NoteShapesChanged();
     }
 
     private void RemoveShapes(Collider collider, bool keep)
@@ -533,6 +544,16 @@ internal sealed class PhysicsBody
         if (list == null) return;
         for (int i = 0; i < list.Count; i++) Handle.RemoveShape(list[i], MassInertiaUpdateMode.Preserve);
         if (!keep) list.Clear();
+    }
+
+    /// <summary>
+    /// Shapes of this body came, changed or were placed anew: while it sleeps, moved bodies nearby
+    /// must look again. A shape taken off needs nothing: it leaves its body, and the gathered
+    /// sleepers skip shapes without one.
+    /// </summary>
+    private void NoteShapesChanged()
+    {
+        if (Handle.MotionType != MotionType.Static && !Handle.IsActive) world.NoteSleepersChanged();
     }
 
     /// <summary>

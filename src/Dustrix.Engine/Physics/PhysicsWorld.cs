@@ -44,6 +44,12 @@ public sealed class PhysicsWorld
     private readonly List<Collider> movedColliders = new(4);
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private int nextColliderId;
+    // Counts changes to the set of sleeping shapes (see NoteSleepersChanged); with it, the bodies
+    // awake after the last step, to tell when one fell asleep.
+    private int sleeperChanges;
+    private int awakeAfterLastStep;
+    // Sleeper records of bodies that left, for the next moved body: a trail rebuilt in play takes them instead of new ones.
+    private readonly Stack<NearbySleepers> spareSleepers = new(16);
     private int stepIndex;
     private float stepLength = GameClockStep;
 
@@ -602,6 +608,12 @@ public sealed class PhysicsWorld
         list.RemoveAt(last);
         body.Slot = -1;
         body.StopWatching();
+        if (body.Sleepers is { } sleepers)
+        {
+            sleepers.Forget();
+            spareSleepers.Push(sleepers);
+            body.Sleepers = null;
+        }
     }
 
     private void OnLayerChanged(Collider collider, SceneObject o)
@@ -711,17 +723,25 @@ public sealed class PhysicsWorld
     /// test sleeping bodies against bodies that do not move by themselves, so a wall or a trigger
     /// placed over a resting crate would otherwise go unnoticed. Only bodies whose own box meets
     /// the placed shape's are woken: the tree's boxes have room around them, and a car driving
-    /// past resting pickups every frame would otherwise keep every one near the road awake.
+    /// past resting pickups every frame would otherwise keep every one near the road awake. A
+    /// body moved again within reach of where it last looked tests only the sleepers it found there.
     /// </summary>
     private void WakeOverlapping(PhysicsBody body)
     {
         var shapes = body.Handle.Shapes;
-        for (int i = 0; i < shapes.Count; i++)
-        {
-            var sink = new WakeSink(shapes[i].WorldBoundingBox);
-            jitter.DynamicTree.Query(ref sink, sink.Box);
-        }
+        if (shapes.Count == 0) return;
+        var box = shapes[0].WorldBoundingBox;
+        for (int i = 1; i < shapes.Count; i++) box = JBoundingBox.CreateMerged(box, shapes[i].WorldBoundingBox);
+        var sleepers = body.Sleepers ??= spareSleepers.TryPop(out var spare) ? spare : new NearbySleepers();
+        if (sleepers.Covers(box, sleeperChanges)) sleepers.WakeTouching(shapes);
+        else sleepers.Gather(jitter.DynamicTree, box, shapes, sleeperChanges);
     }
+
+    /// <summary>
+    /// A body may have fallen asleep, or a sleeping body changed shape or left: what moved bodies
+    /// gathered of the sleepers around them no longer holds.
+    /// </summary>
+    internal void NoteSleepersChanged() => sleeperChanges++;
 
     private static void ApplyAccumulatedPushes(PhysicsBody body, RigidBody rigidBody, float dt)
     {
@@ -776,15 +796,23 @@ public sealed class PhysicsWorld
         }
         queued.Clear();
 
-        // Only bodies the simulation kept awake can have moved.
+        // Only bodies the simulation kept awake can have moved. Fewer of them still awake than
+        // were awake after the last step: one fell asleep (or left).
         var active = jitter.RigidBodies.Active;
+        int awake = 0, stillAwake = 0;
         for (int i = 0; i < active.Length; i++)
         {
             var handle = active[i];
-            if (handle.Tag is not PhysicsBody { Owner: not null } body) continue;
+            if (handle.Tag is not PhysicsBody body) continue;
+            awake++;
+            if (body.AwakeAfterStep == stepIndex - 1) stillAwake++;
+            body.AwakeAfterStep = stepIndex;
+            if (body.Owner == null) continue;
             if (handle.MotionType == MotionType.Kinematic && handle.Velocity == JVector.Zero && handle.AngularVelocity == JVector.Zero) continue;
             body.PushPose();
         }
+        if (stillAwake < awakeAfterLastStep) NoteSleepersChanged();
+        awakeAfterLastStep = awake;
     }
 
     private static void FinishKinematicMove(PhysicsBody body, RigidBody rigidBody)
@@ -933,17 +961,6 @@ public sealed class PhysicsWorld
     private static void CheckLayer(int layer, string name)
     {
         if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(name, layer, "Layers are numbered 0 to 31.");
-    }
-
-    private readonly struct WakeSink(JBoundingBox box) : ISink<IDynamicTreeProxy>
-    {
-        public readonly JBoundingBox Box = box;
-
-        public void Add(in IDynamicTreeProxy item)
-        {
-            if (item is not RigidBodyShape { RigidBody: { } body } shape || body.MotionType == MotionType.Static || body.IsActive) return;
-            if (!JBoundingBox.Disjoint(Box, shape.WorldBoundingBox)) body.SetActivationState(true);
-        }
     }
 
     private readonly struct QuerySink(PhysicsWorld physics) : ISink<IDynamicTreeProxy>
