@@ -86,6 +86,9 @@ internal sealed class PhysicsBody
     /// <summary>The sleepers around this body where the game last moved it; made at its first move when it is static or kinematic.</summary>
     public NearbySleepers? Sleepers { get; set; }
 
+    /// <summary>The last step before which the game's placement of this static or kinematic body was taken in.</summary>
+    public int PlacedAtStep { get; set; } = -2;
+
     /// <summary>The last step after which the simulation had this body awake.</summary>
     public int AwakeAfterStep { get; set; } = -1;
 

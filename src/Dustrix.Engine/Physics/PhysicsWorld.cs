@@ -48,8 +48,15 @@ public sealed class PhysicsWorld
     // awake after the last step, to tell when one fell asleep.
     private int sleeperChanges;
     private int awakeAfterLastStep;
-    // Sleeper records of bodies that left, for the next moved body: a trail rebuilt in play takes them instead of new ones.
-    private readonly Stack<NearbySleepers> spareSleepers = new(16);
+    // Sleeper records for the next bodies the game moves, made with the world and given back by
+    // bodies that leave, so a car or a trail bone first moved in play allocates nothing.
+    private readonly Stack<NearbySleepers> spareSleepers = new(SleeperRecordsAhead);
+
+    /// <summary>Sleeper records made with the world: a city's cars and every vacuum's trail bones.</summary>
+    private const int SleeperRecordsAhead = 64;
+
+    // The sleepers around a body moved once, gathered and dropped at once.
+    private readonly NearbySleepers oneOffSleepers = new();
     private int stepIndex;
     private float stepLength = GameClockStep;
 
@@ -86,6 +93,7 @@ public sealed class PhysicsWorld
         // Regular solving orders contacts by hash codes that change from run to run; a seeded replay must not.
         jitter = new JitterWorld { SolveMode = Jitter2.SolveMode.Deterministic };
         SimulationReserve.ReserveWorld(jitter, ReservedContacts);
+        for (int i = 0; i < SleeperRecordsAhead; i++) spareSleepers.Push(new NearbySleepers());
         triggers = new TriggerContacts(world, this);
         collisions = new CollisionContacts(world, jitter);
         BeginCollideHandler = ApplyMaterials;
@@ -580,6 +588,7 @@ public sealed class PhysicsWorld
         foreach (var arbiter in scratchArbiters) jitter.Remove(arbiter);
         scratchArbiters.Clear();
         handle.MotionType = MotionType.Static;
+        ReturnSleepers(body);
         body.Owner!.kept = body;
     }
 
@@ -608,12 +617,7 @@ public sealed class PhysicsWorld
         list.RemoveAt(last);
         body.Slot = -1;
         body.StopWatching();
-        if (body.Sleepers is { } sleepers)
-        {
-            sleepers.Forget();
-            spareSleepers.Push(sleepers);
-            body.Sleepers = null;
-        }
+        ReturnSleepers(body);
     }
 
     private void OnLayerChanged(Collider collider, SceneObject o)
@@ -724,17 +728,36 @@ public sealed class PhysicsWorld
     /// placed over a resting crate would otherwise go unnoticed. Only bodies whose own box meets
     /// the placed shape's are woken: the tree's boxes have room around them, and a car driving
     /// past resting pickups every frame would otherwise keep every one near the road awake. A
-    /// body moved again within reach of where it last looked tests only the sleepers it found there.
+    /// body moved step after step (a car, a trail bone) keeps the sleepers it found around itself
+    /// and, moved again within their reach, tests only those; a body moved now and then looks
+    /// afresh each time and keeps nothing, so only the bodies moving right now hold records.
     /// </summary>
     private void WakeOverlapping(PhysicsBody body)
     {
+        bool everyStep = body.PlacedAtStep == stepIndex - 1;
+        body.PlacedAtStep = stepIndex;
         var shapes = body.Handle.Shapes;
         if (shapes.Count == 0) return;
         var box = shapes[0].WorldBoundingBox;
         for (int i = 1; i < shapes.Count; i++) box = JBoundingBox.CreateMerged(box, shapes[i].WorldBoundingBox);
+        if (!everyStep)
+        {
+            ReturnSleepers(body);
+            oneOffSleepers.Gather(jitter.DynamicTree, box, shapes, sleeperChanges);
+            oneOffSleepers.Forget();
+            return;
+        }
         var sleepers = body.Sleepers ??= spareSleepers.TryPop(out var spare) ? spare : new NearbySleepers();
         if (sleepers.Covers(box, sleeperChanges)) sleepers.WakeTouching(shapes);
         else sleepers.Gather(jitter.DynamicTree, box, shapes, sleeperChanges);
+    }
+
+    private void ReturnSleepers(PhysicsBody body)
+    {
+        if (body.Sleepers is not { } sleepers) return;
+        sleepers.Forget();
+        spareSleepers.Push(sleepers);
+        body.Sleepers = null;
     }
 
     /// <summary>
