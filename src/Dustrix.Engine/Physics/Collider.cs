@@ -34,6 +34,9 @@ public abstract class Collider : Component
 
     [RuntimeState] internal Action<SceneObject>? layerHandler;
 
+    /// <summary>The transforms from this collider's own up to its body's anchor (not included) whose watches tell the body of their changes.</summary>
+    [RuntimeState] internal List<Transform>? watchedChain;
+
     /// <summary>Position in its body's collider list, for removal without a search.</summary>
     [RuntimeState] internal int bodySlot = -1;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dustrix.Engine.Scenes;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -82,6 +83,15 @@ internal sealed class PhysicsBody
     /// <summary>The watch this body hung on its anchor before it left the simulation, to hang again when it comes back.</summary>
     public TransformWatch? SpareAnchorWatch { get; set; }
 
+    /// <summary>The sleepers around this body where the game last moved it; made at its first move when it is static or kinematic.</summary>
+    public NearbySleepers? Sleepers { get; set; }
+
+    /// <summary>The last step before which the game's placement of this static or kinematic body was taken in.</summary>
+    public int PlacedAtStep { get; set; } = -2;
+
+    /// <summary>The last step after which the simulation had this body awake.</summary>
+    public int AwakeAfterStep { get; set; } = -1;
+
     /// <summary>The last body query that reported this body, so a query reports each body once.</summary>
     public int QueryStamp { get; set; }
 
@@ -124,7 +134,7 @@ internal sealed class PhysicsBody
         collider.layer = collider.SceneObject.Layer;
         collider.bodySlot = Colliders.Count;
         Colliders.Add(collider);
-        if (!ReferenceEquals(collider.Transform, Anchor)) TransformWatch.Add(collider.Transform, this, isAnchor: false);
+        WatchChain(collider);
         BuildShapes(collider);
         MarkPropertiesDirty();
     }
@@ -144,7 +154,7 @@ internal sealed class PhysicsBody
         last.bodySlot = slot;
         Colliders.RemoveAt(Colliders.Count - 1);
         collider.bodySlot = -1;
-        if (!ReferenceEquals(collider.Transform, Anchor)) TransformWatch.Remove(collider.Transform);
+        UnwatchChain(collider);
         collider.body = null;
         MarkPropertiesDirty();
     }
@@ -228,7 +238,9 @@ internal sealed class PhysicsBody
         lastOrientation = orientation;
         previousPosition = lastPosition;
         previousOrientation = lastOrientation;
-        if (moved || turned) BodyPlacement.Place(Handle, lastPosition, lastOrientation);
+        if (!moved && !turned) return;
+        NoteShapesChanged();
+        BodyPlacement.Place(Handle, lastPosition, lastOrientation);
     }
 
     /// <summary>
@@ -259,7 +271,7 @@ internal sealed class PhysicsBody
         {
             world.EndWriteBack();
         }
-        CleanColliderChains();
+        _ = Anchor.Position; // up to date, so its watch hears of later moves above it
     }
 
     /// <summary>
@@ -269,14 +281,11 @@ internal sealed class PhysicsBody
     /// </summary>
     public bool RefreshColliders(List<Collider> moved)
     {
-        // A body moved by the game as a whole (a car, a vacuum) keeps every collider where it was
-        // in the body's frame: only the colliders' own transforms, a shape setting or the body's
-        // scale can change that. Such a move costs no placements.
-        if (!shapesMoved && !PropertiesDirty && Anchor.LossyScale == refreshedAnchorScale)
-        {
-            CleanColliderChains();
-            return true;
-        }
+        // A body moved by the game as a whole (a car, a vacuum, and the physics writing back a
+        // vacuum's pose) keeps every collider where it was in the body's frame: only the
+        // transforms between the colliders and the anchor, a shape setting or the body's scale
+        // can change that. Such a move costs no placements.
+        if (!shapesMoved && !PropertiesDirty && Anchor.LossyScale == refreshedAnchorScale) return true;
         shapesMoved = false;
         refreshedAnchorScale = Anchor.LossyScale;
         bool changed = PropertiesDirty;
@@ -287,6 +296,12 @@ internal sealed class PhysicsBody
             {
                 moved.Add(c);
                 continue;
+            }
+            if (!ChainIsWatched(c))
+            {
+                // Moved within the body: the watches follow the new line up to the anchor.
+                UnwatchChain(c);
+                WatchChain(c);
             }
             if (!c.shapeDirty && placement == c.builtPlacement) continue;
             if (!c.shapeDirty && c.shapes != null && c.TryReshape(placement, c.shapes)) Reshaped(c, placement);
@@ -302,22 +317,38 @@ internal sealed class PhysicsBody
             PropertiesDirty = true;
             UpdateProperties();
         }
-        CleanColliderChains();
         return moved.Count == 0;
     }
 
-    /// <summary>
-    /// Brings the world placement of the colliders' transforms up to date. A transform only tells
-    /// its watch about a parent's change while it is up to date itself, so this keeps later moves
-    /// of anything between the body and its colliders from going unnoticed.
-    /// </summary>
-    private void CleanColliderChains()
+    /// <summary>Hangs a watch on every transform from the collider's own up to the anchor, which is not included.</summary>
+    private void WatchChain(Collider collider)
     {
-        for (int i = 0; i < Colliders.Count; i++)
+        var chain = collider.watchedChain ??= new List<Transform>(4);
+        for (var t = collider.Transform; t != null && !ReferenceEquals(t, Anchor); t = t.Parent)
         {
-            var t = Colliders[i].Transform;
-            if (!ReferenceEquals(t, Anchor)) _ = t.Position;
+            TransformWatch.Add(t, this, isAnchor: false);
+            chain.Add(t);
         }
+    }
+
+    private static void UnwatchChain(Collider collider)
+    {
+        var chain = collider.watchedChain;
+        if (chain == null) return;
+        for (int i = 0; i < chain.Count; i++) TransformWatch.Remove(chain[i]);
+        chain.Clear();
+    }
+
+    /// <summary>Whether the watched transforms are still the line from the collider's transform up to the anchor.</summary>
+    private bool ChainIsWatched(Collider collider)
+    {
+        var chain = collider.watchedChain!;
+        int i = 0;
+        for (var t = collider.Transform; !ReferenceEquals(t, Anchor); t = t!.Parent, i++)
+        {
+            if (i == chain.Count || !ReferenceEquals(chain[i], t)) return false;
+        }
+        return i == chain.Count;
     }
 
     /// <summary>
@@ -458,7 +489,6 @@ internal sealed class PhysicsBody
 
     private void BuildShapes(Collider collider)
     {
-        _ = collider.Transform.Position; // up to date, so its watch hears of later changes above it
         if (!TryPlacement(collider, out var placement)) placement = new ColliderPlacement(Vector3.Zero, Quaternion.Identity, collider.Transform.LossyScale);
         if (TryReuseShapes(collider, placement)) return;
         BuildShapes(collider, placement);
@@ -477,6 +507,7 @@ internal sealed class PhysicsBody
         }
         collider.builtPlacement = placement;
         for (int i = 0; i < kept.Count; i++) Handle.AddShape(kept[i], MassInertiaUpdateMode.Preserve);
+        NoteShapesChanged();
         return true;
     }
 
@@ -490,6 +521,7 @@ internal sealed class PhysicsBody
         list.AddRange(scratchShapes);
         for (int i = 0; i < scratchShapes.Count; i++) Handle.AddShape(scratchShapes[i], MassInertiaUpdateMode.Preserve);
         scratchShapes.Clear();
+        NoteShapesChanged();
     }
 
     private void Reshaped(Collider collider, in ColliderPlacement placement)
@@ -499,9 +531,14 @@ internal sealed class PhysicsBody
         var tree = Handle.World.DynamicTree;
         for (int i = 0; i < shapes.Count; i++)
         {
-            shapes[i].UpdateWorldBoundingBox();
-            tree.Update(shapes[i]);
+            var shape = shapes[i];
+            shape.UpdateWorldBoundingBox();
+            // A vacuum easing to its next size grows a little each step: while the grown shape
+            // stays inside the box the tree holds for it, every pair it can make is listed already.
+            if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) continue;
+            tree.Update(shape);
         }
+        NoteShapesChanged();
     }
 
     private void RemoveShapes(Collider collider, bool keep)
@@ -510,6 +547,16 @@ internal sealed class PhysicsBody
         if (list == null) return;
         for (int i = 0; i < list.Count; i++) Handle.RemoveShape(list[i], MassInertiaUpdateMode.Preserve);
         if (!keep) list.Clear();
+    }
+
+    /// <summary>
+    /// Shapes of this body came, changed or were placed anew: while it sleeps, moved bodies nearby
+    /// must look again. A shape taken off needs nothing: it leaves its body, and the gathered
+    /// sleepers skip shapes without one.
+    /// </summary>
+    private void NoteShapesChanged()
+    {
+        if (Handle.MotionType != MotionType.Static && !Handle.IsActive) world.NoteSleepersChanged();
     }
 
     /// <summary>

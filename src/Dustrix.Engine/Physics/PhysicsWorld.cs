@@ -44,6 +44,19 @@ public sealed class PhysicsWorld
     private readonly List<Collider> movedColliders = new(4);
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private int nextColliderId;
+    // Counts changes to the set of sleeping shapes (see NoteSleepersChanged); with it, the bodies
+    // awake after the last step, to tell when one fell asleep.
+    private int sleeperChanges;
+    private int awakeAfterLastStep;
+    // Sleeper records for the next bodies the game moves, made with the world and given back by
+    // bodies that leave, so a car or a trail bone first moved in play allocates nothing.
+    private readonly Stack<NearbySleepers> spareSleepers = new(SleeperRecordsAhead);
+
+    /// <summary>Sleeper records made with the world: a city's cars and every vacuum's trail bones.</summary>
+    private const int SleeperRecordsAhead = 64;
+
+    // The sleepers around a body moved once, gathered and dropped at once.
+    private readonly NearbySleepers oneOffSleepers = new();
     private int stepIndex;
     private float stepLength = GameClockStep;
 
@@ -80,6 +93,7 @@ public sealed class PhysicsWorld
         // Regular solving orders contacts by hash codes that change from run to run; a seeded replay must not.
         jitter = new JitterWorld { SolveMode = Jitter2.SolveMode.Deterministic };
         SimulationReserve.ReserveWorld(jitter, ReservedContacts);
+        for (int i = 0; i < SleeperRecordsAhead; i++) spareSleepers.Push(new NearbySleepers());
         triggers = new TriggerContacts(world, this);
         collisions = new CollisionContacts(world, jitter);
         BeginCollideHandler = ApplyMaterials;
@@ -575,6 +589,7 @@ public sealed class PhysicsWorld
         foreach (var arbiter in scratchArbiters) jitter.Remove(arbiter);
         scratchArbiters.Clear();
         handle.MotionType = MotionType.Static;
+        ReturnSleepers(body);
         body.Owner!.kept = body;
     }
 
@@ -603,6 +618,7 @@ public sealed class PhysicsWorld
         list.RemoveAt(last);
         body.Slot = -1;
         body.StopWatching();
+        ReturnSleepers(body);
     }
 
     private void OnLayerChanged(Collider collider, SceneObject o)
@@ -712,17 +728,44 @@ public sealed class PhysicsWorld
     /// test sleeping bodies against bodies that do not move by themselves, so a wall or a trigger
     /// placed over a resting crate would otherwise go unnoticed. Only bodies whose own box meets
     /// the placed shape's are woken: the tree's boxes have room around them, and a car driving
-    /// past resting pickups every frame would otherwise keep every one near the road awake.
+    /// past resting pickups every frame would otherwise keep every one near the road awake. A
+    /// body moved step after step (a car, a trail bone) keeps the sleepers it found around itself
+    /// and, moved again within their reach, tests only those; a body moved now and then looks
+    /// afresh each time and keeps nothing, so only the bodies moving right now hold records.
     /// </summary>
     private void WakeOverlapping(PhysicsBody body)
     {
+        bool everyStep = body.PlacedAtStep == stepIndex - 1;
+        body.PlacedAtStep = stepIndex;
         var shapes = body.Handle.Shapes;
-        for (int i = 0; i < shapes.Count; i++)
+        if (shapes.Count == 0) return;
+        var box = shapes[0].WorldBoundingBox;
+        for (int i = 1; i < shapes.Count; i++) box = JBoundingBox.CreateMerged(box, shapes[i].WorldBoundingBox);
+        if (!everyStep)
         {
-            var sink = new WakeSink(shapes[i].WorldBoundingBox);
-            jitter.DynamicTree.Query(ref sink, sink.Box);
+            ReturnSleepers(body);
+            oneOffSleepers.Gather(jitter.DynamicTree, box, shapes, sleeperChanges);
+            oneOffSleepers.Forget();
+            return;
         }
+        var sleepers = body.Sleepers ??= spareSleepers.TryPop(out var spare) ? spare : new NearbySleepers();
+        if (sleepers.Covers(box, sleeperChanges)) sleepers.WakeTouching(shapes);
+        else sleepers.Gather(jitter.DynamicTree, box, shapes, sleeperChanges);
     }
+
+    private void ReturnSleepers(PhysicsBody body)
+    {
+        if (body.Sleepers is not { } sleepers) return;
+        sleepers.Forget();
+        spareSleepers.Push(sleepers);
+        body.Sleepers = null;
+    }
+
+    /// <summary>
+    /// A body may have fallen asleep, or a sleeping body changed shape or left: what moved bodies
+    /// gathered of the sleepers around them no longer holds.
+    /// </summary>
+    internal void NoteSleepersChanged() => sleeperChanges++;
 
     private static void ApplyAccumulatedPushes(PhysicsBody body, RigidBody rigidBody, float dt)
     {
@@ -777,15 +820,23 @@ public sealed class PhysicsWorld
         }
         queued.Clear();
 
-        // Only bodies the simulation kept awake can have moved.
+        // Only bodies the simulation kept awake can have moved. Fewer of them still awake than
+        // were awake after the last step: one fell asleep (or left).
         var active = jitter.RigidBodies.Active;
+        int awake = 0, stillAwake = 0;
         for (int i = 0; i < active.Length; i++)
         {
             var handle = active[i];
-            if (handle.Tag is not PhysicsBody { Owner: not null } body) continue;
+            if (handle.Tag is not PhysicsBody body) continue;
+            awake++;
+            if (body.AwakeAfterStep == stepIndex - 1) stillAwake++;
+            body.AwakeAfterStep = stepIndex;
+            if (body.Owner == null) continue;
             if (handle.MotionType == MotionType.Kinematic && handle.Velocity == JVector.Zero && handle.AngularVelocity == JVector.Zero) continue;
             body.PushPose();
         }
+        if (stillAwake < awakeAfterLastStep) NoteSleepersChanged();
+        awakeAfterLastStep = awake;
     }
 
     private static void FinishKinematicMove(PhysicsBody body, RigidBody rigidBody)
@@ -934,17 +985,6 @@ public sealed class PhysicsWorld
     private static void CheckLayer(int layer, string name)
     {
         if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(name, layer, "Layers are numbered 0 to 31.");
-    }
-
-    private readonly struct WakeSink(JBoundingBox box) : ISink<IDynamicTreeProxy>
-    {
-        public readonly JBoundingBox Box = box;
-
-        public void Add(in IDynamicTreeProxy item)
-        {
-            if (item is not RigidBodyShape { RigidBody: { } body } shape || body.MotionType == MotionType.Static || body.IsActive) return;
-            if (!JBoundingBox.Disjoint(Box, shape.WorldBoundingBox)) body.SetActivationState(true);
-        }
     }
 
     private readonly struct QuerySink(PhysicsWorld physics) : ISink<IDynamicTreeProxy>

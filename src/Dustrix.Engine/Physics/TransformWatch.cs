@@ -3,10 +3,12 @@ using Dustrix.Engine.Scenes;
 namespace Dustrix.Engine.Physics;
 
 /// <summary>
-/// Hung on a transform the simulation follows (a body's anchor, or the transform of a collider
-/// below its body's anchor). The transform calls it whenever its placement, or a parent's, may
-/// have changed, so each step takes in exactly what the game moved instead of checking every
-/// resting body.
+/// Hung on a transform the simulation follows: a body's anchor, or a transform between a collider
+/// below the anchor and the anchor (the collider's own included). The transform calls it whenever
+/// its placement, or a parent's, may have changed, so each step takes in exactly what the game
+/// moved instead of checking every resting body. A watch below the anchor only heeds changes of
+/// its own transform: a move of the anchor or above it leaves every collider where it was in the
+/// body's frame, and the watches on the transforms between hear of any change there themselves.
 /// </summary>
 internal sealed class TransformWatch
 {
@@ -20,7 +22,7 @@ internal sealed class TransformWatch
 
     public PhysicsBody Body { get; }
 
-    /// <summary>True for the body's own transform; false for a transform of colliders below it.</summary>
+    /// <summary>True for the body's own transform; false for a transform of colliders below it, or one between them and the anchor.</summary>
     public bool IsAnchor { get; }
 
     /// <summary>The watch on <paramref name="transform"/>, if any.</summary>
@@ -53,5 +55,9 @@ internal sealed class TransformWatch
         if (watch.IsAnchor) watch.Body.SpareAnchorWatch = watch;
     }
 
-    public void OnChanged() => Body.NoteMoved(IsAnchor);
+    /// <summary>The watched transform changed: by itself when <paramref name="own"/>, else through a parent.</summary>
+    public void OnChanged(bool own)
+    {
+        if (own || IsAnchor) Body.NoteMoved(IsAnchor);
+    }
 }

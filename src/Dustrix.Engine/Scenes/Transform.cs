@@ -20,7 +20,7 @@ public sealed class Transform : Component
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
 
-    /// <summary>Set while physics follows this transform; told of every change so a step syncs only what moved.</summary>
+    /// <summary>Set while physics follows this transform; told of every change (its own, or from above while its world placement is up to date) so a step syncs only what moved.</summary>
     internal Physics.TransformWatch? physicsWatch;
 
     internal Transform()
@@ -297,13 +297,18 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
-    private void MarkDirty()
+    /// <summary>
+    /// Marks this transform's world placement, and that of everything below it, as stale.
+    /// <paramref name="own"/> is true when this transform's own local placement or parent changed,
+    /// false when the change came from above.
+    /// </summary>
+    private void MarkDirty(bool own = true)
     {
         Version++;
-        physicsWatch?.OnChanged();
+        physicsWatch?.OnChanged(own);
         if (worldDirty) return;
         worldDirty = true;
-        foreach (var child in children) child.MarkDirty();
+        foreach (var child in children) child.MarkDirty(own: false);
     }
 
     private void Refresh()

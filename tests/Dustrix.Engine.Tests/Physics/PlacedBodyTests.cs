@@ -63,6 +63,64 @@ public class PlacedBodyTests
         Assert.Equal(["enter:crate", "exit:crate"], log.Calls);
     }
 
+    /// <summary>
+    /// What becomes of a crate while a static mover (a trail bone) creeps towards it, having
+    /// already looked around itself once: the crate falls asleep only after that look, or grows
+    /// while asleep from out of the mover's sight into its path. Either way the mover must wake it
+    /// and push it. A kinematic mover is left out: the simulation itself tests an awake kinematic
+    /// body against the sleepers it touches, so only a static one depends on the look being redone.
+    /// </summary>
+    public static TheoryData<string, float> ChangesAfterTheMoverLooked => new()
+    {
+        // what happens to the crate, where the crate rests (x)
+        { "falls asleep", 0 },
+        { "grows while asleep", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesAfterTheMoverLooked))]
+    public void A_mover_creeping_along_wakes_a_crate_that_fell_asleep_or_grew_near_it_after_it_last_looked(string change, float crateX)
+    {
+        scene.Ground();
+        var crate = scene.Cube("crate", new Vector3(crateX, 0.5f, 0), gravity: true);
+        var mover = Mover("static", new Vector3(-1.6f, 0.6f, 0), trigger: false);
+        scene.Steps(120);
+        Assert.True(crate.IsSleeping, "the crate settled before the mover came");
+        if (change == "falls asleep")
+        {
+            // Waking takes effect at the next step: the crate must really be awake when the mover looks.
+            crate.WakeUp();
+            scene.Steps();
+        }
+        DriveTo(mover, -1.58f, 0.02f); // the mover looks around itself
+        Assert.Equal(change == "falls asleep", !crate.IsSleeping);
+
+        if (change == "falls asleep") crate.Sleep();
+        else crate.Transform.LocalScale = new Vector3(5, 1, 1); // refitted in place, which wakes nothing
+        for (int i = 0; i < 200 && !crate.IsSleeping; i++) scene.Steps();
+        Assert.True(crate.IsSleeping, $"the crate sleeps again after it {change}");
+        // Slowly, so the mover stays within the reach of its first look while it meets the crate.
+        DriveTo(mover, -0.7f, 0.02f);
+
+        Assert.True(crate.Transform.Position.X > crateX + 0.1f, $"the crate was pushed ahead (x = {crate.Transform.Position.X})");
+    }
+
+    [Fact]
+    public void A_mover_creeping_past_a_sleeping_crate_that_is_destroyed_drives_on_and_still_wakes_the_next()
+    {
+        scene.Ground();
+        var gone = scene.Cube("gone", new Vector3(-0.5f, 0.5f, 1.5f), gravity: true);
+        var next = scene.Cube("next", new Vector3(0, 0.5f, 0), gravity: true);
+        var mover = Mover("kinematic", new Vector3(-1.6f, 0.6f, 0), trigger: false);
+        scene.Steps(120);
+        DriveTo(mover, -1.58f, 0.02f);
+
+        scene.World.DestroyNow(gone.SceneObject);
+        DriveTo(mover, -0.7f, 0.02f);
+
+        Assert.True(next.Transform.Position.X > 0.1f, $"the next crate was pushed ahead (x = {next.Transform.Position.X})");
+    }
+
     [Fact]
     public void Queries_find_a_box_moved_in_small_steps_where_it_is_and_not_where_it_was()
     {
