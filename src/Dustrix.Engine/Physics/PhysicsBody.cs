@@ -38,11 +38,11 @@ internal sealed class PhysicsBody
         TransformWatch.Add(anchor, this, isAnchor: true);
     }
 
-    /// <summary>Contacts each body has room for from the start: a pulled object in a heap touches the floor and a dozen others.</summary>
-    private const int ReservedContacts = 16;
+    /// <summary>Contacts each body has room for from the start: a pulled object deep in a heap touches the floor and a few dozen others.</summary>
+    private const int ReservedContacts = 40;
 
-    /// <summary>Bodies a rigid body's group of touching bodies has room for from the start: a wall's pieces swept into one heap.</summary>
-    private const int ReservedGroupBodies = 64;
+    /// <summary>Bodies a rigid body's group of touching bodies has room for from the start: a wall's pieces and the furniture around them swept into one heap.</summary>
+    private const int ReservedGroupBodies = 160;
 
     // Whether a collider's transform (not the anchor) or a shape setting changed since the
     // colliders were last refreshed, and the anchor's world scale then.
