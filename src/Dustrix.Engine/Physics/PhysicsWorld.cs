@@ -68,6 +68,8 @@ public sealed class PhysicsWorld
     private long[] hitKeys = new long[64];
     private int hitCount;
 
+    private readonly CollisionFilters filters;
+
     private const float GameClockStep = Dustrix.Engine.Timing.GameClock.FixedDeltaTime;
 
     /// <summary>Touching shape pairs the simulation has room for from the start: the city's resting objects and a few heaps.</summary>
@@ -83,7 +85,7 @@ public sealed class PhysicsWorld
         triggers = new TriggerContacts(world, this);
         collisions = new CollisionContacts(world, jitter);
         BeginCollideHandler = ApplyMaterials;
-        var filters = new CollisionFilters(this, jitter);
+        filters = new CollisionFilters(this, jitter);
         jitter.BroadPhaseFilter = filters;
         jitter.NarrowPhaseFilter = filters;
         rayFilter = AcceptsRayCandidate;
@@ -686,6 +688,7 @@ public sealed class PhysicsWorld
     /// </summary>
     private void GuardFastBodies(float dt)
     {
+        filters.StepSeconds = dt;
         var active = jitter.RigidBodies.Active;
         for (int i = 0; i < active.Length; i++)
         {
