@@ -69,6 +69,7 @@ public sealed class PhysicsWorld
     private int hitCount;
 
     private readonly CollisionFilters filters;
+    private readonly PairTableFit pairTable;
 
     private const float GameClockStep = Dustrix.Engine.Timing.GameClock.FixedDeltaTime;
 
@@ -88,6 +89,8 @@ public sealed class PhysicsWorld
         filters = new CollisionFilters(this, jitter);
         jitter.BroadPhaseFilter = filters;
         jitter.NarrowPhaseFilter = filters;
+        pairTable = new PairTableFit(jitter.DynamicTree);
+        jitter.PreStep += _ => pairTable.Fit();
         rayFilter = AcceptsRayCandidate;
         Gravity = new Vector3(0, -9.81f, 0);
     }
