@@ -73,6 +73,12 @@ public sealed class PhysicsWorld
 
     private const float GameClockStep = Dustrix.Engine.Timing.GameClock.FixedDeltaTime;
 
+    // Five passes over the contacts and three to take out the speed the position fixes added hold
+    // stacks and heaps as well as the simulation's six and four, for four fifths of the solving
+    // time of a crowded step; four and two already let a tower of small crates lean twice as far.
+    private const int SolverIterations = 5;
+    private const int RelaxationIterations = 3;
+
     /// <summary>Touching shape pairs the simulation has room for from the start: the city's resting objects and a few heaps.</summary>
     private const int ReservedContacts = 4096;
 
@@ -82,6 +88,7 @@ public sealed class PhysicsWorld
         Array.Fill(layerMasks, uint.MaxValue);
         // Regular solving orders contacts by hash codes that change from run to run; a seeded replay must not.
         jitter = new JitterWorld { SolveMode = Jitter2.SolveMode.Deterministic };
+        jitter.SolverIterations = (SolverIterations, RelaxationIterations);
         SimulationReserve.ReserveWorld(jitter, ReservedContacts);
         triggers = new TriggerContacts(world, this);
         collisions = new CollisionContacts(world, jitter);
