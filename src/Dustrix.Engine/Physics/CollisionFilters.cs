@@ -91,7 +91,7 @@ internal sealed class CollisionFilters : IBroadPhaseFilter, INarrowPhaseFilter
     /// each other: their relative motion, the sweep of their spinning ends included, against their
     /// thinnest edges together, the least either must travel to come out on the other's far side.
     /// </summary>
-    internal static bool CouldPassThrough(PhysicsBody x, PhysicsBody y, float dt)
+    private static bool CouldPassThrough(PhysicsBody x, PhysicsBody y, float dt)
     {
         var hx = x.Handle;
         var hy = y.Handle;
