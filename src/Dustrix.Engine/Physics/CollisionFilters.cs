@@ -11,18 +11,24 @@ namespace Dustrix.Engine.Physics;
 /// contacts without pushing. Other pairs go through Jitter2's own edge filter, which keeps
 /// bodies from snagging on the inner edges of triangle meshes, and are recorded for collision callbacks when a side listens.
 /// Sphere and box pairs are detected right in the broad phase, through the same narrow-phase rules.
+/// The sweep pass asks again about the pairs a swept body may reach; only those worth a sweep get through.
 /// </summary>
 internal sealed class CollisionFilters : IBroadPhaseFilter, INarrowPhaseFilter
 {
     private readonly PhysicsWorld physics;
+    private readonly Jitter2.World simulation;
     private readonly TriangleEdgeCollisionFilter edges = new();
     private readonly PrimitivePairDetection primitives;
 
     public CollisionFilters(PhysicsWorld physics, Jitter2.World simulation)
     {
         this.physics = physics;
+        this.simulation = simulation;
         primitives = new PrimitivePairDetection(simulation, this);
     }
+
+    /// <summary>Length in seconds of the step about to be simulated; set before each step.</summary>
+    public float StepSeconds { get; set; } = Dustrix.Engine.Timing.GameClock.FixedDeltaTime;
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -32,6 +38,7 @@ internal sealed class CollisionFilters : IBroadPhaseFilter, INarrowPhaseFilter
         bool solid = !a.IsTrigger && !b.IsTrigger;
         if (solid && SimulationSkips((RigidBodyShape)proxyA, (RigidBodyShape)proxyB)) return false;
         if (!physics.Collides(a, b)) return false;
+        if (solid && SweepPass.IsRunning(simulation)) return WorthSweeping(a, b, proxyA, proxyB);
         if (solid)
         {
             if (RestsFlatOn(a, b, proxyA, proxyB)) return false;
@@ -62,6 +69,41 @@ internal sealed class CollisionFilters : IBroadPhaseFilter, INarrowPhaseFilter
         if (!x.IsActive && !y.IsActive) return true;
         return x.MotionType != MotionType.Dynamic && y.MotionType != MotionType.Dynamic;
     }
+
+    /// <summary>
+    /// Whether the sweep pass should sweep a pair whose touching contact, if any, is already made.
+    /// Bodies riding flat over a floor never need it. Two moving bodies are swept only when they
+    /// could pass right through each other within the step: short of that the next step's contact
+    /// pushes them apart, and a vacuum nudging into a pickup a little deeper than it would have is
+    /// not something a player sees, while sweeping every vacuum against every pickup near it costs
+    /// more than the rest of its contacts together. Static and kinematic bodies are always swept
+    /// against: a thin wall is what a small fast body must never jump.
+    /// </summary>
+    private bool WorthSweeping(Collider a, Collider b, IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (RestsFlatOn(a, b, proxyA, proxyB)) return false;
+        if (a.body is not { IsDynamic: true } x || b.body is not { IsDynamic: true } y) return true;
+        return CouldPassThrough(x, y, StepSeconds);
+    }
+
+    /// <summary>
+    /// Whether two moving bodies come near enough in <paramref name="dt"/> seconds to pass through
+    /// each other: their relative motion, the sweep of their spinning ends included, against their
+    /// thinnest edges together, the least either must travel to come out on the other's far side.
+    /// </summary>
+    private static bool CouldPassThrough(PhysicsBody x, PhysicsBody y, float dt)
+    {
+        var hx = x.Handle;
+        var hy = y.Handle;
+        float reach = (hy.Velocity - hx.Velocity).Length()
+            + hx.AngularVelocity.Length() * Longest(x.Size) * 0.5f
+            + hy.AngularVelocity.Length() * Longest(y.Size) * 0.5f;
+        return reach * dt > Thinnest(x.Size) + Thinnest(y.Size);
+    }
+
+    private static float Longest(in JVector size) => MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+
+    private static float Thinnest(in JVector size) => MathF.Min(size.X, MathF.Min(size.Y, size.Z));
 
     /// <summary>
     /// Whether the pair is a body held at its height over (or under) a level box that cannot give

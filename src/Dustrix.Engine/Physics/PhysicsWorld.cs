@@ -81,7 +81,16 @@ public sealed class PhysicsWorld
     private long[] hitKeys = new long[64];
     private int hitCount;
 
+    private readonly CollisionFilters filters;
+    private readonly PairTableFit pairTable;
+
     private const float GameClockStep = Dustrix.Engine.Timing.GameClock.FixedDeltaTime;
+
+    // Five passes over the contacts and three to take out the speed the position fixes added hold
+    // stacks and heaps as well as the simulation's six and four, for four fifths of the solving
+    // time of a crowded step; four and two already let a tower of small crates lean twice as far.
+    private const int SolverIterations = 5;
+    private const int RelaxationIterations = 3;
 
     /// <summary>Touching shape pairs the simulation has room for from the start: the city's resting objects and a few heaps.</summary>
     private const int ReservedContacts = 4096;
@@ -92,14 +101,17 @@ public sealed class PhysicsWorld
         Array.Fill(layerMasks, uint.MaxValue);
         // Regular solving orders contacts by hash codes that change from run to run; a seeded replay must not.
         jitter = new JitterWorld { SolveMode = Jitter2.SolveMode.Deterministic };
+        jitter.SolverIterations = (SolverIterations, RelaxationIterations);
         SimulationReserve.ReserveWorld(jitter, ReservedContacts);
         for (int i = 0; i < SleeperRecordsAhead; i++) spareSleepers.Push(new NearbySleepers());
         triggers = new TriggerContacts(world, this);
         collisions = new CollisionContacts(world, jitter);
         BeginCollideHandler = ApplyMaterials;
-        var filters = new CollisionFilters(this, jitter);
+        filters = new CollisionFilters(this, jitter);
         jitter.BroadPhaseFilter = filters;
         jitter.NarrowPhaseFilter = filters;
+        pairTable = new PairTableFit(jitter.DynamicTree);
+        jitter.PreStep += _ => pairTable.Fit();
         rayFilter = AcceptsRayCandidate;
         Gravity = new Vector3(0, -9.81f, 0);
     }
@@ -703,6 +715,7 @@ public sealed class PhysicsWorld
     /// </summary>
     private void GuardFastBodies(float dt)
     {
+        filters.StepSeconds = dt;
         var active = jitter.RigidBodies.Active;
         for (int i = 0; i < active.Length; i++)
         {

@@ -16,9 +16,9 @@ namespace Dustrix.Engine.Physics;
 internal sealed class PrimitivePairDetection(JitterWorld simulation, INarrowPhaseFilter narrowPhase)
 {
     /// <summary>
-    /// Settles the pair and true when both shapes are boxes or spheres on bodies that are not swept;
-    /// false leaves the pair to the simulation. Swept bodies stay with the simulation, whose sweeps ask
-    /// the broad phase again and must get those pairs through.
+    /// Settles the pair and true when both shapes are boxes or spheres; false leaves the pair to the
+    /// simulation. Pairs with a swept body too: their touching contact is made here like any other,
+    /// and the sweep pass, which asks the broad phase about them again, is answered apart.
     /// </summary>
     public bool TryDetect(ColliderShape first, ColliderShape second)
     {
@@ -26,7 +26,6 @@ internal sealed class PrimitivePairDetection(JitterWorld simulation, INarrowPhas
         var (a, b) = second.ShapeId < first.ShapeId ? (second, first) : (first, second);
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
-        if (bodyA.EnableCcd || bodyB.EnableCcd) return false;
         if (!bodyA.Data.IsActive && !bodyB.Data.IsActive) return true;
         if (bodyA.Data.MotionType != MotionType.Dynamic && bodyB.Data.MotionType != MotionType.Dynamic) return true;
         if (!Touch(a, b, out var contact)) return true;

@@ -52,4 +52,31 @@ public class PrimitivePairTests
         Assert.InRange(ball.Transform.Position.Y, 1.48f, 1.505f);
         Assert.True(ball.IsSleeping, $"ball still awake at {ball.Transform.Position}");
     }
+
+    [Theory]
+    [InlineData(8, 0.3f, 1f)]  // a tower of small pickups
+    [InlineData(3, 1f, 20f)]   // a heavy crate on two light ones
+    [InlineData(5, 0.5f, 5f)]  // a heavier top on a middling stack
+    public void Stacks_hold_under_a_heavier_top_and_sleep(int count, float size, float topMass)
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        var stack = Enumerable.Range(0, count).Select(i =>
+        {
+            var crate = scene.Cube($"crate{i}", new Vector3(0, size * (0.5f + i), 0), mass: i == count - 1 ? topMass : 1, gravity: true);
+            crate.SceneObject.GetComponent<BoxCollider>()!.Size = new Vector3(size);
+            return crate;
+        }).ToArray();
+
+        scene.Steps(400);
+
+        // A tower of small crates drifts a little as it settles; past a third of a crate's width it is on its way down.
+        for (int i = 0; i < count; i++)
+        {
+            var p = stack[i].Transform.Position;
+            Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), Vector2.Zero) < 0.35f * size, $"crate {i} slid to {p}");
+            Assert.True(p.Y > size * (0.5f + i) - 0.06f, $"crate {i} sank to {p}");
+            Assert.True(stack[i].IsSleeping, $"crate {i} still awake at {p}");
+        }
+    }
 }

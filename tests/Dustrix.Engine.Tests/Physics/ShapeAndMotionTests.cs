@@ -139,6 +139,59 @@ public class ShapeAndMotionTests
         Assert.Equal(stopped, body.Position.X < 4.9f);
     }
 
+    public enum WallHold { Static, Kinematic, HeavyBody, LightPlank }
+
+    [Theory]
+    [InlineData(WallHold.Static)]
+    [InlineData(WallHold.Kinematic)]
+    [InlineData(WallHold.HeavyBody)]
+    [InlineData(WallHold.LightPlank)] // moving itself, but thin enough for the pellet to jump it in one step
+    public void A_small_fast_ball_stops_at_a_thin_wall_whatever_holds_the_wall(WallHold hold)
+    {
+        var wall = scene.Box("wall", new Vector3(5, 0, 0), new Vector3(0.2f, 4, 4));
+        if (hold != WallHold.Static)
+        {
+            var wallBody = wall.SceneObject.AddComponent<RigidBody>();
+            wallBody.UseGravity = false;
+            wallBody.IsKinematic = hold == WallHold.Kinematic;
+            wallBody.Mass = hold == WallHold.LightPlank ? 0.5f : 1000;
+        }
+        var o = scene.Object("pellet", Vector3.Zero);
+        o.AddComponent<SphereCollider>().Radius = 0.05f;
+        var body = o.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        body.Velocity = new Vector3(60, 0, 0); // 1.2 m per step
+
+        scene.Steps(30);
+
+        Assert.True(body.Position.X < wall.SceneObject.Transform.Position.X, $"the pellet ended at {body.Position.X} m, the wall at {wall.SceneObject.Transform.Position.X} m");
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_fast_body_runs_into_a_loose_pickup_and_shoves_it_ahead(bool sphere, bool heldAtHeight)
+    {
+        // Fast enough to be swept (a third of its width a step), far too slow to jump the pickup:
+        // the push comes from the touching contact alone.
+        var pickup = scene.Cube("pickup", new Vector3(2, 0, 0));
+        pickup.SceneObject.GetComponent<BoxCollider>()!.Size = new Vector3(0.3f);
+        var o = scene.Object("vacuum", Vector3.Zero);
+        if (sphere) o.AddComponent<SphereCollider>().Radius = 0.15f;
+        else o.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
+        var vacuum = o.AddComponent<RigidBody>();
+        vacuum.UseGravity = false;
+        if (heldAtHeight) vacuum.SetPlanarLock();
+        vacuum.LinearDrag = 0;
+        vacuum.Velocity = new Vector3(5, 0, 0); // 0.1 m per step
+
+        scene.Steps(40);
+
+        Assert.True(pickup.Velocity.X > 1, $"the pickup moves at {pickup.Velocity.X} m/s");
+        Assert.True(vacuum.Position.X < pickup.Position.X - 0.25f, $"the vacuum at {vacuum.Position.X} m went into the pickup at {pickup.Position.X} m");
+    }
+
     [Theory]
     [InlineData(CollisionDetectionMode.Automatic, true)]
     [InlineData(CollisionDetectionMode.Discrete, false)]
