@@ -11,13 +11,17 @@ namespace Dustrix.Engine.Physics;
 /// for the few hundred pairs of a round that scan costs more than the contacts it finds. Kept here
 /// between a third and a sixteenth full, the table stays short of the half-full mark at which the
 /// simulation would grow it itself, and changes size only when play does (loading, a heap
-/// collapsing), never from one step to the next. The tables of every size are made with the first
-/// fit and handed back and forth after that, so fitting allocates nothing in play.
+/// collapsing), never from one step to the next. The tables of every size are made with the world
+/// and handed back and forth after that, so fitting allocates nothing in play.
 /// </summary>
 internal sealed class PairTableFit
 {
-    /// <summary>The fewest slots the table is given.</summary>
-    internal const int SmallestTable = 1024;
+    /// <summary>
+    /// The fewest slots the table is given: room for a burst of new pairs in one step (a wall's
+    /// pieces switched on among a heap) before the next fit, since a table the simulation has to
+    /// grow itself is made anew in the middle of play.
+    /// </summary>
+    internal const int SmallestTable = 4096;
 
     /// <summary>The most: the simulation's own smallest table, which it starts with.</summary>
     internal const int LargestTable = 16384;
@@ -27,9 +31,11 @@ internal sealed class PairTableFit
     // One table of each size from the smallest to the largest, indexed by how many times larger than the smallest it is, as a power of two.
     private readonly Array?[] spare = new Array?[BitOperations.Log2(LargestTable / SmallestTable) + 1];
 
-    private bool tablesMade;
-
-    public PairTableFit(DynamicTree tree) => this.tree = tree;
+    public PairTableFit(DynamicTree tree)
+    {
+        this.tree = tree;
+        MakeTables();
+    }
 
     /// <summary>Moves the pairs to a table four times their number (a power of two, within the smallest and largest) when the table is more than a third full or less than a sixteenth.</summary>
     public void Fit()
@@ -40,7 +46,6 @@ internal sealed class PairTableFit
         if (!crowded && !sparse) return;
         int fitted = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Clamp(4 * count, SmallestTable, LargestTable));
         if (fitted == slots) return;
-        if (!tablesMade) MakeTables();
         var table = PairTable.GetValue(tree)!;
         var from = (Array)SlotsField.GetValue(table)!;
         // Missing when the simulation grew the table past one of these itself and dropped it.
@@ -54,7 +59,6 @@ internal sealed class PairTableFit
 
     private void MakeTables()
     {
-        tablesMade = true;
         for (int size = SmallestTable; size <= LargestTable; size *= 2)
             if (size != tree.HashSetInfo.TotalSize) spare[SizeIndex(size)] = NewTable(size);
     }

@@ -22,7 +22,9 @@ public sealed class UiSystem
     private readonly List<Canvas> canvases = new(8);
     private readonly List<Canvas> ordered = new(8);
     private readonly List<Selectable> selectables = new(32);
-    private readonly List<UiDrawItem> items = new(256);
+    // Room for a round's busiest screen (dozens of pickup markers of several parts each over the HUD
+    // and the leaderboard), so the list never grows in the middle of play.
+    private readonly List<UiDrawItem> items = new(1024);
     private readonly List<Scene> scenesWhenSorted = new(4);
     private bool orderDirty = true;
     private int lastPointerFrame = -1;

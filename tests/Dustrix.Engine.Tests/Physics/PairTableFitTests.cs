@@ -9,12 +9,12 @@ namespace Dustrix.Engine.Tests.Physics;
 
 public class PairTableFitTests
 {
-    /// <summary>A 16 × 16 grid of touching awake cubes: a few hundred nearby pairs.</summary>
-    private static JitterWorld Heap()
+    /// <summary>A <paramref name="side"/> × <paramref name="side"/> grid of touching awake cubes: 16 give a few hundred nearby pairs.</summary>
+    private static JitterWorld Heap(int side = 16)
     {
         var world = new JitterWorld { SolveMode = Jitter2.SolveMode.Deterministic };
-        for (int i = 0; i < 16; i++)
-            for (int j = 0; j < 16; j++)
+        for (int i = 0; i < side; i++)
+            for (int j = 0; j < side; j++)
             {
                 var body = world.CreateRigidBody();
                 body.AddShape(new BoxShape(1));
@@ -61,9 +61,10 @@ public class PairTableFitTests
     }
 
     [Fact]
-    public void Moving_the_pairs_to_a_table_of_another_size_allocates_nothing_after_the_first_fit()
+    public void Moving_the_pairs_to_a_table_of_another_size_allocates_nothing()
     {
-        var world = Heap();
+        // Thousands of pairs, so the table starts larger than the smallest it is ever given.
+        var world = Heap(32);
         var fit = new PairTableFit(world.DynamicTree);
         fit.Fit();
         int crowdedSize = world.DynamicTree.HashSetInfo.TotalSize;
