@@ -1,3 +1,5 @@
+using Dustrix.Engine.Scenes;
+
 namespace Dustrix.Engine.UI;
 
 /// <summary>A text drawn in its rectangle in the game's font.</summary>
@@ -19,8 +21,9 @@ public sealed class Text : Graphic
         {
             value ??= "";
             if (ReferenceEquals(value, content)) return;
-            Store(value);
+            bool changed = Store(value);
             content = value;
+            if (changed) Changed?.Invoke();
         }
     }
 
@@ -34,13 +37,22 @@ public sealed class Text : Graphic
     public int Revision { get; private set; }
 
     /// <summary>
+    /// Raised when the characters shown or the font size change, so a text that follows this one
+    /// can rest until then. Listeners belong to this text alone: a copy starts without any.
+    /// </summary>
+    [field: RuntimeState]
+    public event Action? Changed;
+
+    /// <summary>
     /// Shows a copy of <paramref name="value"/>. Texts rewritten many times a second (scores,
     /// clocks) set it from a stack buffer: the copy goes into a buffer this text keeps, and no
     /// string is made unless something reads <see cref="Content"/>. The same characters again change nothing.
     /// </summary>
     public void SetContent(ReadOnlySpan<char> value)
     {
-        if (Store(value)) content = null;
+        if (!Store(value)) return;
+        content = null;
+        Changed?.Invoke();
     }
 
     /// <summary>Copies <paramref name="value"/> into the kept buffer; false when it is what is shown already.</summary>
@@ -58,7 +70,13 @@ public sealed class Text : Graphic
     public int FontSize
     {
         get => fontSize;
-        set => fontSize = Math.Max(1, value);
+        set
+        {
+            value = Math.Max(1, value);
+            if (value == fontSize) return;
+            fontSize = value;
+            Changed?.Invoke();
+        }
     }
 
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
