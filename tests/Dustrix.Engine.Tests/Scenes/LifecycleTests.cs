@@ -191,6 +191,36 @@ public class LifecycleTests
         Assert.Equal(["a:frame", "b:frame", "a:late", "b:late"], journal.Where(j => !j.EndsWith(":fixed")));
     }
 
+    /// <summary>Rests after every frame and wakes its partner, as a text wakes its shadow.</summary>
+    private sealed class Relay : Component
+    {
+        public Relay? Partner;
+        public int Frames;
+
+        protected override void OnFrame()
+        {
+            Frames++;
+            PauseHandlers();
+            Partner?.ResumeHandlers();
+        }
+    }
+
+    [Fact]
+    public void Components_that_pause_and_wake_each_other_every_frame_each_run_every_frame_and_allocate_nothing()
+    {
+        var first = host.World.CreateObject("first").AddComponent<Relay>();
+        var second = host.World.CreateObject("second").AddComponent<Relay>();
+        (first.Partner, second.Partner) = (second, first);
+        host.Frames(10);
+
+        long bytes = Physics.SteadyAllocation.Of(() => host.Frames(50));
+
+        Assert.Equal(0, bytes);
+        // The first wakes the second ahead of it in the same frame; the second wakes the first for the next.
+        Assert.Equal(first.Frames, second.Frames);
+        Assert.Equal(host.World.Clock.FrameCount, first.Frames);
+    }
+
     [Fact]
     public void Pausing_outlasts_disabling_and_enabling()
     {
