@@ -23,7 +23,7 @@ public sealed class Text : Graphic
             if (ReferenceEquals(value, content)) return;
             bool changed = Store(value);
             content = value;
-            if (changed) Changed?.Invoke();
+            if (changed) TellFollowers();
         }
     }
 
@@ -36,12 +36,43 @@ public sealed class Text : Graphic
     /// <summary>Goes up by one each time the characters shown change, so a reader can tell it has them already.</summary>
     public int Revision { get; private set; }
 
+    // Followers are chained through themselves, so following a text costs nothing to keep.
+    [RuntimeState] private ITextFollower? firstFollower;
+
     /// <summary>
-    /// Raised when the characters shown or the font size change, so a text that follows this one
-    /// can rest until then. Listeners belong to this text alone: a copy starts without any.
+    /// Tells <paramref name="follower"/> whenever the characters shown or the font size change, so
+    /// a text that repeats this one can rest until then. Followers belong to this text alone: a
+    /// copy starts without any. Following twice is once.
     /// </summary>
-    [field: RuntimeState]
-    public event Action? Changed;
+    public void AddFollower(ITextFollower follower)
+    {
+        for (var f = firstFollower; f != null; f = f.NextFollower)
+            if (ReferenceEquals(f, follower)) return;
+        follower.NextFollower = firstFollower;
+        firstFollower = follower;
+    }
+
+    public void RemoveFollower(ITextFollower follower)
+    {
+        if (ReferenceEquals(firstFollower, follower))
+        {
+            firstFollower = follower.NextFollower;
+            follower.NextFollower = null;
+            return;
+        }
+        for (var f = firstFollower; f != null; f = f.NextFollower)
+        {
+            if (!ReferenceEquals(f.NextFollower, follower)) continue;
+            f.NextFollower = follower.NextFollower;
+            follower.NextFollower = null;
+            return;
+        }
+    }
+
+    private void TellFollowers()
+    {
+        for (var f = firstFollower; f != null; f = f.NextFollower) f.OnTextChanged();
+    }
 
     /// <summary>
     /// Shows a copy of <paramref name="value"/>. Texts rewritten many times a second (scores,
@@ -52,7 +83,7 @@ public sealed class Text : Graphic
     {
         if (!Store(value)) return;
         content = null;
-        Changed?.Invoke();
+        TellFollowers();
     }
 
     /// <summary>Copies <paramref name="value"/> into the kept buffer; false when it is what is shown already.</summary>
@@ -75,7 +106,7 @@ public sealed class Text : Graphic
             value = Math.Max(1, value);
             if (value == fontSize) return;
             fontSize = value;
-            Changed?.Invoke();
+            TellFollowers();
         }
     }
 

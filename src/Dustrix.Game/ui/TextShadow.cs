@@ -8,7 +8,7 @@ namespace Dustrix.Game.UI;
 /// copies its words and size after every frame in which they changed, so code that writes the
 /// label never has to know about it. Between changes it rests: the label's change notice wakes it.
 /// </summary>
-public sealed class TextShadow : Component
+public sealed class TextShadow : Component, ITextFollower
 {
     private Text? label;
 
@@ -20,7 +20,6 @@ public sealed class TextShadow : Component
         {
             if (ReferenceEquals(label, value)) return;
             label = value;
-            if (!IsActiveAndEnabled) return;
             Follow(value);
             ResumeHandlers();
         }
@@ -31,7 +30,15 @@ public sealed class TextShadow : Component
     [RuntimeState] private Text? copiedFrom;
     [RuntimeState] private int copiedRevision;
     [RuntimeState] private Text? followed;
-    [RuntimeState] private Action? wake;
+    [RuntimeState] private ITextFollower? nextFollower;
+
+    ITextFollower? ITextFollower.NextFollower
+    {
+        get => nextFollower;
+        set => nextFollower = value;
+    }
+
+    void ITextFollower.OnTextChanged() => ResumeHandlers();
 
     /// <summary>The first text in <paramref name="o"/> or below it that is not a shadow: the label code writes to. <paramref name="buffer"/> is scratch space.</summary>
     public static Text? FirstLabel(SceneObject o, List<Text> buffer)
@@ -65,13 +72,12 @@ public sealed class TextShadow : Component
         copiedRevision = label.Revision;
     }
 
-    /// <summary>Listens to <paramref name="next"/>'s changes instead of the one followed so far; subscribing happens once per label, not per frame.</summary>
+    /// <summary>Listens to <paramref name="next"/>'s changes instead of the one followed so far.</summary>
     private void Follow(Text? next)
     {
         if (ReferenceEquals(next, followed)) return;
-        wake ??= ResumeHandlers;
-        if (followed != null) followed.Changed -= wake;
+        followed?.RemoveFollower(this);
         followed = next;
-        if (next != null) next.Changed += wake;
+        next?.AddFollower(this);
     }
 }
