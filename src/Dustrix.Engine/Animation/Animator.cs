@@ -98,6 +98,7 @@ public sealed class Animator : Component
             return;
         }
         values[name] = value;
+        ResumeHandlers();
     }
 
     public bool GetBool(string name)
@@ -116,6 +117,7 @@ public sealed class Animator : Component
             return;
         }
         (triggers ??= new HashSet<string>(StringComparer.Ordinal)).Add(name);
+        ResumeHandlers();
     }
 
     public void ResetTrigger(string name) => triggers?.Remove(name);
@@ -139,6 +141,9 @@ public sealed class Animator : Component
     {
         float dt = UseUnscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime;
         Advance(dt * Math.Max(0, Speed));
+        // A held pose with no transition to take stays so until a state is played or a
+        // parameter changes, so the frame need not ask again until then.
+        if (!playing) PauseHandlers();
     }
 
     private void EnterDefault()
@@ -153,6 +158,7 @@ public sealed class Animator : Component
         playing = true;
         includeStart = true;
         serial++;
+        ResumeHandlers();
     }
 
     private AnimatorState? Resolve(string name)

@@ -67,7 +67,11 @@ public sealed class ParticleSystem : Component
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
     /// <summary>Starts emitting at <see cref="EmissionRate"/>.</summary>
-    public void Play() => playing = true;
+    public void Play()
+    {
+        playing = true;
+        ResumeHandlers();
+    }
 
     /// <summary>Stops emitting; live particles play out.</summary>
     public void Stop() => playing = false;
@@ -80,6 +84,7 @@ public sealed class ParticleSystem : Component
     {
         if (emitCount <= 0) return;
         particles ??= new Particle[maxParticles];
+        ResumeHandlers();
         var origin = Transform.Position;
         var up = Transform.Up;
         for (int i = 0; i < emitCount && count < particles.Length; i++)
@@ -127,14 +132,19 @@ public sealed class ParticleSystem : Component
 
     protected override void OnWake()
     {
-        if (PlayOnWake) playing = true;
+        if (PlayOnWake) Play();
     }
 
     protected override void OnEnabled() => ComponentSet<ParticleSystem>.Add(this);
 
     protected override void OnDisabled() => ComponentSet<ParticleSystem>.Remove(this);
 
-    protected override void OnFrame() => Simulate(Clock.DeltaTime);
+    protected override void OnFrame()
+    {
+        Simulate(Clock.DeltaTime);
+        // Stopped with every particle gone: nothing moves until it is played or emits again.
+        if (!playing && count == 0) PauseHandlers();
+    }
 
     private Vector3 RandomDirection(Vector3 axis)
     {

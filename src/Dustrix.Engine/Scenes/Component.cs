@@ -34,6 +34,7 @@ public abstract class Component
     internal int frameSlot = -1;
     internal int lateFrameSlot = -1;
     internal int fixedStepSlot = -1;
+    internal bool handlersPaused;
     internal List<Routine>? routines;
 
     /// <summary>The object this component sits on.</summary>
@@ -106,6 +107,28 @@ public abstract class Component
         routines.Clear();
     }
 
+    /// <summary>
+    /// Stops calling this component's frame, late-frame and fixed-step handlers until
+    /// <see cref="ResumeHandlers"/>, for a component with nothing to do for a while (an animation
+    /// that ended, an effect with nothing left to show). Its place in the order among the other
+    /// components' handlers is kept. It stays paused across disabling and enabling; everything else
+    /// (enable, disable, triggers, routines) goes on as usual.
+    /// </summary>
+    protected void PauseHandlers() => SetHandlersPaused(true);
+
+    /// <summary>
+    /// Calls the per-frame handlers again, from their old place in the order: if that place is
+    /// still ahead in the frame's walk, already in this frame.
+    /// </summary>
+    protected void ResumeHandlers() => SetHandlersPaused(false);
+
+    private void SetHandlersPaused(bool paused)
+    {
+        var world = owner?.World;
+        if (world != null && !destroyed) world.Lifecycle.SetPaused(this, paused);
+        else handlersPaused = paused;
+    }
+
     /// <summary>Called once, when the object is first active in a loaded scene (even if this component is disabled).</summary>
     protected virtual void OnWake() { }
 
@@ -171,7 +194,7 @@ public abstract class Component
     internal void ResetEngineState()
     {
         owner = null;
-        awoken = running = started = startQueued = destroyed = destroyQueued = false;
+        awoken = running = started = startQueued = destroyed = destroyQueued = handlersPaused = false;
         frameSlot = lateFrameSlot = fixedStepSlot = -1;
         routines = null;
     }

@@ -73,9 +73,9 @@ internal sealed class Lifecycle
             return;
         }
         c.running = true;
-        if ((c.handlers & HandlerSet.Frame) != 0) c.frameSlot = FrameHandlers.Add(c);
-        if ((c.handlers & HandlerSet.LateFrame) != 0) c.lateFrameSlot = LateFrameHandlers.Add(c);
-        if ((c.handlers & HandlerSet.FixedStep) != 0) c.fixedStepSlot = FixedStepHandlers.Add(c);
+        if ((c.handlers & HandlerSet.Frame) != 0) c.frameSlot = FrameHandlers.Add(c, c.handlersPaused);
+        if ((c.handlers & HandlerSet.LateFrame) != 0) c.lateFrameSlot = LateFrameHandlers.Add(c, c.handlersPaused);
+        if ((c.handlers & HandlerSet.FixedStep) != 0) c.fixedStepSlot = FixedStepHandlers.Add(c, c.handlersPaused);
         if (!c.started && !c.startQueued)
         {
             c.startQueued = true;
@@ -96,6 +96,26 @@ internal sealed class Lifecycle
         world.Call(c, static x => x.InvokeDisabled(), "disable");
         // Trigger contacts end when a side stops running, so exit is reported exactly once.
         if (c is Collider collider) world.Physics.OnColliderDisabled(collider);
+    }
+
+    /// <summary>Parks or unparks a running component's per-frame handlers in their slots; a stopped one picks the state up when it is next enabled.</summary>
+    public void SetPaused(Component c, bool paused)
+    {
+        if (c.handlersPaused == paused) return;
+        c.handlersPaused = paused;
+        if (!c.running) return;
+        if (paused)
+        {
+            FrameHandlers.Park(c.frameSlot);
+            LateFrameHandlers.Park(c.lateFrameSlot);
+            FixedStepHandlers.Park(c.fixedStepSlot);
+        }
+        else
+        {
+            FrameHandlers.Unpark(c.frameSlot);
+            LateFrameHandlers.Unpark(c.lateFrameSlot);
+            FixedStepHandlers.Unpark(c.fixedStepSlot);
+        }
     }
 
     /// <summary>Runs the first-frame handler of every component enabled since the last frame.</summary>

@@ -1,3 +1,5 @@
+using Dustrix.Engine.Scenes;
+
 namespace Dustrix.Engine.UI;
 
 /// <summary>A text drawn in its rectangle in the game's font.</summary>
@@ -19,8 +21,9 @@ public sealed class Text : Graphic
         {
             value ??= "";
             if (ReferenceEquals(value, content)) return;
-            Store(value);
+            bool changed = Store(value);
             content = value;
+            if (changed) TellFollowers();
         }
     }
 
@@ -33,6 +36,44 @@ public sealed class Text : Graphic
     /// <summary>Goes up by one each time the characters shown change, so a reader can tell it has them already.</summary>
     public int Revision { get; private set; }
 
+    // Followers are chained through themselves, so following a text costs nothing to keep.
+    [RuntimeState] private ITextFollower? firstFollower;
+
+    /// <summary>
+    /// Tells <paramref name="follower"/> whenever the characters shown or the font size change, so
+    /// a text that repeats this one can rest until then. Followers belong to this text alone: a
+    /// copy starts without any. Following twice is once.
+    /// </summary>
+    public void AddFollower(ITextFollower follower)
+    {
+        for (var f = firstFollower; f != null; f = f.NextFollower)
+            if (ReferenceEquals(f, follower)) return;
+        follower.NextFollower = firstFollower;
+        firstFollower = follower;
+    }
+
+    public void RemoveFollower(ITextFollower follower)
+    {
+        if (ReferenceEquals(firstFollower, follower))
+        {
+            firstFollower = follower.NextFollower;
+            follower.NextFollower = null;
+            return;
+        }
+        for (var f = firstFollower; f != null; f = f.NextFollower)
+        {
+            if (!ReferenceEquals(f.NextFollower, follower)) continue;
+            f.NextFollower = follower.NextFollower;
+            follower.NextFollower = null;
+            return;
+        }
+    }
+
+    private void TellFollowers()
+    {
+        for (var f = firstFollower; f != null; f = f.NextFollower) f.OnTextChanged();
+    }
+
     /// <summary>
     /// Shows a copy of <paramref name="value"/>. Texts rewritten many times a second (scores,
     /// clocks) set it from a stack buffer: the copy goes into a buffer this text keeps, and no
@@ -40,7 +81,9 @@ public sealed class Text : Graphic
     /// </summary>
     public void SetContent(ReadOnlySpan<char> value)
     {
-        if (Store(value)) content = null;
+        if (!Store(value)) return;
+        content = null;
+        TellFollowers();
     }
 
     /// <summary>Copies <paramref name="value"/> into the kept buffer; false when it is what is shown already.</summary>
@@ -58,7 +101,13 @@ public sealed class Text : Graphic
     public int FontSize
     {
         get => fontSize;
-        set => fontSize = Math.Max(1, value);
+        set
+        {
+            value = Math.Max(1, value);
+            if (value == fontSize) return;
+            fontSize = value;
+            TellFollowers();
+        }
     }
 
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;

@@ -72,15 +72,30 @@ public sealed class VacuumCords : Component
         if (wire.Exists() && wireStart.Exists() && wireMid.Exists() && wireEnd.Exists()) LayWire(wire, s);
     }
 
+    /// <summary>The curve's weights of its start, middle and end at each hose point, worked out once.</summary>
+    private static readonly (float Start, float Middle, float End)[] HoseWeights = MakeHoseWeights();
+
+    private static (float, float, float)[] MakeHoseWeights()
+    {
+        var weights = new (float, float, float)[HosePoints];
+        for (int i = 0; i < HosePoints; i++)
+        {
+            float t = i / (float)(HosePoints - 1), u = 1 - t;
+            weights[i] = (u * u, 2 * u * t, t * t);
+        }
+        return weights;
+    }
+
     private void LayHose(LineRenderer line, Vector3 a, Vector3 b, float s)
     {
         // A quadratic curve through a middle point hung below the straight line, never through the floor.
         var middle = (a + b) * 0.5f;
         middle.Y = MathF.Max(middle.Y - Vector3.Distance(a, b) * hoseSag * 2f, HoseFloor * s);
+        var weights = HoseWeights;
         for (int i = 0; i < HosePoints; i++)
         {
-            float t = i / (float)(HosePoints - 1), u = 1 - t;
-            hoseBuffer[i] = u * u * a + 2 * u * t * middle + t * t * b;
+            var (wa, wm, wb) = weights[i];
+            hoseBuffer[i] = wa * a + wm * middle + wb * b;
         }
         line.SetPositions(hoseBuffer);
         line.StartWidth = line.EndWidth = hoseWidth * s;

@@ -23,6 +23,7 @@ public class BaseAnimate : Component
         m_startTime = Clock.Time + _delay;
         m_callback = _callback;
         finished = false;
+        ResumeHandlers();
         OnAnimBegin();
     }
 
@@ -47,7 +48,12 @@ public class BaseAnimate : Component
 
     protected override void OnFrame()
     {
-        if (finished) return;
+        if (finished)
+        {
+            // Nothing to step until the next Animate; pooled ones wait like this between swallows.
+            PauseHandlers();
+            return;
+        }
         float now = Clock.Time;
         if (now < m_startTime) return;
         if (IsCancelled)

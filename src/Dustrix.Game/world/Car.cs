@@ -34,8 +34,19 @@ public sealed class Car : Component
     [RuntimeState] private int measuredToVersion;
     [RuntimeState] private Vector3 measuredEnd;
     [RuntimeState] private Vector3 measuredRoad;
+    [RuntimeState] private Vector3 measuredDirection;
     [RuntimeState] private float measuredLength;
     [RuntimeState] private Quaternion measuredHeading;
+
+    // The last turn and whether it left the car as it was. Once a car points straight down its
+    // road, each frame asks the same turn of the same rotation (its own rotation and its parent's
+    // unchanged, same heading and share of the way), so the same no-op answer needs no working out,
+    // nor the world rotation it would start from.
+    [RuntimeState] private bool turnHeld;
+    [RuntimeState] private Quaternion turnFrom;
+    [RuntimeState] private Quaternion turnHeading;
+    [RuntimeState] private float turnShare;
+    [RuntimeState] private int turnParentVersion;
 
     /// <summary>The end node of the segment being driven, or null when the current node has no link left.</summary>
     public CarNode? NextNode => currentNode.Exists() ? currentNode.NextNode : null;
@@ -54,6 +65,7 @@ public sealed class Car : Component
         }
 
         var transform = Transform;
+        float dt = Clock.DeltaTime;
         Measure(currentNode, next);
         if (measuredLength < ShortestSegment)
         {
@@ -62,13 +74,20 @@ public sealed class Car : Component
         }
         else
         {
-            var d = measuredRoad / measuredLength;
-            var position = transform.Position + d * (speed * Clock.DeltaTime);
+            var position = transform.Position + measuredDirection * (speed * dt);
             // Passed the plane through the next node across the road: snap onto it, dropping the overshoot.
-            if (Vector3.Dot(d, position - measuredEnd) >= 0) Arrive(transform, next);
-            else transform.Position = position;
+            if (Vector3.Dot(measuredDirection, position - measuredEnd) >= 0) Arrive(transform, next);
+            else
+            {
+                transform.Position = position;
+                // Still on the segment just measured: it is the one to turn towards.
+                Turn(transform, dt);
+                return;
+            }
         }
-        Turn(transform);
+        if (currentNode.NextNode is not { } following) return;
+        Measure(currentNode, following);
+        Turn(transform, dt);
     }
 
     private void Arrive(Transform transform, CarNode next)
@@ -77,12 +96,20 @@ public sealed class Car : Component
         transform.Position = measuredEnd;
     }
 
-    private void Turn(Transform transform)
+    /// <summary>Turns the car part of the way towards the heading of the segment last measured.</summary>
+    private void Turn(Transform transform, float dt)
     {
-        if (currentNode!.NextNode is not { } next) return;
-        Measure(currentNode, next);
         if (measuredLength < ShortestSegment) return;
-        transform.Rotation = Quaternion.Slerp(transform.Rotation, measuredHeading, Math.Clamp(Clock.DeltaTime * turnSpeed, 0f, 1f));
+        float share = Math.Clamp(dt * turnSpeed, 0f, 1f);
+        int parentVersion = transform.Parent?.Version ?? 0;
+        if (turnHeld && transform.LocalRotation == turnFrom && measuredHeading == turnHeading && share == turnShare && parentVersion == turnParentVersion) return;
+        int version = transform.Version;
+        transform.Rotation = Quaternion.Slerp(transform.Rotation, measuredHeading, share);
+        turnHeld = transform.Version == version;
+        turnFrom = transform.LocalRotation;
+        turnHeading = measuredHeading;
+        turnShare = share;
+        turnParentVersion = parentVersion;
     }
 
     /// <summary>Works out the segment from <paramref name="from"/> to <paramref name="to"/>, unless it is the one last measured and neither node has moved since.</summary>
@@ -100,7 +127,9 @@ public sealed class Car : Component
         measuredToVersion = b.Version;
         measuredRoad = measuredEnd - start;
         measuredLength = measuredRoad.Length();
-        if (measuredLength >= ShortestSegment) measuredHeading = Rotations.LookRotation(measuredRoad / measuredLength, Vector3.UnitY);
+        if (measuredLength < ShortestSegment) return;
+        measuredDirection = measuredRoad / measuredLength;
+        measuredHeading = Rotations.LookRotation(measuredDirection, Vector3.UnitY);
     }
 
     private void ReportDeadEnd()

@@ -229,6 +229,43 @@ public class AnimatorTests
         Assert.False(f.Animator.GetBool("Available"));
     }
 
+    public static TheoryData<string, float> StartsFromRest => new()
+    {
+        // how the resting animator is started, where the slide is three 0.1 s frames later
+        { "play", 30 },
+        // A transition is taken in one late frame and plays from the next.
+        { "trigger", 20 },
+        { "bool", 20 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StartsFromRest))]
+    public void An_animator_resting_on_a_finished_state_plays_again_when_started(string start, float slid)
+    {
+        var controller = new AnimatorController("Toast");
+        controller.AddState("Shown", new AnimationClip("Shown") { Length = 0.2f });
+        controller.AddState("Slide", new AnimationClip("Slide").Event(0, "Begin").AnchoredPosition("", (0, Vector2.Zero), (1, new Vector2(100, 0))));
+        controller.AddTrigger("Go").AddBool("Ready");
+        controller.AddTransition(null, "Slide", null, new AnimatorCondition("Go", ConditionKind.Trigger));
+        controller.AddTransition("Shown", "Slide", null, new AnimatorCondition("Ready", ConditionKind.IfTrue));
+        var f = new Fixture(controller);
+        f.Host.Step(1, 0.1);
+        Assert.False(f.Animator.IsPlaying);
+
+        switch (start)
+        {
+            case "play": f.Animator.Play("Slide"); break;
+            case "trigger": f.Animator.SetTrigger("Go"); break;
+            case "bool": f.Animator.SetBool("Ready", true); break;
+        }
+        f.Host.Frames(3, 0.1);
+
+        Assert.Equal("Slide", f.Animator.CurrentState);
+        Assert.Equal(["Begin"], f.Calls);
+        Assert.Equal(slid, f.Panel.AnchoredPosition.X, 3);
+        Assert.True(f.Animator.IsPlaying);
+    }
+
     [Fact]
     public void A_time_scale_of_zero_freezes_the_animator_unless_it_runs_on_real_time()
     {

@@ -81,6 +81,23 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_stopped_system_whose_particles_all_died_moves_a_burst_emitted_later()
+    {
+        var (host, ps) = Fountain(p => p.StartLifetime = 0.5f);
+        ps.Emit(3);
+        host.Step(1, 0.1);
+        Assert.Equal(0, ps.ParticleCount);
+        host.Step(1, 0.1);
+
+        ps.Emit(3);
+        var start = ps.Particles[0].Position;
+        host.Step(0.2, 0.1);
+        Assert.NotEqual(start, ps.Particles[0].Position);
+        host.Step(0.4, 0.1);
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Fact]
     public void A_copy_of_a_playing_system_starts_empty()
     {
         var (host, ps) = Fountain();

@@ -152,6 +152,97 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_paused_component_gets_no_per_frame_handlers_and_resumes_in_its_old_place()
+    {
+        var a = Make("a");
+        var b = Make("b");
+        Make("c");
+        host.Frame(0.02);
+        b.Pause();
+        // A hole closing before b and a component enabled after it must not move b out of its place.
+        host.World.Destroy(a.SceneObject);
+        host.Frame(0.02);
+        Make("d");
+        host.Frame(0.02);
+        journal.Clear();
+
+        host.Frame(0.02);
+        Assert.Equal(["c:fixed", "d:fixed", "c:frame", "d:frame", "c:late", "d:late"], journal);
+
+        journal.Clear();
+        b.Resume();
+        host.Frame(0.02);
+        Assert.Equal(["b:fixed", "c:fixed", "d:fixed", "b:frame", "c:frame", "d:frame", "b:late", "c:late", "d:late"], journal);
+    }
+
+    [Fact]
+    public void A_component_resumed_by_a_handler_earlier_in_the_walk_runs_in_that_same_frame()
+    {
+        var a = Make("a");
+        var b = Make("b");
+        host.Frame();
+        b.Pause();
+        host.Frame();
+        a.OnFrameDo = _ => b.Resume();
+        journal.Clear();
+
+        host.Frame();
+
+        Assert.Equal(["a:frame", "b:frame", "a:late", "b:late"], journal.Where(j => !j.EndsWith(":fixed")));
+    }
+
+    /// <summary>Rests after every frame and wakes its partner, as a text wakes its shadow.</summary>
+    private sealed class Relay : Component
+    {
+        public Relay? Partner;
+        public int Frames;
+
+        protected override void OnFrame()
+        {
+            Frames++;
+            PauseHandlers();
+            Partner?.ResumeHandlers();
+        }
+    }
+
+    [Fact]
+    public void Components_that_pause_and_wake_each_other_every_frame_each_run_every_frame_and_allocate_nothing()
+    {
+        var first = host.World.CreateObject("first").AddComponent<Relay>();
+        var second = host.World.CreateObject("second").AddComponent<Relay>();
+        (first.Partner, second.Partner) = (second, first);
+        host.Frames(10);
+
+        long bytes = Physics.SteadyAllocation.Of(() => host.Frames(50));
+
+        Assert.Equal(0, bytes);
+        // The first wakes the second ahead of it in the same frame; the second wakes the first for the next.
+        Assert.Equal(first.Frames, second.Frames);
+        Assert.Equal(host.World.Clock.FrameCount, first.Frames);
+    }
+
+    [Fact]
+    public void Pausing_outlasts_disabling_and_enabling()
+    {
+        var a = Make("a");
+        Make("b");
+        host.Frame();
+        a.Pause();
+        a.Enabled = false;
+        a.Enabled = true;
+        journal.Clear();
+
+        host.Frame();
+        Assert.Equal(["b:frame", "b:late"], journal.Where(j => !j.EndsWith(":fixed")));
+
+        // Enabled again after b, so it comes back after b.
+        a.Resume();
+        journal.Clear();
+        host.Frame();
+        Assert.Equal(["b:frame", "a:frame", "b:late", "a:late"], journal.Where(j => !j.EndsWith(":fixed")));
+    }
+
+    [Fact]
     public void Destroying_an_object_destroys_its_children_and_every_reference_reads_as_missing()
     {
         var parent = Make("p");

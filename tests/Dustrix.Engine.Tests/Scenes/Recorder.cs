@@ -14,6 +14,10 @@ internal class Recorder : Component
 
     private void Note(string what) => Journal.Add($"{Name}:{what}");
 
+    public void Pause() => PauseHandlers();
+
+    public void Resume() => ResumeHandlers();
+
     protected override void OnWake() => Note("wake");
 
     protected override void OnEnabled() => Note("enable");

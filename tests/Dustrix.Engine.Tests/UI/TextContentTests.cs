@@ -92,4 +92,35 @@ public class TextContentTests
         Assert.Equal("+10", label.Chars.ToString());
         Assert.Equal("+99", copy.Content);
     }
+
+    private sealed class Follower : ITextFollower
+    {
+        public int Heard;
+
+        public ITextFollower? NextFollower { get; set; }
+
+        public void OnTextChanged() => Heard++;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Followers_hear_each_change_of_words_or_size_once_until_they_leave(int leaving)
+    {
+        var text = new Text();
+        var followers = new[] { new Follower(), new Follower(), new Follower() };
+        foreach (var f in followers) text.AddFollower(f);
+        text.AddFollower(followers[1]);
+
+        text.Content = "12:34";
+        text.SetContent("12:34".AsSpan());
+        text.FontSize = text.FontSize;
+        text.FontSize += 2;
+        Assert.All(followers, f => Assert.Equal(2, f.Heard));
+
+        text.RemoveFollower(followers[leaving]);
+        text.SetContent("12:35".AsSpan());
+        for (int i = 0; i < followers.Length; i++) Assert.Equal(i == leaving ? 2 : 3, followers[i].Heard);
+    }
 }

@@ -1,4 +1,5 @@
 using Dustrix.Engine.Hosting;
+using Dustrix.Engine.Scenes;
 using Dustrix.Engine.UI;
 using Dustrix.Game.UI;
 
@@ -41,5 +42,40 @@ public sealed class TextShadowTests
 
         Assert.Equal(shadow.source.Content, own.Content);
         Assert.Equal(shadow.source.FontSize, own.FontSize);
+    }
+
+    [Fact]
+    public void A_copied_row_s_shadow_follows_the_copy_s_label_and_one_switched_off_catches_up_when_back()
+    {
+        var host = new HeadlessHost();
+        var row = host.World.CreateObject("Row");
+        var label = UiPiece(row, "Label").AddComponent<Text>();
+        var shadowObject = UiPiece(row, "Shadow");
+        var own = shadowObject.AddComponent<Text>();
+        shadowObject.AddComponent(new TextShadow { source = label });
+        label.Content = "1st";
+        host.Frames(2);
+        var copy = host.World.Instantiate(row);
+        var copyLabel = copy.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
+        var copyOwn = copy.Transform.Find("Shadow")!.SceneObject.GetComponent<Text>()!;
+        host.Frames(2);
+
+        copyLabel.Content = "2nd";
+        host.Frame();
+        Assert.Equal(("1st", "2nd"), (own.Content, copyOwn.Content));
+
+        shadowObject.SetActive(false);
+        label.Content = "3rd";
+        host.Frames(2);
+        shadowObject.SetActive(true);
+        host.Frame();
+        Assert.Equal(("3rd", "2nd"), (own.Content, copyOwn.Content));
+    }
+
+    private static SceneObject UiPiece(SceneObject row, string name)
+    {
+        var o = row.World!.CreateObject(name);
+        o.Transform.SetParent(row.Transform, false);
+        return o;
     }
 }

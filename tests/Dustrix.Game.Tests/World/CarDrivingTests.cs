@@ -67,6 +67,29 @@ public sealed class CarDrivingTests
     }
 
     [Theory]
+    [InlineData("car")] // something turns the car itself
+    [InlineData("parent")] // the object the car sits under turns, the road does not
+    public void A_car_settled_along_its_road_turns_back_to_it_when_it_is_turned_away(string turned)
+    {
+        var scene = new RoadScene();
+        scene.Network([V(0, 0), V(0, 1000), V(-10, 1000)], [[1], [2], [0]], placeCars: false);
+        var car = scene.CarAt(0, speed: 1f);
+        var holder = scene.Host.World.CreateObject("Holder").Transform;
+        car.Transform.SetParent(holder, keepWorldPlacement: true);
+        scene.Host.Frames(30, 1 / 60.0);
+        Assert.True(Vector3.Distance(Vector3.UnitZ, car.Transform.Forward) < 1e-5f);
+
+        var quarterTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        if (turned == "car") car.Transform.Rotation = quarterTurn;
+        else holder.Rotation = quarterTurn;
+        scene.Host.Frame(1 / 60.0);
+        Assert.True(Vector3.Distance(Vector3.UnitZ, car.Transform.Forward) > 0.5f, "a sixth of the way back after one frame");
+
+        scene.Host.Frames(60, 1 / 60.0);
+        Assert.True(Vector3.Distance(Vector3.UnitZ, car.Transform.Forward) < 1e-3f);
+    }
+
+    [Theory]
     [InlineData("node")] // the node the car drives to is moved
     [InlineData("road")] // the whole network is moved, which moves the node through its parent
     public void A_car_drives_to_where_its_next_node_is_now_when_the_road_moved_under_it(string moved)
