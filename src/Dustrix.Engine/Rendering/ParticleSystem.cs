@@ -54,7 +54,7 @@ public sealed class ParticleSystem : Component
             ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
             if (value == maxParticles) return;
             maxParticles = value;
-            particles = null;
+            particles = particles == null ? null : new Particle[value];
             count = 0;
         }
     }
@@ -135,7 +135,12 @@ public sealed class ParticleSystem : Component
         if (PlayOnWake) Play();
     }
 
-    protected override void OnEnabled() => ComponentSet<ParticleSystem>.Add(this);
+    protected override void OnEnabled()
+    {
+        // The buffer is made here rather than at the first burst: a size-up's burst comes in the middle of play.
+        particles ??= new Particle[maxParticles];
+        ComponentSet<ParticleSystem>.Add(this);
+    }
 
     protected override void OnDisabled() => ComponentSet<ParticleSystem>.Remove(this);
 

@@ -98,6 +98,22 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_first_burst_of_a_switched_on_system_allocates_nothing_even_after_its_buffer_was_resized()
+    {
+        var (_, warm) = Fountain();
+        warm.Emit(2);
+        var (_, ps) = Fountain(p => p.MaxParticles = 8);
+        ps.MaxParticles = 12;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Emit(12);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(12, ps.ParticleCount);
+    }
+
+    [Fact]
     public void A_copy_of_a_playing_system_starts_empty()
     {
         var (host, ps) = Fountain();
