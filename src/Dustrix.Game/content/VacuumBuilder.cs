@@ -5,6 +5,7 @@ using Dustrix.Engine.Rendering;
 using Dustrix.Engine.Scenes;
 using Dustrix.Game.Players;
 using Dustrix.Game.Progression;
+using Dustrix.Game.UI;
 
 namespace Dustrix.Game.Content;
 
@@ -75,6 +76,8 @@ public sealed class VacuumBuilder
         chassis.Radius = look.chassisRadius;
         var anim = root.AddComponent<Animator>();
         anim.Controller = VacuumAnimations.Vacuum;
+        // The shrink into an eater's nozzle, made here so a first death in play adds nothing.
+        root.AddComponent<AnimScale>();
 
         var player = root.AddComponent<T>();
         player.isAI = player is AIPlayer;
