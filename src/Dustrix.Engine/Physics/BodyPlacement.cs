@@ -24,7 +24,7 @@ internal static class BodyPlacement
     /// How many of its latest moves a placed shape's tree box has room for: a car or a trail bone
     /// the game moves a little every frame goes back into the tree every few frames, not every one.
     /// </summary>
-    private const float MovesOfRoom = 4;
+    private const float MovesOfRoom = 8;
 
     /// <summary>The most room, in metres, a tree box gets on each side, so a body put far away once does not reach across the map.</summary>
     private const float MostRoom = 2;
