@@ -38,7 +38,12 @@ public abstract partial class BasePlayer
     protected Invokable RespawnCall => respawnCall ??= OnRespawn;
 
     /// <summary>Wake step: starts receiving the level events. Derived vacuums call it first.</summary>
-    protected override void OnWake() => EventManagerV3.ReceiveEvents(this);
+    protected override void OnWake()
+    {
+        EventManagerV3.ReceiveEvents(this);
+        // Made now rather than at the first death, which comes in the middle of play.
+        respawnCall ??= OnRespawn;
+    }
 
     /// <summary>Comes back to rest when switched on.</summary>
     protected override void OnEnabled()
