@@ -79,8 +79,7 @@ public sealed class NewAI : BaseState
     /// <summary>Seconds spent hovering in on the current target.</summary>
     public float timeHooveringNearby;
 
-    private readonly Pickup?[] candidatePickups = new Pickup?[16];
-    private readonly float[] candidateDistances = new float[16];
+    private readonly NearestFirst<Pickup> candidates = new(16);
     private readonly List<SceneObject> shuffledNodes = new(16);
     private readonly PassedOverTargets passedOver = new();
     private float hangingFor;
@@ -324,7 +323,6 @@ public sealed class NewAI : BaseState
         int count = ai.Physics.OverlapSphere(from, SearchRadius, radiusTestCollisions, 1 << Pickup.PickupsLayer);
         nearestPickup = null;
         nearbyPickups.Clear();
-        int candidates = 0;
         for (int i = 0; i < count; i++)
         {
             var pickup = radiusTestCollisions[i].GetComponent<Pickup>();
@@ -332,24 +330,11 @@ public sealed class NewAI : BaseState
             if (!pickup.Exists() || !pickup.Enabled || pickup.IsSwallowed || pickup.size > ai.sizeClass || passedOver.Holds(pickup, now)) continue;
             var at = pickup.Transform.Position;
             if (at.Y < FloorTolerance) continue;
-            float d2 = Vector3.DistanceSquared(at, from);
-            int slot = candidates++;
-            while (slot > 0 && candidateDistances[slot - 1] > d2)
-            {
-                candidatePickups[slot] = candidatePickups[slot - 1];
-                candidateDistances[slot] = candidateDistances[slot - 1];
-                slot--;
-            }
-            candidatePickups[slot] = pickup;
-            candidateDistances[slot] = d2;
+            candidates.Add(pickup, Vector3.DistanceSquared(at, from));
         }
-        for (int i = 0; i < candidates; i++)
-        {
-            var pickup = candidatePickups[i]!;
-            candidatePickups[i] = null;
-            if (nearbyPickups.Count >= CrowdSize || !ai.IsVisible(pickup.Transform)) continue;
-            nearbyPickups.Add(pickup);
-        }
+        for (int i = 0; i < candidates.Count && nearbyPickups.Count < CrowdSize; i++)
+            if (ai.IsVisible(candidates[i].Transform)) nearbyPickups.Add(candidates[i]);
+        candidates.Clear();
         if (nearbyPickups.Count > 0)
         {
             nearestPickup = nearbyPickups[0];
