@@ -58,8 +58,7 @@ public sealed class Autopilot : Component
 
     // 32 hits: the densest rooms hold a few dozen objects within reach; the rest wait for the next search.
     private readonly Collider[] hits = new Collider[32];
-    private readonly SceneObject?[] candidateObjects = new SceneObject?[32];
-    private readonly float[] candidateDistances = new float[32];
+    private readonly NearestFirst<SceneObject> candidates = new(32);
     private BasePlayer? vacuum;
     private SceneObject? target;
     private float targetSince;
@@ -172,29 +171,17 @@ public sealed class Autopilot : Component
     {
         float scale = MathF.Max(1f, Transform.LossyScale.X);
         int count = Physics.OverlapSphere(position, searchRadius * scale, hits, 1 << Pickup.PickupsLayer, includeTriggers: false);
-        int candidates = 0;
         for (int i = 0; i < count; i++)
         {
             var candidate = hits[i].SceneObject;
             hits[i] = null!;
             if ((candidate == ignored && now < ignoredUntil) || !CanTake(candidate, size)) continue;
-            float distance = Vector3.DistanceSquared(candidate.Transform.Position, position);
-            int at = candidates++;
-            while (at > 0 && candidateDistances[at - 1] > distance)
-            {
-                candidateObjects[at] = candidateObjects[at - 1];
-                candidateDistances[at] = candidateDistances[at - 1];
-                at--;
-            }
-            candidateObjects[at] = candidate;
-            candidateDistances[at] = distance;
+            candidates.Add(candidate, Vector3.DistanceSquared(candidate.Transform.Position, position));
         }
         SceneObject? best = null;
-        for (int i = 0; i < candidates; i++)
-        {
-            if (best == null && IsVisible(position, candidateObjects[i]!)) best = candidateObjects[i];
-            candidateObjects[i] = null;
-        }
+        for (int i = 0; i < candidates.Count && best == null; i++)
+            if (IsVisible(position, candidates[i])) best = candidates[i];
+        candidates.Clear();
         return best;
     }
 

@@ -155,7 +155,8 @@ public sealed class HooverSuck : Component
         for (int i = 0; i < numPlayerPoll; i++)
         {
             var hit = playerPoll[i];
-            if (!hit.Exists()) continue;
+            // The vacuum's own chassis sits in its nozzle's box at nearly every look: no walk up its parents for it.
+            if (!hit.Exists() || hit.SceneObject == owner.SceneObject) continue;
             var victim = hit.GetComponentInParent<BasePlayer>();
             var rigidBody = hit.AttachedRigidBody;
             if (victim == null || rigidBody == null || victim == owner || !owner.CanEat(victim)) continue;

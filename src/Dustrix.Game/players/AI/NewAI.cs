@@ -64,8 +64,11 @@ public sealed class NewAI : BaseState
     /// <summary>The object the opponent is after, or null.</summary>
     public Pickup? nearestPickup;
 
-    /// <summary>The candidates of the last search, nearest not first: in the order the query found them.</summary>
-    public readonly List<Pickup> nearbyPickups = new(16);
+    /// <summary>Visible objects in sight at once from which an opponent heads straight for the nearest of them.</summary>
+    public const int CrowdSize = 3;
+
+    /// <summary>The candidates of the last search in sight, nearest first, at most <see cref="CrowdSize"/>: enough to tell a crowd.</summary>
+    public readonly List<Pickup> nearbyPickups = new(CrowdSize);
 
     /// <summary>The object search's results, 16 slots; hits beyond them are dropped.</summary>
     public readonly Collider[] radiusTestCollisions = new Collider[16];
@@ -76,6 +79,7 @@ public sealed class NewAI : BaseState
     /// <summary>Seconds spent hovering in on the current target.</summary>
     public float timeHooveringNearby;
 
+    private readonly NearestFirst<Pickup> candidates = new(16);
     private readonly List<SceneObject> shuffledNodes = new(16);
     private readonly PassedOverTargets passedOver = new();
     private float hangingFor;
@@ -307,6 +311,9 @@ public sealed class NewAI : BaseState
     /// At most every 0.5 to 1 s: looks for objects on the "Pickups" layer within
     /// <see cref="SearchRadius"/> that the opponent can swallow and sees, and takes the nearest as
     /// its target. With no target it turns to a new heading once the current one is due.
+    /// Candidates are looked at nearest first (equal distances in the order the query found them),
+    /// and only until the nearest in sight and <see cref="CrowdSize"/> in all are seen: a view ray
+    /// costs more than the rest of the search, and farther objects change nothing.
     /// </summary>
     public void FindPickups(AIPlayer ai, float now)
     {
@@ -316,23 +323,25 @@ public sealed class NewAI : BaseState
         int count = ai.Physics.OverlapSphere(from, SearchRadius, radiusTestCollisions, 1 << Pickup.PickupsLayer);
         nearestPickup = null;
         nearbyPickups.Clear();
-        float best = float.MaxValue;
         for (int i = 0; i < count; i++)
         {
             var pickup = radiusTestCollisions[i].GetComponent<Pickup>();
             radiusTestCollisions[i] = null!;
             if (!pickup.Exists() || !pickup.Enabled || pickup.IsSwallowed || pickup.size > ai.sizeClass || passedOver.Holds(pickup, now)) continue;
             var at = pickup.Transform.Position;
-            if (at.Y < FloorTolerance || !ai.IsVisible(pickup.Transform)) continue;
-            nearbyPickups.Add(pickup);
-            float d2 = Vector3.DistanceSquared(at, from);
-            if (d2 >= best) continue;
-            nearestPickup = pickup;
+            if (at.Y < FloorTolerance) continue;
+            candidates.Add(pickup, Vector3.DistanceSquared(at, from));
+        }
+        for (int i = 0; i < candidates.Count && nearbyPickups.Count < CrowdSize; i++)
+            if (ai.IsVisible(candidates[i].Transform)) nearbyPickups.Add(candidates[i]);
+        candidates.Clear();
+        if (nearbyPickups.Count > 0)
+        {
+            nearestPickup = nearbyPickups[0];
             timeHooveringNearby = 0;
             nextDirectionChange = now + 1f;
-            best = d2;
         }
-        if (nearestPickup != null && nearbyPickups.Count > 2)
+        if (nearestPickup != null && nearbyPickups.Count >= CrowdSize)
         {
             nextDirectionChange = now + ai.Random.Range(2f, 5f);
             direction = Flat(nearestPickup.Transform.Position - from);
