@@ -25,8 +25,18 @@ internal static class RenderRun
     /// <summary>The case that plays a round instead of showing a map or the synthetic city.</summary>
     public const string RoundCase = "round";
 
-    /// <summary>Game seconds the round plays before the figures: the house is broken open and the vacuums roam the city.</summary>
+    /// <summary>Game seconds the round plays undrawn before the warm-up; the house is not always open by then.</summary>
     private const double RoundPlaysFor = 50;
+
+    /// <summary>
+    /// Game seconds drawn after the house is broken open before the figures: the city's renderers
+    /// join their static batches when first drawn and the wall pieces settle into theirs, a one-off
+    /// cost of the city opening that the steady mid-round frames measured must not carry.
+    /// </summary>
+    private const double CitySettlesFor = 3;
+
+    /// <summary>Game seconds after which the round is measured even with the house still shut (it ends at two minutes).</summary>
+    private const double CityWaitEndsAt = 100;
 
     public static int Run(bool antialias, string? mapScene = null)
     {
@@ -71,6 +81,7 @@ internal static class RenderRun
         // The frame as the game's frame driver runs it: the world, the window's keys, audio, drawing
         // and the capture-key guard before the picture is shown.
         long worldBytes = 0, drawBytes = 0;
+        double? cityOpenedAt = null;
         void Frame()
         {
             long start = GC.GetAllocatedBytesForCurrentThread();
@@ -82,14 +93,23 @@ internal static class RenderRun
             session.Draw(world, GameWindow.HideCaptureKeyFromRaylib);
             worldBytes += afterWorld - start;
             drawBytes += GC.GetAllocatedBytesForCurrentThread() - beforeDraw;
+            if (cityOpenedAt == null && GameManager.instance is { houseWallsBroken: true }) cityOpenedAt = world.Clock.TimeAsDouble;
         }
 
         var warmup = WarmUp(Frame);
+        if (round)
+        {
+            // Mid-round with the city open, whatever the warm-up's length: drawn on until the house
+            // is broken open and the city has settled into its batches.
+            while (world.Clock.TimeAsDouble < CityWaitEndsAt && (cityOpenedAt is not { } opened || world.Clock.TimeAsDouble - opened < CitySettlesFor))
+                Frame();
+        }
         worldBytes = drawBytes = 0;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         int gcBefore = GC.CollectionCount(0);
         long glBefore = GlDrawCounter.Calls;
         long ownDrawCalls = 0, visible = 0, triangles = 0, staticBatches = 0;
+        double measuredFrom = world.Clock.TimeAsDouble;
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < Measured; i++)
         {
@@ -105,7 +125,7 @@ internal static class RenderRun
         long glCalls = GlDrawCounter.Calls - glBefore;
 
         Console.WriteLine($"window              {Width}×{Height} on {display.Name}{(display.IsVirtual ? " (Xvfb)" : "")}, {Rlgl.GetVersion()}, multisampling {(antialias ? "on (as the game window)" : "off")}: {GlDrawCounter.FramebufferSamples()} samples per pixel");
-        if (round) Console.WriteLine($"scene               a round on {DescribeRound()}, from the human vacuum's follow camera after {RoundPlaysFor:0} s of play");
+        if (round) Console.WriteLine($"scene               a round on {DescribeRound()}, from the human vacuum's follow camera; {DescribeCity(cityOpenedAt, measuredFrom)}");
         else if (mapScene != null) Console.WriteLine($"scene               {mapScene} from high above, the whole city shown, traffic driving");
         else Console.WriteLine($"scene               {City.StaticCount} static + {City.DynamicCount} moving primitives, {City.NameTags} name tags, {City.StaticMaterials} + {City.DynamicMaterials} materials, gallery canvas");
         Console.WriteLine($"warm-up             {warmup.Seconds:0.0} s, {warmup.Frames} frames, until the JIT compiled nothing new for a second");
@@ -177,6 +197,10 @@ internal static class RenderRun
         if (match == null || human == null) return "no map (the round did not start)";
         return $"{match.players.Count} vacuums, the human vacuum {human.sizeClass} and {(human.playerState == BasePlayer.State.PLAYING ? "playing" : human.playerState.ToString())}, game time {match.World!.Clock.TimeAsDouble:0} s";
     }
+
+    private static string DescribeCity(double? openedAt, double measuredFrom) => openedAt is { } opened
+        ? $"the city open (the house broken open at {opened:0} s), measured from {measuredFrom:0} s"
+        : $"the city NOT open (the house still shut at {measuredFrom:0} s), measured from {measuredFrom:0} s";
 
     private static string Mb(long bytes) => $"{bytes / (1024.0 * 1024.0):0.0} MB";
 }
