@@ -26,18 +26,18 @@ internal sealed class TransformWatch
     public bool IsAnchor { get; }
 
     /// <summary>The watch on <paramref name="transform"/>, if any.</summary>
-    public static TransformWatch? Of(Transform transform) => transform.physicsWatch;
+    public static TransformWatch? Of(Transform transform) => transform.PhysicsWatch;
 
     /// <summary>Starts (or, for another collider on the same object, shares) the watch of <paramref name="transform"/> for <paramref name="body"/>.</summary>
     public static void Add(Transform transform, PhysicsBody body, bool isAnchor)
     {
-        var watch = transform.physicsWatch;
+        var watch = transform.PhysicsWatch;
         if (watch == null)
         {
             // A body that left the simulation and comes back hangs its old watch again.
             watch = isAnchor && body.SpareAnchorWatch is { } spare ? spare : new TransformWatch(body, isAnchor);
             if (isAnchor) body.SpareAnchorWatch = null;
-            transform.physicsWatch = watch;
+            transform.PhysicsWatch = watch;
         }
         else if (!ReferenceEquals(watch.Body, body) || watch.IsAnchor != isAnchor)
         {
@@ -48,10 +48,10 @@ internal sealed class TransformWatch
 
     public static void Remove(Transform transform)
     {
-        var watch = transform.physicsWatch;
+        var watch = transform.PhysicsWatch;
         if (watch == null) return;
         if (--watch.users != 0) return;
-        transform.physicsWatch = null;
+        transform.PhysicsWatch = null;
         if (watch.IsAnchor) watch.Body.SpareAnchorWatch = watch;
     }
 

@@ -20,11 +20,29 @@ public sealed class Transform : Component
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
 
-    /// <summary>Set while physics follows this transform; told of every change (its own, or from above while its world placement is up to date) so a step syncs only what moved.</summary>
-    internal Physics.TransformWatch? physicsWatch;
+    // A car carries a score of parts nobody reads headless: they stay stale, and a move of the car
+    // need not visit them to mark them so again. Set when a child may need word of a move above it
+    // (it was brought up to date, or it is a body's anchor); cleared by a visit that found no such child.
+    private bool childrenNeedWord;
+
+    /// <summary>Changes of this transform's own placement or parent; <see cref="Version"/> adds those of the parents.</summary>
+    private int ownVersion;
+
+    private Physics.TransformWatch? physicsWatch;
 
     internal Transform()
     {
+    }
+
+    /// <summary>Set while physics follows this transform; told of every change (its own, or from above while its world placement is up to date) so a step syncs only what moved.</summary>
+    internal Physics.TransformWatch? PhysicsWatch
+    {
+        get => physicsWatch;
+        set
+        {
+            physicsWatch = value;
+            if (parent != null) parent.childrenNeedWord = true;
+        }
     }
 
     public Transform? Parent => parent;
@@ -103,7 +121,12 @@ public sealed class Transform : Component
                 LocalPosition = value;
                 return;
             }
-            LocalPosition = parent.InverseTransformPoint(value);
+            // Under a parent placed at the identity (the "Cars" parent of every car) the local
+            // position is the world one; the inverse would only add zeros, which leave every
+            // finite value other than -0 as it was.
+            LocalPosition = parent.IsWorldIdentity() && KeptByZeroTerms(value.X) && KeptByZeroTerms(value.Y) && KeptByZeroTerms(value.Z)
+                ? value
+                : parent.InverseTransformPoint(value);
         }
     }
 
@@ -116,7 +139,12 @@ public sealed class Transform : Component
         }
         set
         {
-            LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
+            if (parent == null || parent.IsWorldIdentity() && KeptByZeroTerms(value.X) && KeptByZeroTerms(value.Y) && KeptByZeroTerms(value.Z) && KeptByZeroTerms(value.W))
+            {
+                LocalRotation = value;
+                return;
+            }
+            LocalRotation = Quaternion.Inverse(parent.Rotation) * value;
         }
     }
 
@@ -153,8 +181,12 @@ public sealed class Transform : Component
         }
     }
 
-    /// <summary>Incremented whenever this transform's world placement may have changed; lets caches skip work.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Changes whenever this transform's world placement may have changed (its own placement, its
+    /// parent or a move above it); lets caches skip work. Only equality means anything: compare it
+    /// with a value read before.
+    /// </summary>
+    public int Version => parent == null ? ownVersion : unchecked(ownVersion + parent.Version);
 
     public Vector3 TransformPoint(Vector3 local)
     {
@@ -213,9 +245,13 @@ public sealed class Transform : Component
         }
 
         var oldParent = parent;
+        int versionBefore = Version;
         oldParent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        if (newParent != null) newParent.childrenNeedWord = true;
+        // The parents' changes now summed are others: start from the old sum so the version moves on rather than back.
+        ownVersion = unchecked(versionBefore - (newParent?.Version ?? 0));
         SceneObject.OnParentChanged(oldParent?.SceneObject);
 
         if (keepWorldPlacement)
@@ -304,12 +340,28 @@ public sealed class Transform : Component
     /// </summary>
     private void MarkDirty(bool own = true)
     {
-        Version++;
+        if (own) ownVersion++;
         physicsWatch?.OnChanged(own);
         if (worldDirty) return;
         worldDirty = true;
-        foreach (var child in children) child.MarkDirty(own: false);
+        if (!childrenNeedWord) return;
+        bool anchorBelow = false;
+        foreach (var child in children)
+        {
+            child.MarkDirty(own: false);
+            anchorBelow |= child.physicsWatch is { IsAnchor: true };
+        }
+        childrenNeedWord = anchorBelow;
     }
+
+    private bool IsWorldIdentity()
+    {
+        Refresh();
+        return worldPosition == Vector3.Zero && worldRotation == Quaternion.Identity && worldScale == Vector3.One;
+    }
+
+    /// <summary>Whether adding signed zeros to <paramref name="value"/> leaves its bits as they are.</summary>
+    private static bool KeptByZeroTerms(float value) => float.IsFinite(value) && !(value == 0 && float.IsNegative(value));
 
     private void Refresh()
     {
@@ -326,6 +378,7 @@ public sealed class Transform : Component
             worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
             worldScale = parent.worldScale * localScale;
             worldPosition = parent.worldPosition + Vector3.Transform(localPosition * parent.worldScale, parent.worldRotation);
+            parent.childrenNeedWord = true;
         }
         worldDirty = false;
     }
