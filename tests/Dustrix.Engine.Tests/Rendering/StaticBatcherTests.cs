@@ -5,6 +5,7 @@ using Dustrix.Engine.Scenes;
 
 namespace Dustrix.Engine.Tests.Rendering;
 
+[Collection(AllocationCountCollection.Name)]
 public class StaticBatcherTests
 {
     private const int Rest = 5;
@@ -374,8 +375,10 @@ public class StaticBatcherTests
     {
         BuildStreet(street);
         var renderers = ComponentSet<MeshRenderer>.Of(host.World);
-        // Once on a batcher of its own, so the code is compiled before the bytes are counted.
-        PullBackAndReturn(new StaticBatcher(restFrames: Rest, cellSize: 10f), renderers);
+        // Twice on a batcher of its own, so the code is compiled (and recompiled hot) before the bytes are counted.
+        var warmUp = new StaticBatcher(restFrames: Rest, cellSize: 10f);
+        PullBackAndReturn(warmUp, renderers);
+        PullBackAndReturn(warmUp, renderers);
         batcher.Update(renderers);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
