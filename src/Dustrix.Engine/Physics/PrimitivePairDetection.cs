@@ -9,9 +9,10 @@ namespace Dustrix.Engine.Physics;
 /// <summary>
 /// Detects sphere and box pairs in the broad phase and hands their contacts to the simulation,
 /// doing for them what the simulation's own detection does for any pair: the shape with the smaller
-/// id and its body come first, a pair whose bodies both sleep or neither of which is dynamic is
-/// skipped, the deepest point goes through the narrow-phase filter, and every point of the contact
-/// is registered with the normal pointing from the first shape to the second.
+/// id and its body come first, the deepest point goes through the narrow-phase filter, and every
+/// point of the contact is registered with the normal pointing from the first shape to the second.
+/// Pairs the simulation would skip (both asleep, neither dynamic) never get here: the broad-phase
+/// filter answers those first.
 /// </summary>
 internal sealed class PrimitivePairDetection(JitterWorld simulation, INarrowPhaseFilter narrowPhase)
 {
@@ -26,8 +27,6 @@ internal sealed class PrimitivePairDetection(JitterWorld simulation, INarrowPhas
         var (a, b) = second.ShapeId < first.ShapeId ? (second, first) : (first, second);
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
-        if (!bodyA.Data.IsActive && !bodyB.Data.IsActive) return true;
-        if (bodyA.Data.MotionType != MotionType.Dynamic && bodyB.Data.MotionType != MotionType.Dynamic) return true;
         if (!Touch(a, b, out var contact)) return true;
 
         int deepest = contact.Deepest();
@@ -65,12 +64,8 @@ internal sealed class PrimitivePairDetection(JitterWorld simulation, INarrowPhas
             case (BoxShape box, SphereShape sphere):
                 return PrimitiveContacts.BoxSphere(OrientedBox.Of(a, box), CentreOf(b), sphere.Radius, out contact);
             case (SphereShape sphere, BoxShape box):
-                if (!PrimitiveContacts.BoxSphere(OrientedBox.Of(b, box), CentreOf(a), sphere.Radius, out var flipped))
-                {
-                    contact = default;
-                    return false;
-                }
                 contact = default;
+                if (!PrimitiveContacts.BoxSphere(OrientedBox.Of(b, box), CentreOf(a), sphere.Radius, out var flipped)) return false;
                 contact.Normal = -flipped.Normal;
                 contact.Add(flipped.PointB(0), flipped.PointA(0));
                 return true;
