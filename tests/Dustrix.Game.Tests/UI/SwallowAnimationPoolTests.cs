@@ -71,4 +71,19 @@ public class SwallowAnimationPoolTests
         Assert.False(next.Exists());
         Assert.Equal(1, Animations());
     }
+
+    [Fact]
+    public void A_prepared_pool_runs_that_many_swallows_at_once_without_making_an_animation()
+    {
+        Pool.Prepare(host.World, 4);
+        Pool.Prepare(host.World, 2);
+        Assert.Equal(4, Animations());
+        var crumbs = Enumerable.Range(0, 4).Select(i => Crumb(i)).ToList();
+        foreach (var crumb in crumbs) Pool.Shrink(host.World, crumb, Vector3.Zero);
+        Assert.Equal(4, Animations());
+
+        host.Step(0.3, 0.01);
+        Assert.All(crumbs, c => Assert.False(c.Exists()));
+        Assert.Equal(4, Animations());
+    }
 }
