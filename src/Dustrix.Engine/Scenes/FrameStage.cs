@@ -3,6 +3,8 @@ namespace Dustrix.Engine.Scenes;
 /// <summary>The stages of a frame that a <see cref="FrameProbe"/> times.</summary>
 internal enum FrameStage
 {
+    Input,
+    UiPointer,
     FirstFrames,
     FixedHandlers,
     PhysicsSyncBefore,

@@ -110,12 +110,16 @@ public sealed class World
     public void RunFrame(double realDeltaSeconds)
     {
         MakeCurrent();
+        var probe = Probe;
+        var input = probe?.Mark() ?? default;
         Guard(static w => w.Input.Advance(w.InputSource), "reading input");
+        probe?.Add(FrameStage.Input, input);
         Clock.BeginFrame(realDeltaSeconds);
+        input = probe?.Mark() ?? default;
         Guard(static w => UiSystem.RunPointerPhase(w), "UI pointer handling");
+        probe?.Add(FrameStage.UiPointer, input);
 
         Physics.RestoreSimulatedPoses();
-        var probe = Probe;
         int steps = 0;
         while (steps < GameClock.MaximumFixedStepsPerFrame && Clock.TryTakeFixedStep())
         {
