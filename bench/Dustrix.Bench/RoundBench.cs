@@ -24,6 +24,8 @@ internal static class RoundBench
 {
     private const double RealTimeGoal = 200;
     private const double StepRatioGoal = 1.5;
+    private const int TimedRounds = 3;
+    private const int WarmUpRounds = 2;
 
     /// <summary>A host with the round scene and a store in a fresh folder, or null (with the reason printed) when this build cannot play rounds.</summary>
     private static (HeadlessHost Host, KeyValueStore Store, string Folder, string Map)? Open(string name, int seed, GameLog log)
@@ -60,7 +62,7 @@ internal static class RoundBench
         var (host, store, folder, map) = opened;
         var simulator = new RoundSimulator(host, SimulationMode.Competitive, map, 2024);
         // The first round compiles the round's code and builds the templates; the JIT then settles on a second.
-        if (simulator.PlayRound() == null || simulator.PlayRound() == null)
+        if (Enumerable.Range(0, WarmUpRounds).Any(_ => simulator.PlayRound() == null))
         {
             Console.Error.WriteLine($"round: {simulator.Failure}");
             Close(store, folder);
@@ -69,35 +71,69 @@ internal static class RoundBench
 
         // Timed without the per-handler probe, whose stopwatch reads and look-ups around every
         // handler would be counted as the frame's own; a further round is played with it for the breakdown.
-        var timer = StepTimer.Attach(host.World, withProbe: false);
+        // Rounds differ (a big vacuum eating a city costs more than a round of small ones), so several are
+        // timed and the slowest is printed beside the mean: the goal holds only if it holds for each.
+        var timed = new List<(StepTimer Timer, SimulationRecord Record, double Game, double Wall)>();
         using var allocations = new AllocListener { Counting = true };
-        long start = Stopwatch.GetTimestamp();
-        double gameStart = host.World.Clock.TimeAsDouble;
-        var record = simulator.PlayRound();
-        double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        double game = host.World.Clock.TimeAsDouble - gameStart;
-        allocations.Counting = false;
-        if (record == null)
+        for (int i = 0; i < TimedRounds; i++)
         {
-            Console.Error.WriteLine($"round: {simulator.Failure}");
-            Close(store, folder);
-            return;
+            var timer = StepTimer.Attach(host.World, withProbe: false);
+            long start = Stopwatch.GetTimestamp();
+            double gameStart = host.World.Clock.TimeAsDouble;
+            if (simulator.PlayRound() is not { } played)
+            {
+                Console.Error.WriteLine($"round: {simulator.Failure}");
+                Close(store, folder);
+                return;
+            }
+            timed.Add((timer, played, host.World.Clock.TimeAsDouble - gameStart, Stopwatch.GetElapsedTime(start).TotalSeconds));
         }
+        allocations.Counting = false;
 
-        Console.WriteLine($"round: competitive, {record.Vacuums.Count} vacuums on {map} (the largest map), one thread");
-        Console.WriteLine($"  whole round with loading: {game:0} s of game time in {wall:0.000} s: {game / wall:0}× real time (goal ≥ {RealTimeGoal:0}×)");
-        Console.WriteLine($"  play only: {timer.PlayGameSeconds:0} s in {timer.PlayWallSeconds:0.000} s: {timer.PlayGameSeconds / timer.PlayWallSeconds:0}× real time; a {record.Seconds:0} s round in {timer.PlayWallSeconds * 120 / Math.Max(1, timer.PlayGameSeconds):0.000} s per 120 s (goal ≤ {120 / RealTimeGoal:0.0} s)");
-        Console.WriteLine($"  whole frame (one fixed step a frame headless): {timer.MeanFrameMicroseconds:0} µs, {timer.MeanPhysicsMicroseconds:0} µs of it in the physics engine's step: {timer.MeanFrameMicroseconds / timer.MeanPhysicsMicroseconds:0.00}× (the fixed step's own ratio is below, from the probed round)");
-        Console.WriteLine($"  bytes allocated per fixed step in steady play (after the first 10 s): {timer.SteadyBytesPerStep:0.###} (goal 0); {timer.SteadyStepsWithAllocation} of {timer.SteadySteps} steps allocated");
-        Console.WriteLine($"  {SimulationRecordWriter.ToText(record)}");
-        Console.WriteLine("  allocations sampled by type over the whole round, loading included (one sample per ~100 KB):");
+        var record = timed[0].Record;
+        double game = timed.Sum(r => r.Game), wall = timed.Sum(r => r.Wall);
+        double playGame = timed.Sum(r => r.Timer.PlayGameSeconds), playWall = timed.Sum(r => r.Timer.PlayWallSeconds);
+        var slowest = timed.MaxBy(r => r.Timer.PlayWallSeconds / Math.Max(1, r.Timer.PlayGameSeconds));
+        double frames = timed.Sum(r => r.Timer.Frames), frameUs = playWall * 1e6 / Math.Max(1, frames);
+        double physicsUs = timed.Sum(r => r.Timer.MeanPhysicsMicroseconds * r.Timer.Frames) / Math.Max(1, frames);
+        long steadyBytes = timed.Sum(r => r.Timer.SteadyBytes);
+        int steadySteps = timed.Sum(r => r.Timer.SteadySteps), allocatingSteps = timed.Sum(r => r.Timer.SteadyStepsWithAllocation);
+        Console.WriteLine($"round: competitive, {record.Vacuums.Count} vacuums on {map} (the largest map), one thread; {TimedRounds} rounds timed one after another");
+        foreach (var (timer, played, _, _) in timed)
+            Console.WriteLine($"  {SimulationRecordWriter.ToText(played)}\n    play {timer.PlayGameSeconds:0} s in {timer.PlayWallSeconds:0.000} s: {timer.PlayGameSeconds / timer.PlayWallSeconds:0}× real time, {timer.MeanFrameMicroseconds:0} µs a frame, {timer.MeanPhysicsMicroseconds:0} µs of it in the physics engine's step");
+        Console.WriteLine($"  whole rounds with loading: {game:0} s of game time in {wall:0.000} s: {game / wall:0}× real time (goal ≥ {RealTimeGoal:0}×)");
+        Console.WriteLine($"  play only: {playGame:0} s in {playWall:0.000} s: {playGame / playWall:0}× real time, a 120 s round in {playWall * 120 / Math.Max(1, playGame):0.000} s; the slowest round {slowest.Timer.PlayGameSeconds / slowest.Timer.PlayWallSeconds:0}×, {slowest.Timer.PlayWallSeconds * 120 / Math.Max(1, slowest.Timer.PlayGameSeconds):0.000} s per 120 s (goal ≥ {RealTimeGoal:0}×, ≤ {120 / RealTimeGoal:0.0} s, each round)");
+        Console.WriteLine($"  whole frame (one fixed step a frame headless): {frameUs:0} µs, {physicsUs:0} µs of it in the physics engine's step: {frameUs / physicsUs:0.00}× (the fixed step's own ratio is below, from the probed round)");
+        Console.WriteLine($"  bytes allocated per fixed step in steady play (after the first 10 s of each round): {steadyBytes / (double)Math.Max(1, steadySteps):0.###} (goal 0); {allocatingSteps} of {steadySteps} steps allocated");
+        Console.WriteLine("  allocations sampled by type over the timed rounds, loading included (one sample per ~100 KB):");
         foreach (var (type, samples) in allocations.Top(12)) Console.WriteLine($"    {samples,6} {type}");
 
+        Close(store, folder);
+        ProbeAgain(log, timed.IndexOf(slowest));
+    }
+
+    /// <summary>
+    /// Plays the same rounds again in a fresh world with the same seed, up to the slowest timed
+    /// one, and plays that one with every stage and handler timed: the breakdown is of the round
+    /// that decides the goal, not of whichever round comes next.
+    /// </summary>
+    private static void ProbeAgain(GameLog log, int slowestTimed)
+    {
+        if (Open("round", 2024, log) is not { } opened) return;
+        var (host, store, folder, map) = opened;
+        var simulator = new RoundSimulator(host, SimulationMode.Competitive, map, 2024);
+        for (int i = 0; i < WarmUpRounds + slowestTimed; i++)
+            if (simulator.PlayRound() == null)
+            {
+                Console.Error.WriteLine($"round: {simulator.Failure}");
+                Close(store, folder);
+                return;
+            }
         var probed = StepTimer.Attach(host.World, withProbe: true);
-        if (simulator.PlayRound() == null) Console.Error.WriteLine($"round: {simulator.Failure}");
+        if (simulator.PlayRound() is not { } record) Console.Error.WriteLine($"round: {simulator.Failure}");
         else
         {
-            Console.WriteLine($"  a further round with every stage and handler timed (the probe itself adds to these): {probed.MeanFrameMicroseconds:0} µs a frame, {probed.MeanPhysicsMicroseconds:0} µs in the physics engine's step");
+            Console.WriteLine($"  round {record.Round} (won by {record.Winner}) again with every stage and handler timed (the probe itself adds to these): {probed.MeanFrameMicroseconds:0} µs a frame, {probed.MeanPhysicsMicroseconds:0} µs in the physics engine's step");
             probed.PrintBreakdown();
             PrintFixedStage(probed);
         }
@@ -208,6 +244,7 @@ internal static class RoundBench
         private readonly double[] treeStageMs = new double[(int)Jitter2.Collision.DynamicTree.Timings.Last];
         private long activeBodies, bodies, pairSlots, pairCount, ccdBodies;
 
+        public int Frames => frames;
         public double PlayGameSeconds { get; private set; }
         public double PlayWallSeconds => frameTicks / (double)Stopwatch.Frequency;
         public double MeanFrameMicroseconds => frames == 0 ? 0 : PlayWallSeconds * 1e6 / frames;
