@@ -62,6 +62,9 @@ public sealed class HooverSuck : Component
     public int numPolledItems;
     public readonly Collider[] pickupsPoll = new Collider[32];
 
+    // Room for every kind's hits at once and one more, so a full buffer shows that hits were dropped.
+    [RuntimeState] private readonly Collider[] sharedPoll = new Collider[64];
+
     [RuntimeState] private bool reportedMissingParts;
 
     protected override void OnFirstFrame()
@@ -86,31 +89,66 @@ public sealed class HooverSuck : Component
         var mouth = (suctionPoint ?? Transform).Position;
         var (center, halfExtents) = Volume(box, ply.Transform.LocalScale.X);
 
-        if (now - lastPollTime > PollSeconds)
-        {
-            lastPollTime = now;
-            numPolledItems = Physics.OverlapBox(center, halfExtents, pickupsPoll, 1 << PickupsLayer);
-        }
-        PullObjects(mouth);
-
         var match = GameManager.instance;
-        if (match != null && match.playersCanEatEachOther)
-        {
-            if (now - lastPlayerPoll > PollSeconds)
-            {
-                lastPlayerPoll = now;
-                numPlayerPoll = Physics.OverlapBox(center, halfExtents, playerPoll, 1 << PlayersLayer);
-                numPlayerPollBodies = Physics.OverlapBox(center, halfExtents, playerPollBodies, 1 << BodiesLayer);
-            }
-            PullVacuums(match, mouth, now);
-        }
+        bool eating = match != null && match.playersCanEatEachOther;
+        bool pickupsDue = now - lastPollTime > PollSeconds;
+        bool playersDue = eating && now - lastPlayerPoll > PollSeconds;
+        bool carsDue = now - lastCarPoll > PollSeconds;
+        if (pickupsDue) lastPollTime = now;
+        if (playersDue) lastPlayerPoll = now;
+        if (carsDue) lastCarPoll = now;
+        Poll(center, halfExtents, pickupsDue, playersDue, carsDue);
 
-        if (now - lastCarPoll > PollSeconds)
-        {
-            lastCarPoll = now;
-            numCarPoll = Physics.OverlapBox(center, halfExtents, carPoll, 1 << CarsLayer);
-        }
+        // A broken wall leaves the physics tree, and the first one shows the city: what the other
+        // kinds' looks found before it broke may be out of date, so they look again.
+        if (PullObjects(mouth)) Poll(center, halfExtents, pickups: false, playersDue, carsDue);
+        if (eating) PullVacuums(match!, mouth, now);
         CatchCars();
+    }
+
+    /// <summary>
+    /// Looks at the volume for every kind that is due. The kinds are looked at together in one walk
+    /// of the physics tree and the hits shared out by layer: a query sorts its hits nearest first
+    /// whatever its layers, so each kind gets the list its own query would give, as long as the
+    /// shared buffer held every hit. When it overflowed, each kind asks again on its own.
+    /// </summary>
+    private void Poll(Vector3 center, Vector3 halfExtents, bool pickups, bool players, bool cars)
+    {
+        int mask = (pickups ? 1 << PickupsLayer : 0) | (players ? 1 << PlayersLayer | 1 << BodiesLayer : 0) | (cars ? 1 << CarsLayer : 0);
+        if (mask == 0) return;
+        int found = Physics.OverlapBox(center, halfExtents, sharedPoll, mask);
+        if (found < sharedPoll.Length)
+        {
+            if (pickups) numPolledItems = 0;
+            if (players) numPlayerPoll = numPlayerPollBodies = 0;
+            if (cars) numCarPoll = 0;
+            for (int i = 0; i < found; i++)
+            {
+                var hit = sharedPoll[i];
+                sharedPoll[i] = null!;
+                switch (hit.SceneObject.Layer)
+                {
+                    case PickupsLayer: Keep(hit, pickupsPoll, ref numPolledItems); break;
+                    case PlayersLayer: Keep(hit, playerPoll, ref numPlayerPoll); break;
+                    case BodiesLayer: Keep(hit, playerPollBodies, ref numPlayerPollBodies); break;
+                    case CarsLayer: Keep(hit, carPoll, ref numCarPoll); break;
+                }
+            }
+            return;
+        }
+        Array.Clear(sharedPoll);
+        if (pickups) numPolledItems = Physics.OverlapBox(center, halfExtents, pickupsPoll, 1 << PickupsLayer);
+        if (players)
+        {
+            numPlayerPoll = Physics.OverlapBox(center, halfExtents, playerPoll, 1 << PlayersLayer);
+            numPlayerPollBodies = Physics.OverlapBox(center, halfExtents, playerPollBodies, 1 << BodiesLayer);
+        }
+        if (cars) numCarPoll = Physics.OverlapBox(center, halfExtents, carPoll, 1 << CarsLayer);
+    }
+
+    private static void Keep(Collider hit, Collider[] poll, ref int count)
+    {
+        if (count < poll.Length) poll[count++] = hit;
     }
 
     /// <summary>
@@ -125,8 +163,10 @@ public sealed class HooverSuck : Component
         return (Transform.Position + Vector3.Transform(suctionBox.Center, Transform.Rotation), suctionBox.Size * 0.5f * area);
     }
 
-    private void PullObjects(Vector3 mouth)
+    /// <summary>Pulls the polled objects; true when a wall broke.</summary>
+    private bool PullObjects(Vector3 mouth)
     {
+        bool broke = false;
         var vacuum = ply!.sizeClass;
         for (int i = 0; i < numPolledItems; i++)
         {
@@ -144,9 +184,10 @@ public sealed class HooverSuck : Component
             else if (hit.GetComponentInParent<BreakablePickup>() is { IsBroken: false } wall)
             {
                 // A broken wall leaves only at the end of the frame; a second break would scatter its pieces twice.
-                wall.BreakFor(vacuum);
+                broke |= wall.BreakFor(vacuum);
             }
         }
+        return broke;
     }
 
     private void PullVacuums(GameManager match, Vector3 mouth, float now)

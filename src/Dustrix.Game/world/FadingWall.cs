@@ -51,6 +51,8 @@ public sealed class FadingWall : Component
     /// <summary>Game time of the last occlusion test, in seconds.</summary>
     public float lastRayCast;
 
+    [RuntimeState] private WallOcclusionRays? rays;
+
     /// <summary>Starts fading now: see-through shader, alpha back to 1 to fall from there.</summary>
     public void Fade()
     {
@@ -127,14 +129,14 @@ public sealed class FadingWall : Component
         var from = player.Position;
         var across = camera.Transform.Position - from;
         across.Y = 0;
-        bool occluding = Hits(from, towardsCamera)
-            || (across.LengthSquared() > 0 && Hits(from + Vector3.Normalize(across) * SecondRayOffset, towardsCamera));
+        bool withSecond = across.LengthSquared() > 0;
+        var secondFrom = withSecond ? from + Vector3.Normalize(across) * SecondRayOffset : default;
+        rays ??= World.Services.Get<WallOcclusionRays>();
+        var (first, second) = rays.Cast(World, from, secondFrom, withSecond, towardsCamera);
+        bool occluding = fullWall != null && (first == fullWall || second == fullWall);
         if (occluding && !fading) Fade();
         else if (!occluding && fading) fading = false;
     }
-
-    private bool Hits(Vector3 origin, Vector3 direction) =>
-        Physics.Raycast(origin, direction, RayLength, out var hit, 1 << WallsLayer) && hit.Collider.SceneObject == fullWall;
 
     private void SetAlpha(float value)
     {

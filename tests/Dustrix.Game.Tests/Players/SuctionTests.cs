@@ -194,6 +194,61 @@ public sealed class SuctionTests
         Assert.Equal(3, vacuum.score);
     }
 
+    private static SceneObject DrivingCar(VacuumRig rig, Vector3 position, SceneObject? parent = null)
+    {
+        var o = rig.World.CreateObject("Car");
+        o.Layer = HooverSuck.CarsLayer;
+        if (parent != null) o.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
+        o.Transform.Position = position;
+        o.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.4f, 0.9f);
+        o.AddComponent<RigidBody>().IsKinematic = true;
+        o.AddComponent<Car>();
+        return o;
+    }
+
+    [Fact]
+    public void A_car_at_the_far_end_of_a_box_crowded_past_what_one_look_holds_is_still_caught_at_the_first_look()
+    {
+        var rig = new VacuumRig();
+        rig.Vacuum("Catcher", ai: true, Vector3.Zero, SizeClass.LARGE);
+        // Scenery on the pickups layer, all nearer the box's middle than the car: more than every kind's looks hold together.
+        for (int i = 0; i < 80; i++)
+        {
+            var prop = rig.World.CreateObject("Prop");
+            prop.Layer = PickupsLayer;
+            prop.Transform.Position = new Vector3(-0.8f + i % 8 * 0.2f, 0.3f, 2.1f + i / 8 * 0.08f);
+            prop.AddComponent<BoxCollider>().Size = new Vector3(0.1f);
+        }
+        var car = DrivingCar(rig, new Vector3(0.7f, 0.2f, 3.9f));
+
+        rig.Host.Step(HooverSuck.PollSeconds + 0.05);
+
+        Assert.Null(car.GetComponent<Car>());
+    }
+
+    [Fact]
+    public void A_car_shown_by_the_wall_that_breaks_opens_the_city_is_caught_in_the_same_step()
+    {
+        var rig = new VacuumRig();
+        rig.Vacuum("Breaker", ai: true, Vector3.Zero, SizeClass.LARGE);
+        // The match's city is the game's "Map".
+        var city = VacuumRig.Child(rig.World.CreateObject("Game"), "Map", Vector3.Zero);
+        var car = DrivingCar(rig, new Vector3(0, 0.2f, 3.9f), city);
+        city.SetActive(false);
+        var wall = rig.World.CreateObject("Wall");
+        wall.Layer = PickupsLayer;
+        wall.Transform.Position = new Vector3(0, 1, 3.5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(3, 2, 0.2f);
+        var breakable = wall.AddComponent<BreakablePickup>();
+        (breakable.size, breakable.triggerCityAppear) = (SizeClass.LARGE, true);
+        breakable.fullWall = VacuumRig.Child(wall, "Solid", Vector3.Zero);
+
+        Assert.True(rig.Host.StepUntil(() => breakable.IsBroken, maxSeconds: 1), "the wall breaks");
+
+        Assert.True(city.ActiveSelf);
+        Assert.Null(car.GetComponent<Car>());
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -103,6 +103,27 @@ public class FadingWallTests
         Assert.Equal(Material.OpaqueShader, material.ShaderName);
     }
 
+    [Fact]
+    public void Walls_share_each_test_s_rays_so_only_the_nearest_fades_and_a_later_test_casts_them_again()
+    {
+        var near = host.World.CreateObject("Near wall");
+        near.Layer = FadingWall.WallsLayer;
+        near.Transform.Position = new Vector3(0, 1, 0.6f);
+        near.AddComponent<BoxCollider>().Size = new Vector3(20, 2.4f, 0.2f);
+        var nearWall = host.World.CreateObject("Near").AddComponent<FadingWall>();
+        nearWall.fullWall = near;
+
+        host.Step(0.35, Frame);
+        Assert.True(nearWall.fading);
+        Assert.False(wall.fading);
+
+        // Nothing that goes into the rays changes; only the wall they hit leaves.
+        host.World.DestroyNow(near);
+        host.Step(0.35, Frame);
+        Assert.False(nearWall.fading);
+        Assert.True(wall.fading);
+    }
+
     [Theory]
     [InlineData(true, 0.5f)]
     [InlineData(false, 1f)]
