@@ -11,7 +11,7 @@ namespace Dustrix.Engine.Physics;
 /// trail bone), gathered by one tree query over the body's box grown by <see cref="Reach"/>.
 /// The simulation does not test sleeping bodies against such a body, so each move must wake
 /// what it now touches; while the body stays inside the gathered box and no body fell asleep,
-/// changed shape or left the world since (the world's sleeper count says so), the shapes
+/// changed shape or left the world since where it could matter (the world's sleeper changes say so), the shapes
 /// gathered are all the sleepers it can touch, and a move tests only those instead of walking
 /// the tree again.
 /// </summary>
@@ -26,20 +26,23 @@ internal sealed class NearbySleepers
     private readonly RigidBodyShape[] shapes = new RigidBodyShape[Capacity];
     private int count;
     private JBoundingBox reach;
-    // The world's sleeper count when gathered; -1 when nothing is gathered or more were found than kept.
+    // The world's count of sleeper changes when gathered; -1 when nothing is gathered or more were found than kept.
     private int gatheredAt = -1;
 
-    /// <summary>Whether what was gathered still holds every sleeper that can touch <paramref name="box"/>.</summary>
-    public bool Covers(in JBoundingBox box, int sleeperChanges) =>
-        gatheredAt == sleeperChanges && Inside(box, reach);
+    /// <summary>
+    /// Whether what was gathered still holds every sleeper that can touch <paramref name="box"/>:
+    /// the box stays in reach, and no sleeper came or changed there since.
+    /// </summary>
+    public bool Covers(in JBoundingBox box, SleeperChanges changes) =>
+        gatheredAt >= 0 && Inside(box, reach) && changes.NoneMeet(reach, gatheredAt);
 
     /// <summary>Walks <paramref name="tree"/> around <paramref name="box"/>, gathering the sleepers in reach and waking those that touch <paramref name="own"/>.</summary>
-    public void Gather(DynamicTree tree, in JBoundingBox box, ReadOnlyList<RigidBodyShape> own, int sleeperChanges)
+    public void Gather(DynamicTree tree, in JBoundingBox box, ReadOnlyList<RigidBodyShape> own, SleeperChanges changes)
     {
         var r = new JVector(Reach);
         Forget();
         reach = new JBoundingBox(box.Min - r, box.Max + r);
-        gatheredAt = sleeperChanges;
+        gatheredAt = changes.Count;
         var sink = new Sink(this, own);
         tree.Query(ref sink, reach);
     }

@@ -44,10 +44,14 @@ public sealed class PhysicsWorld
     private readonly List<Collider> movedColliders = new(4);
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private int nextColliderId;
-    // Counts changes to the set of sleeping shapes (see NoteSleepersChanged); with it, the bodies
-    // awake after the last step, to tell when one fell asleep.
-    private int sleeperChanges;
+    // Changes to the set of sleeping shapes (see NoteSleepersChanged); with them, the bodies
+    // awake after the last step, to tell when and where one fell asleep.
+    private readonly SleeperChanges sleeperChanges = new();
     private int awakeAfterLastStep;
+    private readonly List<PhysicsBody> awakeBodies = new(AwakeBodiesAhead);
+
+    /// <summary>Room for bodies awake at once, made with the world: a heap of crates swept up at once stays well below it.</summary>
+    private const int AwakeBodiesAhead = 1024;
     // Sleeper records for the next bodies the game moves, made with the world and given back by
     // bodies that leave, so a car or a trail bone first moved in play allocates nothing.
     private readonly Stack<NearbySleepers> spareSleepers = new(SleeperRecordsAhead);
@@ -778,7 +782,25 @@ public sealed class PhysicsWorld
     /// A body may have fallen asleep, or a sleeping body changed shape or left: what moved bodies
     /// gathered of the sleepers around them no longer holds.
     /// </summary>
-    internal void NoteSleepersChanged() => sleeperChanges++;
+    internal void NoteSleepersChanged() => sleeperChanges.NoteAnywhere();
+
+    /// <summary>Notes where the bodies awake after the step before fell asleep; one that left the simulation could have been anywhere.</summary>
+    private void NoteFallenAsleep()
+    {
+        for (int i = 0; i < awakeBodies.Count; i++)
+        {
+            var body = awakeBodies[i];
+            if (body.AwakeAfterStep == stepIndex) continue;
+            if (body.Slot < 0 || body.Handle.Shapes is not { Count: > 0 } shapes)
+            {
+                sleeperChanges.NoteAnywhere();
+                continue;
+            }
+            var box = shapes[0].WorldBoundingBox;
+            for (int j = 1; j < shapes.Count; j++) box = JBoundingBox.CreateMerged(box, shapes[j].WorldBoundingBox);
+            sleeperChanges.Note(box);
+        }
+    }
 
     private static void ApplyAccumulatedPushes(PhysicsBody body, RigidBody rigidBody, float dt)
     {
@@ -848,8 +870,13 @@ public sealed class PhysicsWorld
             if (handle.MotionType == MotionType.Kinematic && handle.Velocity == JVector.Zero && handle.AngularVelocity == JVector.Zero) continue;
             body.PushPose();
         }
-        if (stillAwake < awakeAfterLastStep) NoteSleepersChanged();
+        if (stillAwake < awakeAfterLastStep) NoteFallenAsleep();
         awakeAfterLastStep = awake;
+        awakeBodies.Clear();
+        for (int i = 0; i < active.Length; i++)
+        {
+            if (active[i].Tag is PhysicsBody body) awakeBodies.Add(body);
+        }
     }
 
     private static void FinishKinematicMove(PhysicsBody body, RigidBody rigidBody)

@@ -105,6 +105,42 @@ public class PlacedBodyTests
         Assert.True(crate.Transform.Position.X > crateX + 0.1f, $"the crate was pushed ahead (x = {crate.Transform.Position.X})");
     }
 
+    /// <summary>
+    /// A mover placed every step keeps what it gathered around itself; a crate falling asleep in
+    /// its reach meanwhile must make it look again, or it creeps into the crate without waking it.
+    /// A crate falling asleep far away must not hide that.
+    /// </summary>
+    [Fact]
+    public void A_mover_placed_every_step_wakes_a_crate_that_fell_asleep_in_its_reach_while_it_moved()
+    {
+        scene.Ground();
+        var crate = scene.Cube("crate", new Vector3(0, 0.5f, 0), gravity: true);
+        var far = scene.Cube("far", new Vector3(6, 0.5f, 0), gravity: true);
+        var mover = Mover("static", new Vector3(-1.6f, 0.6f, 0), trigger: false).Transform;
+        scene.Steps(120);
+        crate.WakeUp();
+        far.WakeUp();
+        scene.Steps();
+        void Nudge(float dx)
+        {
+            mover.Position += new Vector3(dx, 0, 0);
+            scene.Steps();
+        }
+        Nudge(0.01f);
+        Nudge(0.01f); // moved two steps running: it keeps what it gathered, with the crate still awake
+        Assert.False(crate.IsSleeping);
+
+        crate.Sleep();
+        for (int i = 0; i < 200 && !crate.IsSleeping; i++) Nudge(0.001f);
+        far.Sleep();
+        for (int i = 0; i < 200 && !far.IsSleeping; i++) Nudge(0.001f);
+        Assert.True(crate.IsSleeping && far.IsSleeping, "both crates sleep before the mover reaches the first");
+        while (mover.Position.X < -0.7f) Nudge(0.02f);
+        scene.Steps(2);
+
+        Assert.True(crate.Transform.Position.X > 0.1f, $"the crate was pushed ahead (x = {crate.Transform.Position.X})");
+    }
+
     [Fact]
     public void A_mover_creeping_past_a_sleeping_crate_that_is_destroyed_drives_on_and_still_wakes_the_next()
     {
