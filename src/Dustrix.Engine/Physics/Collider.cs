@@ -40,8 +40,12 @@ public abstract class Collider : Component
     /// <summary>Position in its body's collider list, for removal without a search.</summary>
     [RuntimeState] internal int bodySlot = -1;
 
-    /// <summary>Trigger and collision pairs this collider is part of, so switching it off ends just those.</summary>
-    [RuntimeState] internal List<ContactPair>? pairs;
+    /// <summary>
+    /// The latest of the trigger and collision pairs this collider is part of, so switching it off
+    /// ends just those; the others follow through <see cref="ContactPair.NextOf"/>. Linked through
+    /// the pairs themselves, a collider that touches many at once never grows a list in the step.
+    /// </summary>
+    [RuntimeState] internal ContactPair? firstPair;
 
     private protected Collider()
     {

@@ -26,4 +26,56 @@ internal sealed class ContactPair
     public bool Overlapping;
     public float Impulse;
     public readonly List<ArbiterKey> ShapePairs = new(2);
+
+    // Links in each collider's chain of pairs (A's and B's), newest first.
+    private ContactPair? nextOfA, previousOfA, nextOfB, previousOfB;
+
+    /// <summary>The pair after this one in <paramref name="collider"/>'s chain (one of this pair's two).</summary>
+    public ContactPair? NextOf(Collider collider) => ReferenceEquals(collider, A) ? nextOfA : nextOfB;
+
+    /// <summary>Puts the pair at the head of both colliders' chains.</summary>
+    public void Link()
+    {
+        Push(A);
+        Push(B);
+    }
+
+    /// <summary>Takes the pair out of both colliders' chains.</summary>
+    public void Unlink()
+    {
+        Remove(A);
+        Remove(B);
+    }
+
+    private void Push(Collider collider)
+    {
+        var head = collider.firstPair;
+        SetNext(collider, head);
+        SetPrevious(collider, null);
+        if (head != null) head.SetPrevious(collider, this);
+        collider.firstPair = this;
+    }
+
+    private void Remove(Collider collider)
+    {
+        var next = NextOf(collider);
+        var previous = ReferenceEquals(collider, A) ? previousOfA : previousOfB;
+        if (previous != null) previous.SetNext(collider, next);
+        else if (ReferenceEquals(collider.firstPair, this)) collider.firstPair = next;
+        if (next != null) next.SetPrevious(collider, previous);
+        SetNext(collider, null);
+        SetPrevious(collider, null);
+    }
+
+    private void SetNext(Collider collider, ContactPair? pair)
+    {
+        if (ReferenceEquals(collider, A)) nextOfA = pair;
+        else nextOfB = pair;
+    }
+
+    private void SetPrevious(Collider collider, ContactPair? pair)
+    {
+        if (ReferenceEquals(collider, A)) previousOfA = pair;
+        else previousOfB = pair;
+    }
 }

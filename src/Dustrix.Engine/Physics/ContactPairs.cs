@@ -53,8 +53,7 @@ internal abstract class ContactPairs
         pair.Ended = false;
         byKey.Add(key, pair);
         Pairs.Add(pair);
-        (a.pairs ??= new List<ContactPair>(4)).Add(pair);
-        (b.pairs ??= new List<ContactPair>(4)).Add(pair);
+        pair.Link();
         isNew = true;
         return pair;
     }
@@ -66,8 +65,7 @@ internal abstract class ContactPairs
         pair.Ended = true;
         anyEnded = true;
         byKey.Remove(pair.Key);
-        Unlink(pair.A, pair);
-        Unlink(pair.B, pair);
+        pair.Unlink();
         if (pair.Entered) ReportExit(pair);
     }
 
@@ -99,14 +97,4 @@ internal abstract class ContactPairs
 
     /// <summary>Tells both sides that <paramref name="pair"/>, which had reported enter, has ended.</summary>
     protected abstract void ReportExit(ContactPair pair);
-
-    private static void Unlink(Collider collider, ContactPair pair)
-    {
-        var list = collider.pairs;
-        if (list == null) return;
-        int i = list.IndexOf(pair);
-        if (i < 0) return;
-        list[i] = list[^1];
-        list.RemoveAt(list.Count - 1);
-    }
 }

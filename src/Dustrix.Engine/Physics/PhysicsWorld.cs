@@ -302,12 +302,8 @@ public sealed class PhysicsWorld
 
     internal void OnColliderDisabled(Collider collider)
     {
-        var pairs = collider.pairs;
-        if (pairs != null)
-        {
-            // Ending a pair takes it off this list.
-            while (pairs.Count > 0) pairs[^1].Table.End(pairs[^1]);
-        }
+        // Ending a pair takes it out of the collider's chain.
+        while (collider.firstPair is { } pair) pair.Table.End(pair);
         Unregister(collider);
     }
 
@@ -316,7 +312,6 @@ public sealed class PhysicsWorld
         if (collider.body != null) return;
         if (collider.id == 0) collider.id = ++nextColliderId;
         collider.layerHandler ??= LayerHandlerFor(collider);
-        collider.pairs ??= new List<ContactPair>(4);
         collider.SceneObject.LayerChanged += collider.layerHandler;
         if (FindRigidBody(collider) == null && KeptBodyAboutToRun(collider) != null)
         {
@@ -346,7 +341,6 @@ public sealed class PhysicsWorld
         {
             if (c.body != null || !ReferenceEquals(NearestRigidBody(c, runningOnly: false), rigidBody)) continue;
             if (c.id == 0) c.id = ++nextColliderId;
-            c.pairs ??= new List<ContactPair>(4);
             c.layerHandler ??= LayerHandlerFor(c);
             body.Attach(c);
             body.Detach(c);

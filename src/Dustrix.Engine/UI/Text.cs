@@ -10,6 +10,10 @@ public sealed class Text : Graphic
     private int length;
     private int fontSize = 14;
 
+    // Room the first characters get: a score or a clock that gains digits in play would otherwise
+    // outgrow a buffer cut to its first value, and grow it again, in the middle of a round.
+    private const int FirstRoom = 32;
+
     /// <summary>
     /// The text shown; null reads as empty. Reading it after <see cref="SetContent"/> makes the
     /// string once (per change); drawing and copying read <see cref="Chars"/> instead.
@@ -90,7 +94,7 @@ public sealed class Text : Graphic
     private bool Store(ReadOnlySpan<char> value)
     {
         if (value.SequenceEqual(Chars)) return false;
-        if (value.Length > chars.Length) chars = new char[Math.Max(value.Length, chars.Length * 2)];
+        if (value.Length > chars.Length) chars = new char[Math.Max(Math.Max(value.Length, chars.Length * 2), FirstRoom)];
         value.CopyTo(chars);
         length = value.Length;
         Revision++;

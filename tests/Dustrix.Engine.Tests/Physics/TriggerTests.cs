@@ -174,4 +174,30 @@ public class TriggerTests
 
         Assert.Equal(0, SteadyAllocation.Of(() => scene.Steps(50)));
     }
+
+    [Fact]
+    public void A_trigger_meeting_more_objects_than_any_before_it_allocates_nothing_once_pairs_were_made()
+    {
+        // The vacuum's collecting trigger sweeps into a heap: the pairs come from the pool the
+        // earlier crossings filled, and the trigger's own share of them must not need room made.
+        for (int i = 0; i < 40; i++) scene.Cube($"c{i}", new Vector3(i % 8 * 1.1f - 3.85f, 0, i / 8 * 1.1f - 2.2f));
+        var away = new Vector3(0, 100, 0);
+        var zones = new SceneObject[5];
+        for (int i = 0; i < zones.Length; i++) zones[i] = scene.Box($"zone {i}", away + new Vector3(i * 30, 0, 0), new Vector3(12, 4, 8), trigger: true).SceneObject;
+        scene.Steps(2);
+
+        long least = long.MaxValue;
+        for (int i = 0; i < zones.Length; i++)
+        {
+            if (i > 0) zones[i - 1].Transform.Position = away;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            zones[i].Transform.Position = Vector3.Zero;
+            scene.Steps(3);
+            // The first crossing makes the pairs; each later zone is new to the heap.
+            if (i > 0) least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(40, scene.Physics.TriggerContactCount);
+        }
+
+        Assert.Equal(0, least);
+    }
 }

@@ -78,6 +78,29 @@ public class TextContentTests
     }
 
     [Fact]
+    public void A_short_text_that_gains_characters_in_play_makes_no_garbage()
+    {
+        // A round clock or a score starts short ("0", "+5") and grows digits as the round goes on.
+        Span<char> buffer = stackalloc char[32];
+        long least = long.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            var text = new Text();
+            text.SetContent("0");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (long score = 1; score < 1_000_000_000_000_000L; score = score * 10 + 7)
+            {
+                score.TryFormat(buffer, out int length);
+                " 分 (100%)".AsSpan().CopyTo(buffer[length..]);
+                text.SetContent(buffer[..(length + 9)]);
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, least);
+    }
+
+    [Fact]
     public void A_copied_text_keeps_its_own_characters()
     {
         var host = new HeadlessHost();
