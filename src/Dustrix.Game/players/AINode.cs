@@ -28,7 +28,7 @@ public sealed class AINode : Component
     /// The object the collider in each slot was last found to belong to. Opponents count the same
     /// look many times, and the walk up the hierarchy per collider cost more than the rest of a count.
     /// </summary>
-    private readonly Pickup?[] owners = new Pickup?[ScanSlots];
+    [RuntimeState] private readonly Pickup?[] owners = new Pickup?[ScanSlots];
 
     /// <summary>Game time of the last look.</summary>
     public float lastScan;
@@ -91,8 +91,8 @@ public sealed class AINode : Component
     /// The object <paramref name="collider"/> (slot <paramref name="slot"/> of the last look)
     /// belongs to: the first one on an active object, from the collider's own object up. The one
     /// found before for the slot is kept while it still exists and sits on the collider's own
-    /// object, which is still active: the walk up would stop there and find it again (a later
-    /// object component comes after it). Otherwise the walk is made again.
+    /// object, which is still active: the walk up would stop there and find it again, since a
+    /// component added later comes after it. Otherwise the walk is made again.
     /// </summary>
     private Pickup? OwnerOf(int slot, Collider collider)
     {
