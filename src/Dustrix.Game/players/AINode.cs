@@ -24,6 +24,12 @@ public sealed class AINode : Component
     /// <summary>The colliders of the last look, nulls after them.</summary>
     public Collider[] colliderTest = new Collider[ScanSlots];
 
+    /// <summary>
+    /// The object the collider in each slot was last found to belong to. Opponents count the same
+    /// look many times, and the walk up the hierarchy per collider cost more than the rest of a count.
+    /// </summary>
+    [RuntimeState] private readonly Pickup?[] owners = new Pickup?[ScanSlots];
+
     /// <summary>Game time of the last look.</summary>
     public float lastScan;
 
@@ -64,6 +70,7 @@ public sealed class AINode : Component
     {
         int found = scanRadius > 0 ? Physics.OverlapSphere(Transform.Position, scanRadius, colliderTest, scanLayerMask, includeTriggers: false) : 0;
         Array.Clear(colliderTest, found, colliderTest.Length - found);
+        Array.Clear(owners, found, owners.Length - found);
     }
 
     /// <summary>How many colliders of the last look still exist and belong (on their object or above it) to an enabled object of <paramref name="size"/> or smaller not yet swallowed.</summary>
@@ -74,9 +81,26 @@ public sealed class AINode : Component
         {
             var collider = colliderTest[i];
             if (!collider.Exists()) continue;
-            var pickup = collider.SceneObject.GetComponentInParent<Pickup>();
+            var pickup = OwnerOf(i, collider);
             if (pickup != null && pickup.Enabled && !pickup.IsSwallowed && pickup.size <= size) count++;
         }
         return count;
+    }
+
+    /// <summary>
+    /// The object <paramref name="collider"/> (slot <paramref name="slot"/> of the last look)
+    /// belongs to: the first one on an active object, from the collider's own object up. The one
+    /// found before for the slot is kept while it still exists and sits on the collider's own
+    /// object, which is still active: the walk up would stop there and find it again, since a
+    /// component added later comes after it. Otherwise the walk is made again.
+    /// </summary>
+    private Pickup? OwnerOf(int slot, Collider collider)
+    {
+        var owner = owners[slot];
+        var at = collider.SceneObject;
+        if (owner.Exists() && ReferenceEquals(owner.SceneObject, at) && (at.ActiveInHierarchy || at.IsTemplate)) return owner;
+        owner = at.GetComponentInParent<Pickup>();
+        owners[slot] = owner;
+        return owner;
     }
 }

@@ -157,9 +157,9 @@ public abstract partial class BasePlayer
     /// </summary>
     private static void Follow(Transform bone, Vector3 leader, float restDistance, float scale, float k, float height)
     {
-        var v = bone.Position - leader;
-        v.Y = 0;
         var position = bone.Position;
+        var v = position - leader;
+        v.Y = 0;
         if (v.LengthSquared() > restDistance * restDistance)
         {
             var away = Vector3.Normalize(v);

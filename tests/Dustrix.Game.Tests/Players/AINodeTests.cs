@@ -113,6 +113,38 @@ public sealed class AINodeTests
         Assert.Equal(2, a.SuitableNearbyPickups(SizeClass.TINY));
     }
 
+    [Theory]
+    [InlineData("switched off")]
+    [InlineData("no longer an object to swallow")]
+    [InlineData("replaced in the look by a skyscraper")]
+    public void A_count_sees_what_became_of_an_object_it_counted_before(string change)
+    {
+        var scene = new OpponentScene();
+        var node = scene.Waypoint(new Vector3(30, 0, 0), 6).GetComponent<AINode>()!;
+        var counted = scene.Object(new Vector3(31, 0.5f, 0));
+        scene.host.Step(AINode.ScanInterval + 0.1);
+        Assert.Equal(1, node.SuitableNearbyPickups(SizeClass.TINY));
+
+        switch (change)
+        {
+            case "switched off":
+                counted.SceneObject.SetActive(false);
+                break;
+            case "no longer an object to swallow":
+                scene.host.World.DestroyNow(counted);
+                break;
+            default:
+                counted.Transform.Position = new Vector3(90, 0.5f, 0);
+                scene.Object(new Vector3(31, 0.5f, 0), SizeClass.SKYSCRAPER);
+                scene.host.Frame();
+                node.Scan();
+                break;
+        }
+
+        Assert.Equal(0, node.SuitableNearbyPickups(SizeClass.TINY));
+        Assert.Equal(change == "replaced in the look by a skyscraper" ? 1 : 0, node.SuitableNearbyPickups(SizeClass.SKYSCRAPER));
+    }
+
     [Fact]
     public void The_shipped_scan_settings_mark_every_city_waypoint()
     {
