@@ -7,8 +7,12 @@ namespace Dustrix.Engine.Storage;
 /// </summary>
 internal sealed class StoreBatch
 {
+    // Room for a busy frame's writes (a periodic save of every changed counter): a batch's first
+    // write would otherwise make its table in the middle of a round.
+    private const int FirstRoom = 32;
+
     /// <summary>The last value written to each key since the batch was cleared; <see cref="StoreValue.Deleted"/> for a deleted key.</summary>
-    public Dictionary<string, StoreValue> Changes { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, StoreValue> Changes { get; } = new(FirstRoom, StringComparer.Ordinal);
 
     /// <summary>Whether every key is deleted before <see cref="Changes"/> are written.</summary>
     public bool DeletesAllFirst { get; private set; }

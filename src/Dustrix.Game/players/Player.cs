@@ -122,8 +122,7 @@ public sealed class Player : BasePlayer
     public override void OnDeath(BasePlayer killer)
     {
         base.OnDeath(killer);
-        var cameraObject = (camera ?? MainCamera())?.SceneObject;
-        if (cameraObject != null && cameraObject.GetComponent<Greyscale>() == null) cameraObject.AddComponent<Greyscale>();
+        if (GreyScreen() is { } grey) grey.Enabled = true;
         UIManager.instance?.ShowCountdown(RespawnCountdownSeconds, null, "Respawning");
     }
 
@@ -131,7 +130,22 @@ public sealed class Player : BasePlayer
     {
         base.OnRespawn();
         var grey = (camera ?? MainCamera())?.SceneObject.GetComponent<Greyscale>();
-        if (grey != null) World.Destroy(grey);
+        if (grey != null) grey.Enabled = false;
+    }
+
+    /// <summary>
+    /// The camera's grey screen, made switched off the first time it is wanted (a death, or a map
+    /// load ahead of one) and switched on and off from then on: a death in the middle of a round
+    /// makes nothing.
+    /// </summary>
+    private Greyscale? GreyScreen()
+    {
+        var cameraObject = (camera ?? MainCamera())?.SceneObject;
+        if (cameraObject == null) return null;
+        if (cameraObject.GetComponent<Greyscale>() is { } grey) return grey;
+        grey = cameraObject.AddComponent<Greyscale>();
+        grey.Enabled = false;
+        return grey;
     }
 
     // ---- Camera.
@@ -146,6 +160,7 @@ public sealed class Player : BasePlayer
         var cam = camera ??= MainCamera();
         if (camDist <= 0) camDist = cameraDistance;
         if (cam == null) return;
+        GreyScreen();
         cam.Rotation = Rotations.FromEuler(setCameraAngle);
         var at = Transform.Position;
         cam.Position = new Vector3(at.X, CameraHeight, at.Z) - cam.Forward * camDist;

@@ -15,5 +15,6 @@ public sealed class Greyscale : ImageEffect
 
     public override Material? EffectMaterial => mat;
 
-    protected override void OnFirstFrame() => mat = new Material("Greyscale", ShaderName);
+    // Made when the effect is added, so switching it on at a death makes nothing.
+    protected override void OnWake() => mat ??= new Material("Greyscale", ShaderName);
 }

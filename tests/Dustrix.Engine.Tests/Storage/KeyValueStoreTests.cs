@@ -49,6 +49,28 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void Frames_that_rewrite_known_keys_allocate_nothing_from_the_first()
+    {
+        // A round saves its changed counters every few seconds; each frame's batch takes its turn.
+        using var store = folder.Open();
+        string[] keys = ["a.progress", "b.progress", "c.progress", "d.progress", "e.progress"];
+        foreach (var key in keys) store.SetInt(key, 0);
+        store.Flush();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 1; frame <= 8; frame++)
+        {
+            foreach (var key in keys) store.SetInt(key, frame);
+            store.EndFrame();
+        }
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, used);
+        store.Flush();
+        Assert.Equal(8, store.GetInt("e.progress", -1));
+    }
+
+    [Fact]
     public void Missing_keys_and_keys_of_the_other_kind_read_as_the_default()
     {
         using var store = folder.Open();
