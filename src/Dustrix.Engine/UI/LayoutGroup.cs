@@ -92,9 +92,10 @@ public abstract class LayoutGroup : Component
         child = null!;
         element = null;
         if (!t.SceneObject.ActiveInHierarchy) return false;
-        var rect = t.SceneObject.GetComponent<UiRect>();
+        var parts = UiParts.Of(t.SceneObject);
+        var rect = parts.Rect;
         if (rect == null) return false;
-        element = t.SceneObject.GetComponent<LayoutElement>();
+        element = parts.LayoutElement;
         if (element != null && element.Enabled && element.IgnoreLayout) return false;
         child = rect;
         return true;
@@ -109,7 +110,7 @@ public abstract class LayoutGroup : Component
             float p = axis == 0 ? element.PreferredWidth : element.PreferredHeight;
             if (p >= 0) return p;
         }
-        var image = child.SceneObject.GetComponent<Image>();
+        var image = UiParts.Of(child.SceneObject).Image;
         var sprite = image?.Sprite;
         if (sprite != null)
         {

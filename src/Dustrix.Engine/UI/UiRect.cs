@@ -15,6 +15,9 @@ public sealed class UiRect : Component
 {
     [RuntimeState] internal UiFrame laidOut;
 
+    /// <summary>Its object's UI components as the layout pass last looked them up; each copy makes its own.</summary>
+    [RuntimeState] internal readonly UiParts parts = new();
+
     /// <summary>Lower-left anchor as a share of the parent rectangle.</summary>
     public Vector2 AnchorMin { get; set; } = new(0.5f);
 

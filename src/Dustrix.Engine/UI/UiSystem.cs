@@ -284,18 +284,19 @@ public sealed class UiSystem
     private void Visit(Canvas canvas, SceneObject o, in UiFrame parentFrame, bool isCanvasRoot, float alpha, bool blocks, int stencilDepth, int maskItem)
     {
         if (!o.ActiveInHierarchy) return;
-        var frame = Place(o, parentFrame, isCanvasRoot);
+        var parts = UiParts.Of(o);
+        var frame = Place(o, parts, parentFrame, isCanvasRoot);
 
-        var group = o.GetComponent<CanvasGroup>();
+        var group = parts.Group;
         if (group != null && group.Enabled)
         {
             alpha *= group.Alpha;
             blocks &= group.BlocksRaycasts;
         }
 
-        var graphic = o.GetComponent<Graphic>();
+        var graphic = parts.Graphic;
         if (graphic != null && !graphic.Enabled) graphic = null;
-        var mask = o.GetComponent<Mask>();
+        var mask = parts.Mask;
         bool masking = mask != null && mask.Enabled && graphic != null;
         var screenRect = frame.ScreenRect;
         int beginIndex = -1;
@@ -313,10 +314,10 @@ public sealed class UiSystem
         for (int i = 0; i < children.Count; i++)
             Visit(canvas, children[i].SceneObject, frame, isCanvasRoot: false, alpha, blocks, childDepth, childMask);
 
-        var field = o.GetComponent<InputField>();
+        var field = parts.Field;
         if (field != null && field.IsFocused && field.TextComponent is { } text && text.SceneObject.ActiveInHierarchy)
         {
-            var textRect = text.SceneObject.GetComponent<UiRect>();
+            var textRect = UiParts.Of(text.SceneObject).Rect;
             var textFrame = textRect != null ? textRect.laidOut : frame;
             items.Add(new UiDrawItem(UiDrawKind.Caret, canvas, text, field, textFrame.ScreenRect, textFrame.Scale, alpha,
                 childDepth, childMask, false));
@@ -330,24 +331,24 @@ public sealed class UiSystem
     private void LayoutOnly(SceneObject o, in UiFrame parentFrame, bool isCanvasRoot)
     {
         if (!o.ActiveInHierarchy) return;
-        var frame = Place(o, parentFrame, isCanvasRoot);
+        var frame = Place(o, UiParts.Of(o), parentFrame, isCanvasRoot);
         var children = o.Transform.ChildList;
         for (int i = 0; i < children.Count; i++) LayoutOnly(children[i].SceneObject, frame, false);
     }
 
     /// <summary>Computes an object's frame, fits safe areas and arranges its children if it is a layout group.</summary>
-    private UiFrame Place(SceneObject o, in UiFrame parentFrame, bool isCanvasRoot)
+    private UiFrame Place(SceneObject o, UiParts parts, in UiFrame parentFrame, bool isCanvasRoot)
     {
-        var rect = o.GetComponent<UiRect>();
+        var rect = parts.Rect;
         UiFrame frame = parentFrame;
         if (rect != null)
         {
-            var safe = o.GetComponent<SafeArea>();
+            var safe = parts.SafeArea;
             if (safe != null && safe.Enabled) safe.Fit(rect, ScreenWidth, ScreenHeight);
             frame = isCanvasRoot ? parentFrame : rect.ComputeIn(parentFrame);
             rect.laidOut = frame;
         }
-        var layout = o.GetComponent<LayoutGroup>();
+        var layout = parts.LayoutGroup;
         if (layout != null && layout.Enabled) layout.Arrange(frame);
         return frame;
     }
