@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Dustrix.Engine.Scenes;
 
 namespace Dustrix.Engine.UI;
@@ -29,10 +30,16 @@ internal sealed class UiParts
     /// last looked up. An object with a UI rectangle keeps them in that rectangle (made with it,
     /// so looking them up never allocates in a frame); any other object gets them on its first look-up.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static UiParts Of(SceneObject o)
     {
         var parts = o.uiParts;
-        if (parts != null && parts.version == o.ComponentsVersion && !o.IsDestroyed) return parts;
+        if (parts != null && parts.version == o.ComponentsVersion && !o.destroyed) return parts;
+        return Refill(o, parts);
+    }
+
+    private static UiParts Refill(SceneObject o, UiParts? parts)
+    {
         parts = o.GetComponent<UiRect>()?.parts ?? parts ?? new UiParts();
         parts.Fill(o);
         o.uiParts = parts;

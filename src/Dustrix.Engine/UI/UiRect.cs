@@ -92,7 +92,8 @@ public sealed class UiRect : Component
         var size = AnchorSpan(pr) + SizeDelta;
         var pivotPoint = AnchorPivotPoint(pr) + AnchoredPosition;
         var rect = new RectangleF(pivotPoint.X - size.X * Pivot.X, pivotPoint.Y - size.Y * Pivot.Y, size.X, size.Y);
-        var ls = Transform.LocalScale;
+        // The owner directly: the checked Transform getter is a call, and this runs for every rectangle each frame.
+        var ls = owner!.Transform.LocalScale;
         var s = new Vector2(ls.X, ls.Y);
         // Scaling about the Pivot: the Pivot stays where the parent puts it.
         var offset = parent.Offset + parent.Scale * pivotPoint * (Vector2.One - s);

@@ -74,7 +74,7 @@ public sealed class UiSystem
         items.Clear();
         foreach (var canvas in ordered)
         {
-            var frame = canvas.ScreenFrame;
+            var frame = canvas.FrameOn(ScreenWidth, ScreenHeight);
             Visit(canvas, canvas.SceneObject, frame, isCanvasRoot: true, alpha: 1, blocks: true, stencilDepth: 0, maskItem: -1);
         }
     }
@@ -285,7 +285,7 @@ public sealed class UiSystem
     {
         if (!o.ActiveInHierarchy) return;
         var parts = UiParts.Of(o);
-        var frame = Place(o, parts, parentFrame, isCanvasRoot);
+        var frame = Place(parts, parentFrame, isCanvasRoot);
 
         var group = parts.Group;
         if (group != null && group.Enabled)
@@ -298,46 +298,52 @@ public sealed class UiSystem
         if (graphic != null && !graphic.Enabled) graphic = null;
         var mask = parts.Mask;
         bool masking = mask != null && mask.Enabled && graphic != null;
-        var screenRect = frame.ScreenRect;
         int beginIndex = -1;
         if (graphic != null)
         {
             graphic.stencilDepth = stencilDepth;
             beginIndex = items.Count;
-            items.Add(new UiDrawItem(masking ? UiDrawKind.MaskBegin : UiDrawKind.Graphic, canvas, graphic, null,
-                screenRect, frame.Scale, alpha, stencilDepth, maskItem, blocks));
+            AddItem(masking ? UiDrawKind.MaskBegin : UiDrawKind.Graphic, canvas, graphic, null, frame, alpha, stencilDepth, maskItem, blocks);
         }
 
         int childDepth = masking ? stencilDepth + 1 : stencilDepth;
         int childMask = masking ? beginIndex : maskItem;
         var children = o.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
-            Visit(canvas, children[i].SceneObject, frame, isCanvasRoot: false, alpha, blocks, childDepth, childMask);
-
-        var field = parts.Field;
-        if (field != null && field.IsFocused && field.TextComponent is { } text && text.SceneObject.ActiveInHierarchy)
         {
-            var textRect = UiParts.Of(text.SceneObject).Rect;
-            var textFrame = textRect != null ? textRect.laidOut : frame;
-            items.Add(new UiDrawItem(UiDrawKind.Caret, canvas, text, field, textFrame.ScreenRect, textFrame.Scale, alpha,
-                childDepth, childMask, false));
+            var child = children[i].owner!;
+            if (child.live) Visit(canvas, child, frame, isCanvasRoot: false, alpha, blocks, childDepth, childMask);
         }
 
-        if (masking)
-            items.Add(new UiDrawItem(UiDrawKind.MaskEnd, canvas, graphic, null, screenRect, frame.Scale, alpha, stencilDepth, beginIndex, false));
+        if (parts.Field is { } field) AddCaret(canvas, field, frame, alpha, childDepth, childMask);
+        if (masking) AddItem(UiDrawKind.MaskEnd, canvas, graphic, null, frame, alpha, stencilDepth, beginIndex, false);
     }
+
+    /// <summary>The caret of a focused field, over its text.</summary>
+    private void AddCaret(Canvas canvas, InputField field, in UiFrame frame, float alpha, int stencilDepth, int maskItem)
+    {
+        if (!field.IsFocused || field.TextComponent is not { } text || !text.SceneObject.ActiveInHierarchy) return;
+        var textRect = UiParts.Of(text.SceneObject).Rect;
+        AddItem(UiDrawKind.Caret, canvas, text, field, textRect != null ? textRect.laidOut : frame, alpha, stencilDepth, maskItem, false);
+    }
+
+    // Kept out of Visit: a draw item holds references, and every one built in Visit's own frame
+    // would have that frame cleared on each call of the recursion.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void AddItem(UiDrawKind kind, Canvas canvas, Graphic? graphic, InputField? field, in UiFrame frame, float alpha, int stencilDepth, int maskItem, bool blocks) =>
+        items.Add(new UiDrawItem(kind, canvas, graphic, field, frame.ScreenRect, frame.Scale, alpha, stencilDepth, maskItem, blocks));
 
     /// <summary>Layout without drawing, for a forced rebuild of one subtree.</summary>
     private void LayoutOnly(SceneObject o, in UiFrame parentFrame, bool isCanvasRoot)
     {
         if (!o.ActiveInHierarchy) return;
-        var frame = Place(o, UiParts.Of(o), parentFrame, isCanvasRoot);
+        var frame = Place(UiParts.Of(o), parentFrame, isCanvasRoot);
         var children = o.Transform.ChildList;
         for (int i = 0; i < children.Count; i++) LayoutOnly(children[i].SceneObject, frame, false);
     }
 
     /// <summary>Computes an object's frame, fits safe areas and arranges its children if it is a layout group.</summary>
-    private UiFrame Place(SceneObject o, UiParts parts, in UiFrame parentFrame, bool isCanvasRoot)
+    private UiFrame Place(UiParts parts, in UiFrame parentFrame, bool isCanvasRoot)
     {
         var rect = parts.Rect;
         UiFrame frame = parentFrame;
