@@ -82,12 +82,14 @@ public sealed class UiSystem
     /// <summary>The topmost graphic that catches the pointer at <paramref name="screen"/>, as of the last layout pass.</summary>
     public Graphic? Raycast(Vector2 screen)
     {
-        for (int i = items.Count - 1; i >= 0; i--)
+        var list = CollectionsMarshal.AsSpan(items);
+        for (int i = list.Length - 1; i >= 0; i--)
         {
-            var item = items[i];
-            if (item.Kind is not (UiDrawKind.Graphic or UiDrawKind.MaskBegin) || item.Canvas.RenderMode == CanvasRenderMode.WorldSpace) continue;
-            if (!item.BlocksRaycasts || item.Graphic == null || !item.Graphic.RaycastTarget) continue;
-            if (!item.ScreenRect.Contains(screen) || !InsideMasks(item.MaskItem, screen)) continue;
+            ref readonly var item = ref list[i];
+            // The item's own values first: most items miss the pointer, and then their graphic and canvas are never read.
+            if (item.Kind is not (UiDrawKind.Graphic or UiDrawKind.MaskBegin) || !item.BlocksRaycasts || !item.ScreenRect.Contains(screen)) continue;
+            if (item.Graphic == null || !item.Graphic.RaycastTarget || item.Canvas.RenderMode == CanvasRenderMode.WorldSpace) continue;
+            if (!InsideMasks(item.MaskItem, screen)) continue;
             return item.Graphic;
         }
         return null;
@@ -285,7 +287,7 @@ public sealed class UiSystem
     {
         if (!o.ActiveInHierarchy) return;
         var parts = UiParts.Of(o);
-        var frame = Place(parts, parentFrame, isCanvasRoot);
+        ref readonly var frame = ref Place(parts, parentFrame, isCanvasRoot);
 
         var group = parts.Group;
         if (group != null && group.Enabled)
@@ -337,26 +339,30 @@ public sealed class UiSystem
     private void LayoutOnly(SceneObject o, in UiFrame parentFrame, bool isCanvasRoot)
     {
         if (!o.ActiveInHierarchy) return;
-        var frame = Place(UiParts.Of(o), parentFrame, isCanvasRoot);
+        ref readonly var frame = ref Place(UiParts.Of(o), parentFrame, isCanvasRoot);
         var children = o.Transform.ChildList;
         for (int i = 0; i < children.Count; i++) LayoutOnly(children[i].SceneObject, frame, false);
     }
 
-    /// <summary>Computes an object's frame, fits safe areas and arranges its children if it is a layout group.</summary>
-    private UiFrame Place(UiParts parts, in UiFrame parentFrame, bool isCanvasRoot)
+    /// <summary>
+    /// Computes an object's frame, fits safe areas and arranges its children if it is a layout
+    /// group. The frame is the rectangle's own laid-out one (or the parent's, for an object
+    /// without a rectangle), handed back by reference so the walk copies no frames.
+    /// </summary>
+    private ref readonly UiFrame Place(UiParts parts, in UiFrame parentFrame, bool isCanvasRoot)
     {
         var rect = parts.Rect;
-        UiFrame frame = parentFrame;
-        if (rect != null)
-        {
-            var safe = parts.SafeArea;
-            if (safe != null && safe.Enabled) safe.Fit(rect, ScreenWidth, ScreenHeight);
-            frame = isCanvasRoot ? parentFrame : rect.ComputeIn(parentFrame);
-            rect.laidOut = frame;
-        }
         var layout = parts.LayoutGroup;
-        if (layout != null && layout.Enabled) layout.Arrange(frame);
-        return frame;
+        if (rect == null)
+        {
+            if (layout != null && layout.Enabled) layout.Arrange(parentFrame);
+            return ref parentFrame;
+        }
+        var safe = parts.SafeArea;
+        if (safe != null && safe.Enabled) safe.Fit(rect, ScreenWidth, ScreenHeight);
+        rect.laidOut = isCanvasRoot ? parentFrame : rect.ComputeIn(parentFrame);
+        if (layout != null && layout.Enabled) layout.Arrange(rect.laidOut);
+        return ref rect.laidOut;
     }
 
     /// <summary>
