@@ -27,6 +27,8 @@ public sealed class UiSystem
     private readonly List<UiDrawItem> items = new(1024);
     private readonly List<Scene> scenesWhenSorted = new(4);
     private bool orderDirty = true;
+    // True until a pointer pass leaves the world-space canvases out (an empty list before any pass is complete).
+    private bool worldCanvasesLaidOut = true;
     private int lastPointerFrame = -1;
     private IPointerTarget? pressed;
     private Vector2 lastPointer;
@@ -50,8 +52,19 @@ public sealed class UiSystem
     /// <summary>Root canvases in drawing order (as of the last layout pass); world-space ones are among them.</summary>
     public IReadOnlyList<Canvas> Canvases => ordered;
 
-    /// <summary>What to draw, in order, as of the last layout pass.</summary>
-    public ReadOnlySpan<UiDrawItem> DrawList => CollectionsMarshal.AsSpan(items);
+    /// <summary>
+    /// What to draw, in order, as of the last layout pass. The pointer phase lays out only the
+    /// screen canvases (world-space ones take no pointer); reading the list after it completes the
+    /// pass with the world-space canvases first, so the list always holds every canvas.
+    /// </summary>
+    public ReadOnlySpan<UiDrawItem> DrawList
+    {
+        get
+        {
+            if (!worldCanvasesLaidOut) Layout(ScreenWidth, ScreenHeight);
+            return CollectionsMarshal.AsSpan(items);
+        }
+    }
 
     /// <summary>The topmost graphic under the pointer this frame, if any.</summary>
     public Graphic? Hovered { get; private set; }
@@ -66,14 +79,18 @@ public sealed class UiSystem
     /// Places every rectangle of every canvas for a screen of the given size, runs layout groups
     /// and safe areas, and rebuilds the draw list.
     /// </summary>
-    public void Layout(int screenWidth, int screenHeight)
+    public void Layout(int screenWidth, int screenHeight) => Layout(screenWidth, screenHeight, withWorldCanvases: true);
+
+    private void Layout(int screenWidth, int screenHeight, bool withWorldCanvases)
     {
         ScreenWidth = Math.Max(1, screenWidth);
         ScreenHeight = Math.Max(1, screenHeight);
         SortCanvases();
         items.Clear();
+        worldCanvasesLaidOut = withWorldCanvases;
         foreach (var canvas in ordered)
         {
+            if (!withWorldCanvases && canvas.RenderMode == CanvasRenderMode.WorldSpace) continue;
             var frame = canvas.FrameOn(ScreenWidth, ScreenHeight);
             Visit(canvas, canvas.SceneObject, frame, isCanvasRoot: true, alpha: 1, blocks: true, stencilDepth: 0, maskItem: -1);
         }
@@ -160,7 +177,8 @@ public sealed class UiSystem
         lastPointerFrame = frame;
 
         var input = world.Input;
-        Layout(input.ScreenWidth, input.ScreenHeight);
+        // Only what the pointer can hit: world-space canvases are laid out when the list is drawn or read.
+        Layout(input.ScreenWidth, input.ScreenHeight, withWorldCanvases: false);
         var position = input.PointerPosition;
         Hovered = Raycast(position);
         var hoverTarget = TargetOf(Hovered);
