@@ -10,8 +10,9 @@ namespace Dustrix.Engine.UI;
 /// to draw, and the pointer: each frame it finds the topmost graphic under the pointer and
 /// delivers press, release, click and drag to controls, and the keyboard to the focused field.
 /// The world runs the pointer in its own phase right after input, so every component of a frame
-/// reads the same <see cref="IsPointerOverUi"/>; the renderer runs the layout pass again just
-/// before drawing. Nothing here allocates once its lists have grown.
+/// reads the same <see cref="IsPointerOverUi"/>. That phase lays out the screen canvases only; the
+/// renderer runs the whole layout pass, world-space canvases too, just before drawing. Nothing
+/// here allocates once its lists have grown.
 /// </summary>
 public sealed class UiSystem
 {
@@ -54,8 +55,8 @@ public sealed class UiSystem
 
     /// <summary>
     /// What to draw, in order, as of the last layout pass. The pointer phase lays out only the
-    /// screen canvases (world-space ones take no pointer); reading the list after it completes the
-    /// pass with the world-space canvases first, so the list always holds every canvas.
+    /// screen canvases (world-space ones take no pointer); reading the list after such a pass lays
+    /// out every canvas first, so the list always holds them all.
     /// </summary>
     public ReadOnlySpan<UiDrawItem> DrawList
     {
