@@ -15,6 +15,9 @@ public sealed class SceneObject
     internal bool destroyQueued;
     internal int rootSlot = -1;
 
+    /// <summary>The UI's look-up of this object's UI components, kept while <see cref="ComponentsVersion"/> stands.</summary>
+    internal UI.UiParts? uiParts;
+
     /// <summary>Creates an active object at the root of the current world's active scene.</summary>
     public SceneObject(string name = "SceneObject")
         : this(name, World.Current ?? throw new InvalidOperationException("No world is current; create objects through a World or make a template."))
@@ -99,6 +102,7 @@ public sealed class SceneObject
         component.owner = this;
         component.handlers = HandlerSets.Of(component.GetType());
         components.Add(component);
+        ComponentsVersion++;
         if (live) World!.Lifecycle.WakeAndEnable(component);
         return component;
     }
@@ -161,7 +165,13 @@ public sealed class SceneObject
 
     internal List<Component> ComponentList => components;
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    /// <summary>Changes whenever a component is added or removed, so a look-up kept per object can tell it is stale.</summary>
+    internal int ComponentsVersion { get; private set; }
+
+    internal void RemoveComponent(Component component)
+    {
+        if (components.Remove(component)) ComponentsVersion++;
+    }
 
     internal bool ComputeLive()
     {

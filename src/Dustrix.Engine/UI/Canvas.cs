@@ -48,7 +48,7 @@ public sealed class Canvas : Component
     /// <summary>Pixels per canvas unit in ConstantPixelSize mode; in ScaleWithScreenSize mode, the factor last computed.</summary>
     public float ScaleFactor
     {
-        get => ScaleMode == CanvasScaleMode.ConstantPixelSize ? scaleFactor : ComputeScaleFactor(ScreenWidth, ScreenHeight);
+        get => ScaleFactorOn(ScreenWidth, ScreenHeight);
         set
         {
             if (value <= 0) throw new ArgumentOutOfRangeException(nameof(value), value, "A canvas scale factor must be positive.");
@@ -100,18 +100,25 @@ public sealed class Canvas : Component
     /// The screen as the canvas sees it: the whole screen in canvas units and the scale to pixels.
     /// For a world-space canvas, its own rectangle about its pivot in the object's space, scale 1.
     /// </summary>
-    public UiFrame ScreenFrame => renderMode == CanvasRenderMode.WorldSpace ? WorldFrame : UiFrame.ForScreen(ScreenWidth, ScreenHeight, ScaleFactor);
+    public UiFrame ScreenFrame => FrameOn(ScreenWidth, ScreenHeight);
+
+    /// <summary><see cref="ScreenFrame"/> on a screen of the given size, for the layout pass that already knows it.</summary>
+    internal UiFrame FrameOn(int screenWidth, int screenHeight) =>
+        renderMode == CanvasRenderMode.WorldSpace ? WorldFrame : UiFrame.ForScreen(screenWidth, screenHeight, ScaleFactorOn(screenWidth, screenHeight));
 
     private UiFrame WorldFrame
     {
         get
         {
-            var rect = SceneObject.GetComponent<UiRect>();
+            var rect = UiParts.Of(SceneObject).Rect;
             var size = rect?.SizeDelta ?? referenceResolution;
             var pivot = rect?.Pivot ?? new Vector2(0.5f);
             return new UiFrame(new RectangleF(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y), Vector2.Zero, Vector2.One);
         }
     }
+
+    private float ScaleFactorOn(int screenWidth, int screenHeight) =>
+        ScaleMode == CanvasScaleMode.ConstantPixelSize ? scaleFactor : ComputeScaleFactor(screenWidth, screenHeight);
 
     private int ScreenWidth => SceneObject.World is World w ? UiSystem.Of(w).ScreenWidth : 1280;
 

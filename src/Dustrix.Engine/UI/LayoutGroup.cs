@@ -39,7 +39,7 @@ public abstract class LayoutGroup : Component
     internal void Arrange(in UiFrame frame)
     {
         var rect = frame.Rect;
-        var children = Transform.ChildList;
+        var children = owner!.Transform.ChildList;
         int main = IsVertical ? 1 : 0;
         int cross = 1 - main;
         float innerMain = main == 0 ? rect.Width - Padding.Left - Padding.Right : rect.Height - Padding.Top - Padding.Bottom;
@@ -91,10 +91,12 @@ public abstract class LayoutGroup : Component
     {
         child = null!;
         element = null;
-        if (!t.SceneObject.ActiveInHierarchy) return false;
-        var rect = t.SceneObject.GetComponent<UiRect>();
+        var o = t.owner!;
+        if (!o.live) return false;
+        var parts = UiParts.Of(o);
+        var rect = parts.Rect;
         if (rect == null) return false;
-        element = t.SceneObject.GetComponent<LayoutElement>();
+        element = parts.LayoutElement;
         if (element != null && element.Enabled && element.IgnoreLayout) return false;
         child = rect;
         return true;
@@ -109,7 +111,7 @@ public abstract class LayoutGroup : Component
             float p = axis == 0 ? element.PreferredWidth : element.PreferredHeight;
             if (p >= 0) return p;
         }
-        var image = child.SceneObject.GetComponent<Image>();
+        var image = UiParts.Of(child.owner!).Image;
         var sprite = image?.Sprite;
         if (sprite != null)
         {

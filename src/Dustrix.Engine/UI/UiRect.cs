@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Dustrix.Engine.Rendering;
 using Dustrix.Engine.Scenes;
 
@@ -14,6 +15,9 @@ namespace Dustrix.Engine.UI;
 public sealed class UiRect : Component
 {
     [RuntimeState] internal UiFrame laidOut;
+
+    /// <summary>Its object's UI components as the layout pass last looked them up; each copy makes its own.</summary>
+    [RuntimeState] internal readonly UiParts parts = new();
 
     /// <summary>Lower-left anchor as a share of the parent rectangle.</summary>
     public Vector2 AnchorMin { get; set; } = new(0.5f);
@@ -83,17 +87,29 @@ public sealed class UiRect : Component
     public bool ContainsScreenPoint(Vector2 screenPixels) => ScreenRect.Contains(screenPixels);
 
     /// <summary>The frame of this rectangle inside <paramref name="parent"/>.</summary>
+    /// <remarks>
+    /// Worked out one axis at a time in plain floats (the same operations in the same order as
+    /// the vector form, so the same bits): the layout pass runs this for every rectangle each
+    /// frame, and the vector form went through the stack piece by piece.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal UiFrame ComputeIn(in UiFrame parent)
     {
         var pr = parent.Rect;
-        var size = AnchorSpan(pr) + SizeDelta;
-        var pivotPoint = AnchorPivotPoint(pr) + AnchoredPosition;
-        var rect = new RectangleF(pivotPoint.X - size.X * Pivot.X, pivotPoint.Y - size.Y * Pivot.Y, size.X, size.Y);
-        var ls = Transform.LocalScale;
-        var s = new Vector2(ls.X, ls.Y);
+        Vector2 anchorMin = AnchorMin, anchorMax = AnchorMax, pivot = Pivot, position = AnchoredPosition, sizeDelta = SizeDelta;
+        float spanX = (anchorMax.X - anchorMin.X) * pr.Width, spanY = (anchorMax.Y - anchorMin.Y) * pr.Height;
+        float width = spanX + sizeDelta.X, height = spanY + sizeDelta.Y;
+        float pivotX = pr.X + anchorMin.X * pr.Width + spanX * pivot.X + position.X;
+        float pivotY = pr.Y + anchorMin.Y * pr.Height + spanY * pivot.Y + position.Y;
+        // The owner directly: the checked Transform getter is a call, and this runs for every rectangle each frame.
+        var ls = owner!.Transform.LocalScale;
+        var parentScale = parent.Scale;
+        var parentOffset = parent.Offset;
         // Scaling about the Pivot: the Pivot stays where the parent puts it.
-        var offset = parent.Offset + parent.Scale * pivotPoint * (Vector2.One - s);
-        return new UiFrame(rect, offset, parent.Scale * s);
+        return new UiFrame(
+            new RectangleF(pivotX - width * pivot.X, pivotY - height * pivot.Y, width, height),
+            new Vector2(parentOffset.X + parentScale.X * pivotX * (1 - ls.X), parentOffset.Y + parentScale.Y * pivotY * (1 - ls.Y)),
+            new Vector2(parentScale.X * ls.X, parentScale.Y * ls.Y));
     }
 
     internal UiFrame ComputeFrame()

@@ -10,8 +10,9 @@ namespace Dustrix.Engine.UI;
 /// to draw, and the pointer: each frame it finds the topmost graphic under the pointer and
 /// delivers press, release, click and drag to controls, and the keyboard to the focused field.
 /// The world runs the pointer in its own phase right after input, so every component of a frame
-/// reads the same <see cref="IsPointerOverUi"/>; the renderer runs the layout pass again just
-/// before drawing. Nothing here allocates once its lists have grown.
+/// reads the same <see cref="IsPointerOverUi"/>. That phase lays out the screen canvases only; the
+/// renderer runs the whole layout pass, world-space canvases too, just before drawing. Nothing
+/// here allocates once its lists have grown.
 /// </summary>
 public sealed class UiSystem
 {
@@ -27,6 +28,8 @@ public sealed class UiSystem
     private readonly List<UiDrawItem> items = new(1024);
     private readonly List<Scene> scenesWhenSorted = new(4);
     private bool orderDirty = true;
+    // True until a pointer pass leaves the world-space canvases out (an empty list before any pass is complete).
+    private bool worldCanvasesLaidOut = true;
     private int lastPointerFrame = -1;
     private IPointerTarget? pressed;
     private Vector2 lastPointer;
@@ -50,8 +53,19 @@ public sealed class UiSystem
     /// <summary>Root canvases in drawing order (as of the last layout pass); world-space ones are among them.</summary>
     public IReadOnlyList<Canvas> Canvases => ordered;
 
-    /// <summary>What to draw, in order, as of the last layout pass.</summary>
-    public ReadOnlySpan<UiDrawItem> DrawList => CollectionsMarshal.AsSpan(items);
+    /// <summary>
+    /// What to draw, in order, as of the last layout pass. The pointer phase lays out only the
+    /// screen canvases (world-space ones take no pointer); reading the list after such a pass lays
+    /// out every canvas first, so the list always holds them all.
+    /// </summary>
+    public ReadOnlySpan<UiDrawItem> DrawList
+    {
+        get
+        {
+            if (!worldCanvasesLaidOut) Layout(ScreenWidth, ScreenHeight);
+            return CollectionsMarshal.AsSpan(items);
+        }
+    }
 
     /// <summary>The topmost graphic under the pointer this frame, if any.</summary>
     public Graphic? Hovered { get; private set; }
@@ -66,15 +80,19 @@ public sealed class UiSystem
     /// Places every rectangle of every canvas for a screen of the given size, runs layout groups
     /// and safe areas, and rebuilds the draw list.
     /// </summary>
-    public void Layout(int screenWidth, int screenHeight)
+    public void Layout(int screenWidth, int screenHeight) => Layout(screenWidth, screenHeight, withWorldCanvases: true);
+
+    private void Layout(int screenWidth, int screenHeight, bool withWorldCanvases)
     {
         ScreenWidth = Math.Max(1, screenWidth);
         ScreenHeight = Math.Max(1, screenHeight);
         SortCanvases();
         items.Clear();
+        worldCanvasesLaidOut = withWorldCanvases;
         foreach (var canvas in ordered)
         {
-            var frame = canvas.ScreenFrame;
+            if (!withWorldCanvases && canvas.RenderMode == CanvasRenderMode.WorldSpace) continue;
+            var frame = canvas.FrameOn(ScreenWidth, ScreenHeight);
             Visit(canvas, canvas.SceneObject, frame, isCanvasRoot: true, alpha: 1, blocks: true, stencilDepth: 0, maskItem: -1);
         }
     }
@@ -82,12 +100,14 @@ public sealed class UiSystem
     /// <summary>The topmost graphic that catches the pointer at <paramref name="screen"/>, as of the last layout pass.</summary>
     public Graphic? Raycast(Vector2 screen)
     {
-        for (int i = items.Count - 1; i >= 0; i--)
+        var list = CollectionsMarshal.AsSpan(items);
+        for (int i = list.Length - 1; i >= 0; i--)
         {
-            var item = items[i];
-            if (item.Kind is not (UiDrawKind.Graphic or UiDrawKind.MaskBegin) || item.Canvas.RenderMode == CanvasRenderMode.WorldSpace) continue;
-            if (!item.BlocksRaycasts || item.Graphic == null || !item.Graphic.RaycastTarget) continue;
-            if (!item.ScreenRect.Contains(screen) || !InsideMasks(item.MaskItem, screen)) continue;
+            ref readonly var item = ref list[i];
+            // The item's own values first: most items miss the pointer, and then their graphic and canvas are never read.
+            if (item.Kind is not (UiDrawKind.Graphic or UiDrawKind.MaskBegin) || !item.BlocksRaycasts || !item.ScreenRect.Contains(screen)) continue;
+            if (item.Graphic == null || !item.Graphic.RaycastTarget || item.Canvas.RenderMode == CanvasRenderMode.WorldSpace) continue;
+            if (!InsideMasks(item.MaskItem, screen)) continue;
             return item.Graphic;
         }
         return null;
@@ -158,7 +178,8 @@ public sealed class UiSystem
         lastPointerFrame = frame;
 
         var input = world.Input;
-        Layout(input.ScreenWidth, input.ScreenHeight);
+        // Only what the pointer can hit: world-space canvases are laid out when the list is drawn or read.
+        Layout(input.ScreenWidth, input.ScreenHeight, withWorldCanvases: false);
         var position = input.PointerPosition;
         Hovered = Raycast(position);
         var hoverTarget = TargetOf(Hovered);
@@ -284,72 +305,83 @@ public sealed class UiSystem
     private void Visit(Canvas canvas, SceneObject o, in UiFrame parentFrame, bool isCanvasRoot, float alpha, bool blocks, int stencilDepth, int maskItem)
     {
         if (!o.ActiveInHierarchy) return;
-        var frame = Place(o, parentFrame, isCanvasRoot);
+        var parts = UiParts.Of(o);
+        ref readonly var frame = ref Place(parts, parentFrame, isCanvasRoot);
 
-        var group = o.GetComponent<CanvasGroup>();
+        var group = parts.Group;
         if (group != null && group.Enabled)
         {
             alpha *= group.Alpha;
             blocks &= group.BlocksRaycasts;
         }
 
-        var graphic = o.GetComponent<Graphic>();
+        var graphic = parts.Graphic;
         if (graphic != null && !graphic.Enabled) graphic = null;
-        var mask = o.GetComponent<Mask>();
+        var mask = parts.Mask;
         bool masking = mask != null && mask.Enabled && graphic != null;
-        var screenRect = frame.ScreenRect;
         int beginIndex = -1;
         if (graphic != null)
         {
             graphic.stencilDepth = stencilDepth;
             beginIndex = items.Count;
-            items.Add(new UiDrawItem(masking ? UiDrawKind.MaskBegin : UiDrawKind.Graphic, canvas, graphic, null,
-                screenRect, frame.Scale, alpha, stencilDepth, maskItem, blocks));
+            AddItem(masking ? UiDrawKind.MaskBegin : UiDrawKind.Graphic, canvas, graphic, null, frame, alpha, stencilDepth, maskItem, blocks);
         }
 
         int childDepth = masking ? stencilDepth + 1 : stencilDepth;
         int childMask = masking ? beginIndex : maskItem;
         var children = o.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
-            Visit(canvas, children[i].SceneObject, frame, isCanvasRoot: false, alpha, blocks, childDepth, childMask);
-
-        var field = o.GetComponent<InputField>();
-        if (field != null && field.IsFocused && field.TextComponent is { } text && text.SceneObject.ActiveInHierarchy)
         {
-            var textRect = text.SceneObject.GetComponent<UiRect>();
-            var textFrame = textRect != null ? textRect.laidOut : frame;
-            items.Add(new UiDrawItem(UiDrawKind.Caret, canvas, text, field, textFrame.ScreenRect, textFrame.Scale, alpha,
-                childDepth, childMask, false));
+            var child = children[i].owner!;
+            if (child.live) Visit(canvas, child, frame, isCanvasRoot: false, alpha, blocks, childDepth, childMask);
         }
 
-        if (masking)
-            items.Add(new UiDrawItem(UiDrawKind.MaskEnd, canvas, graphic, null, screenRect, frame.Scale, alpha, stencilDepth, beginIndex, false));
+        if (parts.Field is { } field) AddCaret(canvas, field, frame, alpha, childDepth, childMask);
+        if (masking) AddItem(UiDrawKind.MaskEnd, canvas, graphic, null, frame, alpha, stencilDepth, beginIndex, false);
     }
+
+    /// <summary>The caret of a focused field, over its text.</summary>
+    private void AddCaret(Canvas canvas, InputField field, in UiFrame frame, float alpha, int stencilDepth, int maskItem)
+    {
+        if (!field.IsFocused || field.TextComponent is not { } text || !text.SceneObject.ActiveInHierarchy) return;
+        var textRect = UiParts.Of(text.SceneObject).Rect;
+        AddItem(UiDrawKind.Caret, canvas, text, field, textRect != null ? textRect.laidOut : frame, alpha, stencilDepth, maskItem, false);
+    }
+
+    // Kept out of Visit: a draw item holds references, and every one built in Visit's own frame
+    // would have that frame cleared on each call of the recursion.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void AddItem(UiDrawKind kind, Canvas canvas, Graphic? graphic, InputField? field, in UiFrame frame, float alpha, int stencilDepth, int maskItem, bool blocks) =>
+        items.Add(new UiDrawItem(kind, canvas, graphic, field, frame.ScreenRect, frame.Scale, alpha, stencilDepth, maskItem, blocks));
 
     /// <summary>Layout without drawing, for a forced rebuild of one subtree.</summary>
     private void LayoutOnly(SceneObject o, in UiFrame parentFrame, bool isCanvasRoot)
     {
         if (!o.ActiveInHierarchy) return;
-        var frame = Place(o, parentFrame, isCanvasRoot);
+        ref readonly var frame = ref Place(UiParts.Of(o), parentFrame, isCanvasRoot);
         var children = o.Transform.ChildList;
         for (int i = 0; i < children.Count; i++) LayoutOnly(children[i].SceneObject, frame, false);
     }
 
-    /// <summary>Computes an object's frame, fits safe areas and arranges its children if it is a layout group.</summary>
-    private UiFrame Place(SceneObject o, in UiFrame parentFrame, bool isCanvasRoot)
+    /// <summary>
+    /// Computes an object's frame, fits safe areas and arranges its children if it is a layout
+    /// group. The frame is the rectangle's own laid-out one (or the parent's, for an object
+    /// without a rectangle), handed back by reference so the walk copies no frames.
+    /// </summary>
+    private ref readonly UiFrame Place(UiParts parts, in UiFrame parentFrame, bool isCanvasRoot)
     {
-        var rect = o.GetComponent<UiRect>();
-        UiFrame frame = parentFrame;
-        if (rect != null)
+        var rect = parts.Rect;
+        var layout = parts.LayoutGroup;
+        if (rect == null)
         {
-            var safe = o.GetComponent<SafeArea>();
-            if (safe != null && safe.Enabled) safe.Fit(rect, ScreenWidth, ScreenHeight);
-            frame = isCanvasRoot ? parentFrame : rect.ComputeIn(parentFrame);
-            rect.laidOut = frame;
+            if (layout != null && layout.Enabled) layout.Arrange(parentFrame);
+            return ref parentFrame;
         }
-        var layout = o.GetComponent<LayoutGroup>();
-        if (layout != null && layout.Enabled) layout.Arrange(frame);
-        return frame;
+        var safe = parts.SafeArea;
+        if (safe != null && safe.Enabled) safe.Fit(rect, ScreenWidth, ScreenHeight);
+        rect.laidOut = isCanvasRoot ? parentFrame : rect.ComputeIn(parentFrame);
+        if (layout != null && layout.Enabled) layout.Arrange(rect.laidOut);
+        return ref rect.laidOut;
     }
 
     /// <summary>

@@ -46,4 +46,18 @@ public class WorldSpaceCanvasTests
         scene.Click(0, 0);
         Assert.Equal(1, clicks());
     }
+
+    [Fact]
+    public void A_frame_without_a_window_still_lists_it_in_canvas_order()
+    {
+        UiBuilder.AddImage(UiBuilder.CreateRect(scene.Root, "Backdrop", Vector2.Zero, new Vector2(50, 50)), Color.White);
+        var tag = NameTag(new Vector2(0.5f));
+        var top = UiBuilder.CreateCanvas(scene.World, "Top", new Vector2(1280, 720), sortingOrder: 1);
+        UiBuilder.AddImage(UiBuilder.CreateRect(top.Transform, "Banner", Vector2.Zero, new Vector2(50, 50)), Color.White);
+        scene.Host.Frame();
+
+        var items = scene.Ui.DrawList.ToArray();
+        Assert.Equal([scene.Canvas, tag, tag, top], items.Select(i => i.Canvas));
+        Assert.Equal(new RectangleF(-100, -30, 200, 60), items[1].ScreenRect);
+    }
 }
