@@ -4,7 +4,8 @@ using Dustrix.Bench;
 Dustrix.Engine.Physics.ProcessHashSeed.Fix();
 
 // One run prints every figure; pass names (physics, host, store, ui, traffic, objects, maps, breaks, suction, opponents, paint, round) to run only some.
-// "soak" (100 whole rounds, about a minute or more) runs only when named.
+// "soak" (100 whole rounds, about a minute or more), "contacts" (box pairs timed alone) and
+// "physics-rounds" (the physics step over rounds of several seeds) run only when named.
 var wanted = args.Length == 0 ? ["physics", "host", "store", "ui", "traffic", "objects", "maps", "breaks", "suction", "opponents", "paint", "round"] : args;
 foreach (var name in wanted)
 {
@@ -22,8 +23,10 @@ foreach (var name in wanted)
         case "opponents": OpponentBench.Run(); break;
         case "paint": PaintBench.Run(); break;
         case "round": RoundBench.Run(); break;
+        case "contacts": ContactBench.Run(); break;
+        case "physics-rounds": PhysicsRoundsBench.Run(); break;
         case "soak": RoundBench.Soak(); break;
-        default: Console.Error.WriteLine($"Unknown benchmark \"{name}\"; known: physics, host, store, ui, traffic, objects, maps, breaks, suction, opponents, paint, round, soak."); return 2;
+        default: Console.Error.WriteLine($"Unknown benchmark \"{name}\"; known: physics, host, store, ui, traffic, objects, maps, breaks, suction, opponents, paint, round, contacts, physics-rounds, soak."); return 2;
     }
 }
 return 0;

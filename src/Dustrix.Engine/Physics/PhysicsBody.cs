@@ -32,6 +32,7 @@ internal sealed class PhysicsBody
         Anchor = anchor;
         Owner = owner;
         handle.Tag = this;
+        BodySleep.Prepare(handle);
         handle.BeginCollide += world.BeginCollideHandler;
         // A static collider's body joins no group; a rigid body's group can gather a heap.
         SimulationReserve.ReserveBody(handle, ReservedContacts, owner == null ? 0 : ReservedGroupBodies);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace Dustrix.Engine.Physics;
@@ -81,42 +82,43 @@ internal static class PrimitiveContacts
     {
         contact = default;
         var d = b.Centre - a.Centre;
+        JVector a0 = a.AxisX, a1 = a.AxisY, a2 = a.AxisZ, b0 = b.AxisX, b1 = b.AxisY, b2 = b.AxisZ;
+        JVector ha = a.HalfSize, hb = b.HalfSize;
+
+        // Each face axis's reach is made of the dot products between the six axes; worked out once
+        // here they serve all six faces, with the very sums the boxes' own reach would give.
+        float aa00 = Dot(a0, a0), aa11 = Dot(a1, a1), aa22 = Dot(a2, a2), aa01 = Dot(a0, a1), aa02 = Dot(a0, a2), aa12 = Dot(a1, a2);
+        float bb00 = Dot(b0, b0), bb11 = Dot(b1, b1), bb22 = Dot(b2, b2), bb01 = Dot(b0, b1), bb02 = Dot(b0, b2), bb12 = Dot(b1, b2);
+        float r00 = Dot(a0, b0), r01 = Dot(a0, b1), r02 = Dot(a0, b2);
+        float r10 = Dot(a1, b0), r11 = Dot(a1, b1), r12 = Dot(a1, b2);
+        float r20 = Dot(a2, b0), r21 = Dot(a2, b1), r22 = Dot(a2, b2);
+
         float bestFace = float.MaxValue;
         int faceAxis = -1; // 0..2 a face of a, 3..5 a face of b
-        for (int i = 0; i < 6; i++)
-        {
-            var axis = i < 3 ? a.Axis(i) : b.Axis(i - 3);
-            float overlap = a.Reach(axis) + b.Reach(axis) - MathF.Abs(JVector.Dot(d, axis));
-            if (overlap <= 0) return false;
-            if (overlap < bestFace)
-            {
-                bestFace = overlap;
-                faceAxis = i;
-            }
-        }
+        if (!FaceOverlap(Reach(ha, aa00, aa01, aa02) + Reach(hb, r00, r01, r02) - MathF.Abs(Dot(d, a0)), 0, ref bestFace, ref faceAxis)) return false;
+        if (!FaceOverlap(Reach(ha, aa01, aa11, aa12) + Reach(hb, r10, r11, r12) - MathF.Abs(Dot(d, a1)), 1, ref bestFace, ref faceAxis)) return false;
+        if (!FaceOverlap(Reach(ha, aa02, aa12, aa22) + Reach(hb, r20, r21, r22) - MathF.Abs(Dot(d, a2)), 2, ref bestFace, ref faceAxis)) return false;
+        if (!FaceOverlap(Reach(ha, r00, r10, r20) + Reach(hb, bb00, bb01, bb02) - MathF.Abs(Dot(d, b0)), 3, ref bestFace, ref faceAxis)) return false;
+        if (!FaceOverlap(Reach(ha, r01, r11, r21) + Reach(hb, bb01, bb11, bb12) - MathF.Abs(Dot(d, b1)), 4, ref bestFace, ref faceAxis)) return false;
+        if (!FaceOverlap(Reach(ha, r02, r12, r22) + Reach(hb, bb02, bb12, bb22) - MathF.Abs(Dot(d, b2)), 5, ref bestFace, ref faceAxis)) return false;
 
-        float bestEdge = float.MaxValue;
-        int edgeA = -1, edgeB = -1;
-        var edgeNormal = JVector.Zero;
-        for (int i = 0; i < 3; i++)
-        {
-            for (int j = 0; j < 3; j++)
-            {
-                var axis = JVector.Cross(a.Axis(i), b.Axis(j));
-                float length = axis.Length();
-                if (length < ParallelEdges) continue; // parallel edges: the face axes already cover them
-                axis *= 1 / length;
-                float overlap = a.Reach(axis) + b.Reach(axis) - MathF.Abs(JVector.Dot(d, axis));
-                if (overlap <= 0) return false;
-                if (overlap < bestEdge)
-                {
-                    bestEdge = overlap;
-                    edgeA = i;
-                    edgeB = j;
-                    edgeNormal = axis;
-                }
-            }
-        }
+        // An axis across an edge of each is as long as the sine between the edges; along it each box
+        // reaches out by what its other two axes' dot products with the other edge give, so the
+        // separation test needs neither the axis made unit length nor any further dot product.
+        var edges = new EdgeSearch(d);
+        if (!edges.Test(a0, b0, 0, 0, Across(ha.Y, r20, ha.Z, r10) + Across(hb.Y, r02, hb.Z, r01))
+            || !edges.Test(a0, b1, 0, 1, Across(ha.Y, r21, ha.Z, r11) + Across(hb.X, r02, hb.Z, r00))
+            || !edges.Test(a0, b2, 0, 2, Across(ha.Y, r22, ha.Z, r12) + Across(hb.X, r01, hb.Y, r00))
+            || !edges.Test(a1, b0, 1, 0, Across(ha.X, r20, ha.Z, r00) + Across(hb.Y, r12, hb.Z, r11))
+            || !edges.Test(a1, b1, 1, 1, Across(ha.X, r21, ha.Z, r01) + Across(hb.X, r12, hb.Z, r10))
+            || !edges.Test(a1, b2, 1, 2, Across(ha.X, r22, ha.Z, r02) + Across(hb.X, r11, hb.Y, r10))
+            || !edges.Test(a2, b0, 2, 0, Across(ha.X, r10, ha.Y, r00) + Across(hb.Y, r22, hb.Z, r21))
+            || !edges.Test(a2, b1, 2, 1, Across(ha.X, r11, ha.Y, r01) + Across(hb.X, r22, hb.Z, r20))
+            || !edges.Test(a2, b2, 2, 2, Across(ha.X, r12, ha.Y, r02) + Across(hb.X, r21, hb.Y, r20)))
+            return false;
+        float bestEdge = edges.Best;
+        int edgeA = edges.EdgeA, edgeB = edges.EdgeB;
+        var edgeNormal = edges.Normal;
 
         if (edgeA >= 0 && bestEdge < bestFace * EdgePreference)
         {
@@ -140,6 +142,69 @@ internal static class PrimitiveContacts
             ClipFaces(b, faceAxis - 3, -normal, a, incidentIsB: false, ref contact);
         }
         return contact.Count > 0;
+    }
+
+    /// <summary>Half a box's thickness along an axis, from the dot products of its three axes with it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Reach(in JVector half, float x, float y, float z) =>
+        half.X * MathF.Abs(x) + half.Y * MathF.Abs(y) + half.Z * MathF.Abs(z);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Dot(in JVector u, in JVector v) => u.X * v.X + u.Y * v.Y + u.Z * v.Z;
+
+    /// <summary>False when the face axis separates the boxes; otherwise keeps it when it overlaps least so far.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool FaceOverlap(float overlap, int axis, ref float best, ref int bestAxis)
+    {
+        if (overlap <= 0) return false;
+        if (overlap < best)
+        {
+            best = overlap;
+            bestAxis = axis;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Slack added to each dot product between the boxes' axes in the edge tests, so that rounding
+    /// on nearly parallel edges, whose axis is very short, can only make the boxes seem to overlap
+    /// along it, never to part; the face axes settle those pairs.
+    /// </summary>
+    private const float EdgeSlack = 1e-6f;
+
+    /// <summary>A box's reach along an axis across edges, times that axis's length, from its other two half sizes and the matching dot products.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Across(float half1, float dot1, float half2, float dot2) =>
+        half1 * (MathF.Abs(dot1) + EdgeSlack) + half2 * (MathF.Abs(dot2) + EdgeSlack);
+
+    /// <summary>The nine axes across an edge of each box, tried in turn: the one they overlap least along so far.</summary>
+    private ref struct EdgeSearch(in JVector d)
+    {
+        private readonly JVector d = d;
+        public float Best = float.MaxValue;
+        public int EdgeA = -1, EdgeB = -1;
+        public JVector Normal = JVector.Zero;
+
+        /// <summary>
+        /// False when the axis across edge <paramref name="u"/> of a and <paramref name="v"/> of b
+        /// separates the boxes, given both boxes' reach along it times its length.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Test(in JVector u, in JVector v, int i, int j, float reach)
+        {
+            var axis = JVector.Cross(u, v);
+            float lengthSquared = axis.LengthSquared();
+            if (lengthSquared < ParallelEdges * ParallelEdges) return true; // parallel edges: the face axes already cover them
+            float overlap = reach - MathF.Abs(Dot(d, axis)); // times the axis's length
+            if (overlap <= 0) return false;
+            if (overlap * overlap >= Best * Best * lengthSquared) return true;
+            float length = MathF.Sqrt(lengthSquared);
+            Best = overlap / length;
+            EdgeA = i;
+            EdgeB = j;
+            Normal = axis * (1 / length);
+            return true;
+        }
     }
 
     private static void EdgeContact(in OrientedBox a, in OrientedBox b, int edgeA, int edgeB, in JVector normal, ref PrimitiveContact contact)

@@ -37,17 +37,23 @@ internal sealed class PrimitivePairDetection(JitterWorld simulation, INarrowPhas
         if (!narrowPhase.Filter(a, b, ref pointA, ref pointB, ref normal, ref depth)) return true;
 
         simulation.GetOrCreateArbiter(a.ShapeId, b.ShapeId, bodyA, bodyB, out var arbiter);
+        // The simulation's own registration takes two locks around every point, against other
+        // threads registering into the same pair; the step runs on one thread, so the pair's
+        // manifold is written directly, as that registration writes it for a world that keeps its
+        // manifolds from step to step (the default, never changed here).
+        ref var manifold = ref arbiter.Handle.Data;
+        manifold.ResetMode();
         if (normal != contact.Normal)
         {
             // The filter turned the contact; its other points no longer fit the new normal.
-            simulation.RegisterContact(arbiter, pointA, pointB, normal);
+            manifold.AddContact(pointA, pointB, normal);
             return true;
         }
         for (int i = 0; i < contact.Count; i++)
         {
             var onA = i == deepest ? pointA : contact.PointA(i);
             var onB = i == deepest ? pointB : contact.PointB(i);
-            simulation.RegisterContact(arbiter, onA, onB, normal);
+            manifold.AddContact(onA, onB, normal);
         }
         return true;
     }

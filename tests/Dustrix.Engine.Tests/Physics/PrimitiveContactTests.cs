@@ -92,6 +92,75 @@ public class PrimitiveContactTests
         }
     }
 
+    /// <summary>
+    /// Turned boxes of all shapes at all offsets, checked against the plain test that projects all
+    /// sixteen corners on each of the fifteen axes: boxes touch exactly when no axis shows a gap,
+    /// and the normal is an axis of least overlap (a face's, when an edge's beats it by less than
+    /// the margin faces are given). Edges are crossed every way, so each of the nine edge pairs
+    /// gets to decide some of these.
+    /// </summary>
+    [Fact]
+    public void Box_pairs_touch_and_turn_as_their_corners_projected_on_every_axis_say()
+    {
+        var random = new Random(11);
+        float Next(float from, float to) => from + (float)random.NextDouble() * (to - from);
+        Quaternion Turn() => Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(Next(-1, 1), Next(-1, 1), Next(-1, 1)) + new Vector3(1e-3f)), Next(-3, 3));
+        Vector3 Size() => new(Next(0.2f, 1.5f), Next(0.2f, 1.5f), Next(0.2f, 1.5f));
+        int touching = 0, edges = 0;
+        for (int n = 0; n < 3000; n++)
+        {
+            var a = Box(Vector3.Zero, Size(), Turn());
+            var b = Box(new Vector3(Next(-1.2f, 1.2f), Next(-1.2f, 1.2f), Next(-1.2f, 1.2f)), Size(), Turn());
+            float least = float.MaxValue;
+            foreach (var axis in AxesOf(a, b)) least = MathF.Min(least, Overlap(a, b, axis));
+            if (MathF.Abs(least) < 1e-4f) continue; // grazing: rounding may fall either way
+            bool hit = PrimitiveContacts.BoxBox(a, b, out var contact);
+            Assert.True(hit == least > 0, $"pair {n}: touching {hit}, least overlap {least}");
+            if (!hit) continue;
+            touching++;
+            var normal = contact.Normal.ToNumerics();
+            if (AxesOf(a, b).Take(6).All(f => MathF.Abs(MathF.Abs(Vector3.Dot(f, normal)) - 1) > 1e-4f)) edges++;
+            Assert.True(Overlap(a, b, normal) <= least / 0.95f + 1e-4f, $"pair {n}: overlap {Overlap(a, b, normal)} along the normal, least {least}");
+            Assert.True(Vector3.Dot(normal, (b.Centre - a.Centre).ToNumerics()) >= 0, $"pair {n}: the normal points from b back towards a");
+        }
+        Assert.True(touching > 500 && edges > 50, $"{touching} touching, {edges} across edges: too few to say anything");
+    }
+
+    private static IEnumerable<Vector3> AxesOf(OrientedBox a, OrientedBox b)
+    {
+        Vector3[] ua = [a.AxisX.ToNumerics(), a.AxisY.ToNumerics(), a.AxisZ.ToNumerics()];
+        Vector3[] ub = [b.AxisX.ToNumerics(), b.AxisY.ToNumerics(), b.AxisZ.ToNumerics()];
+        foreach (var u in ua) yield return u;
+        foreach (var v in ub) yield return v;
+        foreach (var u in ua)
+            foreach (var v in ub)
+                if (Vector3.Cross(u, v).Length() > 1e-3f) yield return Vector3.Normalize(Vector3.Cross(u, v));
+    }
+
+    /// <summary>How far apart along a unit axis the two boxes' projected corners must move to part, the shorter way; negative for a gap.</summary>
+    private static float Overlap(OrientedBox a, OrientedBox b, Vector3 axis)
+    {
+        var (minA, maxA) = Projected(a, axis);
+        var (minB, maxB) = Projected(b, axis);
+        return MathF.Min(maxA - minB, maxB - minA);
+    }
+
+    private static (float Min, float Max) Projected(OrientedBox box, Vector3 axis)
+    {
+        float min = float.MaxValue, max = float.MinValue;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var p = box.Centre.ToNumerics()
+                + box.AxisX.ToNumerics() * (box.HalfSize.X * ((corner & 1) == 0 ? -1 : 1))
+                + box.AxisY.ToNumerics() * (box.HalfSize.Y * ((corner & 2) == 0 ? -1 : 1))
+                + box.AxisZ.ToNumerics() * (box.HalfSize.Z * ((corner & 4) == 0 ? -1 : 1));
+            float along = Vector3.Dot(p, axis);
+            min = MathF.Min(min, along);
+            max = MathF.Max(max, along);
+        }
+        return (min, max);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < Tolerance, $"expected {expected}, got {actual}");
 }
