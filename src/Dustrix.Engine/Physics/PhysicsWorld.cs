@@ -56,8 +56,8 @@ public sealed class PhysicsWorld
     // bodies that leave, so a car or a trail bone first moved in play allocates nothing.
     private readonly Stack<NearbySleepers> spareSleepers = new(SleeperRecordsAhead);
 
-    /// <summary>Sleeper records made with the world: a city's cars and every vacuum's trail bones.</summary>
-    private const int SleeperRecordsAhead = 64;
+    /// <summary>Sleeper records made with the world: a city's cars (about 50) and every vacuum's trail bones (about 25), with room to spare.</summary>
+    private const int SleeperRecordsAhead = 128;
 
     // The sleepers around a body moved once, gathered and dropped at once.
     private readonly NearbySleepers oneOffSleepers = new();

@@ -6,7 +6,7 @@ namespace Dustrix.Engine.UI;
 public sealed class Text : Graphic
 {
     private string? content = "";
-    private char[] chars = [];
+    private char[] chars = new char[FirstRoom];
     private int length;
     private int fontSize = 14;
 

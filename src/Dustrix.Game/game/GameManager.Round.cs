@@ -15,11 +15,11 @@ public sealed partial class GameManager
     /// <summary>How long loading waits for the map's house and city to appear after the scene is built, in real seconds, before it goes on without them.</summary>
     public const float HouseWaitLimit = 10f;
 
-    /// <summary>Pickup markers made before each round: more than a busy round shows at once (about 30), so none is made in play.</summary>
-    public const int PickupMarkersAhead = 48;
+    /// <summary>Pickup markers made before each round: more than a busy round shows at once (53 at most in twenty seeded rounds), so none is made in play.</summary>
+    public const int PickupMarkersAhead = 80;
 
-    /// <summary>Swallow animations made ready at each map load: more than a big vacuum starts within their quarter second.</summary>
-    public const int SwallowsAhead = 32;
+    /// <summary>Swallow animations made ready at each map load: more than big vacuums start within their quarter second (41 at most in twenty seeded rounds).</summary>
+    public const int SwallowsAhead = 64;
 
     private readonly List<Pickup> pickupBuffer = [];
     private readonly List<Car> carBuffer = [];
