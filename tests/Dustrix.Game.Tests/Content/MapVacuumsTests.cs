@@ -114,7 +114,7 @@ public sealed class MapVacuumsTests
         v.Transform.LocalScale = new Vector3(2);
         v.SceneObject.SetActive(true);
         v.trailBone3!.Position += new Vector3(3, 0, 0);
-        host.Frame();
+        DrawnFrame(host);
 
         var cords = v.SceneObject.GetComponent<VacuumCords>()!;
         var hose = cords.hose!;
@@ -141,8 +141,8 @@ public sealed class MapVacuumsTests
         var v = new VacuumBuilder(Content.look).Build<Player>(host.World, null, "Player", "小吸", Color.White);
         v.Enabled = false;
         v.SceneObject.SetActive(true);
-        host.Frame();
-        host.Frame();
+        DrawnFrame(host);
+        DrawnFrame(host);
         var cords = v.SceneObject.GetComponent<VacuumCords>()!;
 
         switch (move)
@@ -157,7 +157,7 @@ public sealed class MapVacuumsTests
                 cords.hoseEnd = end;
                 break;
         }
-        host.Frame();
+        DrawnFrame(host);
 
         var hose = cords.hose!;
         var wire = cords.wire!;
@@ -166,6 +166,13 @@ public sealed class MapVacuumsTests
         Assert.Equal(cords.wireStart!.Position, wire.GetPosition(0));
         Assert.Equal(cords.wireEnd!.Position, wire.GetPosition(2));
         Assert.Equal(Content.look.hoseWidth * v.Transform.LocalScale.X, hose.StartWidth, 4);
+    }
+
+    /// <summary>A frame as a window runs it: the frame, then what is done before it is drawn.</summary>
+    private static void DrawnFrame(HeadlessHost host)
+    {
+        host.Frame();
+        DrawingPreparation.Run(host.World);
     }
 
     private static (Scene Scene, MapBuild Build) EmptyMap(World world)
