@@ -168,6 +168,30 @@ public sealed class MapVacuumsTests
         Assert.Equal(Content.look.hoseWidth * v.Transform.LocalScale.X, hose.StartWidth, 4);
     }
 
+    [Fact]
+    public void Laying_the_cords_of_a_moving_vacuum_before_each_drawn_frame_allocates_nothing()
+    {
+        var host = new HeadlessHost();
+        var v = new VacuumBuilder(Content.look).Build<Player>(host.World, null, "Player", "小吸", Color.White);
+        v.Enabled = false;
+        v.SceneObject.SetActive(true);
+        var cords = v.SceneObject.GetComponent<VacuumCords>()!;
+        void MoveAndPrepare(int i)
+        {
+            v.Transform.Position = new Vector3(i * 0.1f, 0, 0);
+            v.trailBone3!.Position = v.Transform.Position + new Vector3(-1, 0, MathF.Sin(i));
+            DrawingPreparation.Run(host.World);
+        }
+        for (int i = 0; i < 3; i++) MoveAndPrepare(i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 3; i < 20; i++) MoveAndPrepare(i);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(cords.wireEnd!.Position, cords.wire!.GetPosition(2));
+    }
+
     /// <summary>A frame as a window runs it: the frame, then what is done before it is drawn.</summary>
     private static void DrawnFrame(HeadlessHost host)
     {
