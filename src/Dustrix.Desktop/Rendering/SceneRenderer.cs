@@ -133,9 +133,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws every running camera of <paramref name="world"/> onto a screen of the given size.</summary>
+    /// <summary>Prepares <paramref name="world"/> for drawing (<see cref="DrawingPreparation"/>), then draws every running camera of it onto a screen of the given size.</summary>
     public void Render(World world, int screenWidth, int screenHeight)
     {
+        DrawingPreparation.Run(world);
         Stats.Reset();
         frame++;
         pictures.BeginFrame();

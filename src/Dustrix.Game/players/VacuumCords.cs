@@ -5,13 +5,15 @@ using Dustrix.Engine.Scenes;
 namespace Dustrix.Game.Players;
 
 /// <summary>
-/// Lays a vacuum's hose and power wire along its parts after every frame, once the trail bones
-/// have moved: the hose sags from the head's attach point to the body's, the wire runs from the
+/// Lays a vacuum's hose and power wire along its parts before each drawn frame, once the trail
+/// bones have moved: the hose sags from the head's attach point to the body's, the wire runs from the
 /// body through trail bone 2 to the plug on trail bone 3, and the plug turns to point away along
 /// the wire. Both widths follow the vacuum's scale. A vacuum standing still keeps its cords as
-/// they lie: nothing is laid again until one of the parts moves. Allocates nothing per frame.
+/// they lie: nothing is laid again until one of the parts moves. Only the picture shows the cords
+/// and the plug's turn, so a headless round never lays them; whatever reads them there calls
+/// <see cref="DrawingPreparation.Run"/> or <see cref="Lay"/> first. Allocates nothing per frame.
 /// </summary>
-public sealed class VacuumCords : Component
+public sealed class VacuumCords : Component, IPreparesForDrawing
 {
     /// <summary>Points along the hose's curve, ends included.</summary>
     public const int HosePoints = 8;
@@ -52,7 +54,11 @@ public sealed class VacuumCords : Component
 
     private const int PartCount = 8;
 
-    protected override void OnLateFrame()
+    protected override void OnEnabled() => DrawingPreparation.Register(this);
+
+    protected override void OnDisabled() => DrawingPreparation.Unregister(this);
+
+    void IPreparesForDrawing.PrepareForDrawing()
     {
         if (laid && NothingMoved()) return;
         Lay();

@@ -114,7 +114,7 @@ public sealed class MapVacuumsTests
         v.Transform.LocalScale = new Vector3(2);
         v.SceneObject.SetActive(true);
         v.trailBone3!.Position += new Vector3(3, 0, 0);
-        host.Frame();
+        DrawnFrame(host);
 
         var cords = v.SceneObject.GetComponent<VacuumCords>()!;
         var hose = cords.hose!;
@@ -141,8 +141,8 @@ public sealed class MapVacuumsTests
         var v = new VacuumBuilder(Content.look).Build<Player>(host.World, null, "Player", "小吸", Color.White);
         v.Enabled = false;
         v.SceneObject.SetActive(true);
-        host.Frame();
-        host.Frame();
+        DrawnFrame(host);
+        DrawnFrame(host);
         var cords = v.SceneObject.GetComponent<VacuumCords>()!;
 
         switch (move)
@@ -157,7 +157,7 @@ public sealed class MapVacuumsTests
                 cords.hoseEnd = end;
                 break;
         }
-        host.Frame();
+        DrawnFrame(host);
 
         var hose = cords.hose!;
         var wire = cords.wire!;
@@ -166,6 +166,37 @@ public sealed class MapVacuumsTests
         Assert.Equal(cords.wireStart!.Position, wire.GetPosition(0));
         Assert.Equal(cords.wireEnd!.Position, wire.GetPosition(2));
         Assert.Equal(Content.look.hoseWidth * v.Transform.LocalScale.X, hose.StartWidth, 4);
+    }
+
+    [Fact]
+    public void Laying_the_cords_of_a_moving_vacuum_before_each_drawn_frame_allocates_nothing()
+    {
+        var host = new HeadlessHost();
+        var v = new VacuumBuilder(Content.look).Build<Player>(host.World, null, "Player", "小吸", Color.White);
+        v.Enabled = false;
+        v.SceneObject.SetActive(true);
+        var cords = v.SceneObject.GetComponent<VacuumCords>()!;
+        void MoveAndPrepare(int i)
+        {
+            v.Transform.Position = new Vector3(i * 0.1f, 0, 0);
+            v.trailBone3!.Position = v.Transform.Position + new Vector3(-1, 0, MathF.Sin(i));
+            DrawingPreparation.Run(host.World);
+        }
+        for (int i = 0; i < 3; i++) MoveAndPrepare(i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 3; i < 20; i++) MoveAndPrepare(i);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(cords.wireEnd!.Position, cords.wire!.GetPosition(2));
+    }
+
+    /// <summary>A frame as a window runs it: the frame, then what is done before it is drawn.</summary>
+    private static void DrawnFrame(HeadlessHost host)
+    {
+        host.Frame();
+        DrawingPreparation.Run(host.World);
     }
 
     private static (Scene Scene, MapBuild Build) EmptyMap(World world)
