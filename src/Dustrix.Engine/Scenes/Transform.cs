@@ -28,6 +28,11 @@ public sealed class Transform : Component
     /// <summary>Changes of this transform's own placement or parent; <see cref="Version"/> adds those of the parents.</summary>
     private int ownVersion;
 
+    // The version as it was when the world placement was last brought up to date. While that
+    // placement is up to date nothing above has changed since (any change would have marked it
+    // stale), so the sum still holds and a read need not walk up the parents.
+    private int refreshedVersion;
+
     private Physics.TransformWatch? physicsWatch;
 
     internal Transform()
@@ -114,20 +119,7 @@ public sealed class Transform : Component
             Refresh();
             return worldPosition;
         }
-        set
-        {
-            if (parent == null)
-            {
-                LocalPosition = value;
-                return;
-            }
-            // Under a parent placed at the identity (the "Cars" parent of every car) the local
-            // position is the world one; the inverse would only add zeros, which leave every
-            // finite value other than -0 as it was.
-            LocalPosition = parent.IsWorldIdentity() && KeptByZeroTerms(value.X) && KeptByZeroTerms(value.Y) && KeptByZeroTerms(value.Z)
-                ? value
-                : parent.InverseTransformPoint(value);
-        }
+        set => LocalPosition = LocalPositionFor(value);
     }
 
     public Quaternion Rotation
@@ -137,15 +129,7 @@ public sealed class Transform : Component
             Refresh();
             return worldRotation;
         }
-        set
-        {
-            if (parent == null || parent.IsWorldIdentity() && KeptByZeroTerms(value.X) && KeptByZeroTerms(value.Y) && KeptByZeroTerms(value.Z) && KeptByZeroTerms(value.W))
-            {
-                LocalRotation = value;
-                return;
-            }
-            LocalRotation = Quaternion.Inverse(parent.Rotation) * value;
-        }
+        set => LocalRotation = LocalRotationFor(value);
     }
 
     /// <summary>World rotation as Euler angles in degrees.</summary>
@@ -186,7 +170,7 @@ public sealed class Transform : Component
     /// parent or a move above it); lets caches skip work. Only equality means anything: compare it
     /// with a value read before.
     /// </summary>
-    public int Version => parent == null ? ownVersion : unchecked(ownVersion + parent.Version);
+    public int Version => !worldDirty ? refreshedVersion : parent == null ? ownVersion : unchecked(ownVersion + parent.Version);
 
     public Vector3 TransformPoint(Vector3 local)
     {
@@ -215,10 +199,22 @@ public sealed class Transform : Component
 
     public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
+    /// <summary>
+    /// Places the object at world <paramref name="position"/> and <paramref name="rotation"/> in one
+    /// write: the same local values as setting <see cref="Position"/> then <see cref="Rotation"/>,
+    /// but the object, what lies below it and physics hear of the move once. Writing the placement
+    /// it already has changes nothing.
+    /// </summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        var newPosition = LocalPositionFor(position);
+        var newRotation = Quaternion.Normalize(LocalRotationFor(rotation));
+        // Each part is kept when equal, as its own setter would keep it (0 and -0 compare equal).
+        bool moved = newPosition != localPosition, turned = newRotation != localRotation;
+        if (!moved && !turned) return;
+        if (moved) localPosition = newPosition;
+        if (turned) localRotation = newRotation;
+        MarkDirty();
     }
 
     /// <summary>
@@ -346,12 +342,33 @@ public sealed class Transform : Component
         worldDirty = true;
         if (!childrenNeedWord) return;
         bool anchorBelow = false;
-        foreach (var child in children)
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             child.MarkDirty(own: false);
             anchorBelow |= child.physicsWatch is { IsAnchor: true };
         }
         childrenNeedWord = anchorBelow;
+    }
+
+    /// <summary>The local position that puts this object at world <paramref name="world"/> under its parent.</summary>
+    private Vector3 LocalPositionFor(Vector3 world)
+    {
+        if (parent == null) return world;
+        // Under a parent placed at the identity (the "Cars" parent of every car) the local
+        // position is the world one; the inverse would only add zeros, which leave every
+        // finite value other than -0 as it was.
+        return parent.IsWorldIdentity() && KeptByZeroTerms(world.X) && KeptByZeroTerms(world.Y) && KeptByZeroTerms(world.Z)
+            ? world
+            : parent.InverseTransformPoint(world);
+    }
+
+    /// <summary>The local rotation, before normalising, that turns this object to world <paramref name="world"/> under its parent.</summary>
+    private Quaternion LocalRotationFor(Quaternion world)
+    {
+        if (parent == null || parent.IsWorldIdentity() && KeptByZeroTerms(world.X) && KeptByZeroTerms(world.Y) && KeptByZeroTerms(world.Z) && KeptByZeroTerms(world.W))
+            return world;
+        return Quaternion.Inverse(parent.Rotation) * world;
     }
 
     private bool IsWorldIdentity()
@@ -371,10 +388,12 @@ public sealed class Transform : Component
             worldPosition = localPosition;
             worldRotation = localRotation;
             worldScale = localScale;
+            refreshedVersion = ownVersion;
         }
         else
         {
             parent.Refresh();
+            refreshedVersion = unchecked(ownVersion + parent.refreshedVersion);
             worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
             worldScale = parent.worldScale * localScale;
             worldPosition = parent.worldPosition + Vector3.Transform(localPosition * parent.worldScale, parent.worldRotation);

@@ -160,14 +160,15 @@ public abstract partial class BasePlayer
         var position = bone.Position;
         var v = position - leader;
         v.Y = 0;
-        if (v.LengthSquared() > restDistance * restDistance)
+        if (v.LengthSquared() <= restDistance * restDistance)
         {
-            var away = Vector3.Normalize(v);
-            float t = Clamp01(k);
-            position = Vector3.Lerp(position, leader + away * (restDistance * scale), t);
-            bone.Rotation = Quaternion.Slerp(bone.Rotation, Rotations.LookRotation(away, Vector3.UnitY), t);
+            bone.Position = position with { Y = height };
+            return;
         }
-        bone.Position = position with { Y = height };
+        var away = Vector3.Normalize(v);
+        float t = Clamp01(k);
+        position = Vector3.Lerp(position, leader + away * (restDistance * scale), t);
+        bone.SetPositionAndRotation(position with { Y = height }, Quaternion.Slerp(bone.Rotation, Rotations.LookRotation(away, Vector3.UnitY), t));
     }
 
     /// <summary>Moves the bones that live beside the vacuum to its parent, keeping where they are: all three, or bones 2 and 3 in the alternative movement.</summary>

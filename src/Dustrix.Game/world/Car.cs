@@ -67,45 +67,62 @@ public sealed class Car : Component
         var transform = Transform;
         float dt = Clock.DeltaTime;
         Measure(currentNode, next);
+        Vector3 position;
         if (measuredLength < ShortestSegment)
         {
             // Two nodes on one spot: nothing to drive, so the car is already there.
-            Arrive(transform, next);
+            position = Arrive(next);
         }
         else
         {
-            var position = transform.Position + measuredDirection * (speed * dt);
+            position = transform.Position + measuredDirection * (speed * dt);
             // Passed the plane through the next node across the road: snap onto it, dropping the overshoot.
-            if (Vector3.Dot(measuredDirection, position - measuredEnd) >= 0) Arrive(transform, next);
+            if (Vector3.Dot(measuredDirection, position - measuredEnd) >= 0) position = Arrive(next);
             else
             {
-                transform.Position = position;
                 // Still on the segment just measured: it is the one to turn towards.
-                Turn(transform, dt);
+                Drive(transform, position, dt);
                 return;
             }
         }
-        if (currentNode.NextNode is not { } following) return;
+        if (currentNode.NextNode is not { } following)
+        {
+            transform.Position = position;
+            return;
+        }
         Measure(currentNode, following);
-        Turn(transform, dt);
+        Drive(transform, position, dt);
     }
 
-    private void Arrive(Transform transform, CarNode next)
+    /// <summary>Makes <paramref name="next"/> the current node; returns where the car stands on it.</summary>
+    private Vector3 Arrive(CarNode next)
     {
         currentNode = next;
-        transform.Position = measuredEnd;
+        return measuredEnd;
     }
 
-    /// <summary>Turns the car part of the way towards the heading of the segment last measured.</summary>
-    private void Turn(Transform transform, float dt)
+    /// <summary>
+    /// Puts the car at <paramref name="position"/>, turned part of the way towards the heading of
+    /// the segment last measured, in one write of its placement.
+    /// </summary>
+    private void Drive(Transform transform, Vector3 position, float dt)
     {
-        if (measuredLength < ShortestSegment) return;
+        if (measuredLength < ShortestSegment)
+        {
+            transform.Position = position;
+            return;
+        }
         float share = Math.Clamp(dt * turnSpeed, 0f, 1f);
         int parentVersion = transform.Parent?.Version ?? 0;
-        if (turnHeld && transform.LocalRotation == turnFrom && measuredHeading == turnHeading && share == turnShare && parentVersion == turnParentVersion) return;
-        int version = transform.Version;
-        transform.Rotation = Quaternion.Slerp(transform.Rotation, measuredHeading, share);
-        turnHeld = transform.Version == version;
+        if (turnHeld && transform.LocalRotation == turnFrom && measuredHeading == turnHeading && share == turnShare && parentVersion == turnParentVersion)
+        {
+            transform.Position = position;
+            return;
+        }
+        var rotationBefore = transform.LocalRotation;
+        transform.SetPositionAndRotation(position, Quaternion.Slerp(transform.Rotation, measuredHeading, share));
+        // The write keeps a rotation equal to the one there, so an unchanged local rotation means the turn did nothing.
+        turnHeld = transform.LocalRotation == rotationBefore;
         turnFrom = transform.LocalRotation;
         turnHeading = measuredHeading;
         turnShare = share;

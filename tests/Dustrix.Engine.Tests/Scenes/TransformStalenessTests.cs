@@ -77,6 +77,126 @@ public class TransformStalenessTests
         Assert.True(seen.Add(c.Version));
     }
 
+    /// <summary>Changes around a child "c" under "p" under "g", with a sibling "s" of c and another root "q", each made after c was read (so its version comes from what it kept); and whether c's version must move.</summary>
+    public static TheoryData<string, bool> VersionChanges => new()
+    {
+        { "p moved", true },
+        { "g moved", true },
+        { "g turned", true },
+        { "g scaled", true },
+        { "g moved twice", true },
+        { "c placed whole", true },
+        { "c moved under q", true },
+        { "c moved under q, then q moved", true },
+        { "c moved to the roots, then p moved", false },
+        { "s moved", false },
+        { "p given its own position", false },
+        { "g given its own rotation", false },
+        { "c placed whole where it is", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(VersionChanges))]
+    public void A_read_childs_version_moves_exactly_when_its_placement_or_one_above_it_changed(string change, bool moves)
+    {
+        var g = host.World.CreateObject("g").Transform;
+        var p = host.World.CreateObject("p").Transform;
+        var c = host.World.CreateObject("c").Transform;
+        var s = host.World.CreateObject("s").Transform;
+        var q = host.World.CreateObject("q").Transform;
+        p.SetParent(g);
+        c.SetParent(p);
+        s.SetParent(p);
+        g.Position = new Vector3(1, 0, 0);
+        q.Position = new Vector3(0, 0, 7);
+        c.LocalPosition = new Vector3(0, 2, 0);
+        _ = c.Position;
+        _ = s.Position;
+        int before = c.Version;
+
+        var step = new Vector3(3, 0, 0);
+        switch (change)
+        {
+            case "p moved": p.LocalPosition += step; break;
+            case "g moved": g.Position += step; break;
+            case "g turned": g.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f); break;
+            case "g scaled": g.LocalScale = new Vector3(2); break;
+            case "g moved twice":
+                g.Position += step;
+                _ = c.Position;
+                Assert.NotEqual(before, c.Version);
+                before = c.Version;
+                g.Position += step;
+                break;
+            case "c placed whole": c.SetPositionAndRotation(c.Position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f)); break;
+            case "c moved under q": c.SetParent(q); break;
+            case "c moved under q, then q moved":
+                c.SetParent(q);
+                _ = c.Position;
+                Assert.NotEqual(before, c.Version);
+                before = c.Version;
+                q.Position += step;
+                break;
+            case "c moved to the roots, then p moved":
+                c.SetParent(null);
+                _ = c.Position;
+                before = c.Version;
+                p.Position += step;
+                break;
+            case "s moved": s.LocalPosition += step; break;
+            case "p given its own position": p.Position = p.Position; break;
+            case "g given its own rotation": g.Rotation = g.Rotation; break;
+            case "c placed whole where it is": c.SetPositionAndRotation(c.Position, c.Rotation); break;
+        }
+
+        int after = c.Version;
+        Assert.Equal(moves, after != before);
+        // Bringing the child up to date is no change: the version it keeps is the one it reported.
+        _ = c.Position;
+        Assert.Equal(after, c.Version);
+    }
+
+    /// <summary>World placements written whole, for a root and for a child of a moved, turned and scaled parent; a root at the origin given -0 keeps its position as a write of the position alone would.</summary>
+    public static TheoryData<bool, Vector3, float> WholeWrites => new()
+    {
+        { false, new Vector3(2.5f, -0f, 4), 0.3f },
+        { false, new Vector3(-0f, -0f, -0f), 0.3f },
+        { true, new Vector3(2.5f, -0f, 4), 0.3f },
+        { true, new Vector3(-7f, 0, 4), 2.9f },
+    };
+
+    [Theory]
+    [MemberData(nameof(WholeWrites))]
+    public void A_placement_written_whole_stores_what_position_then_rotation_would_and_counts_as_one_change(bool underParent, Vector3 position, float angle)
+    {
+        var parent = host.World.CreateObject("parent").Transform;
+        parent.Position = new Vector3(1, 2, 3);
+        parent.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, 1, 0)), 0.7f);
+        parent.LocalScale = new Vector3(2, 1, 0.5f);
+        var whole = host.World.CreateObject("whole").Transform;
+        var apart = host.World.CreateObject("apart").Transform;
+        var below = host.World.CreateObject("below").Transform;
+        if (underParent)
+        {
+            whole.SetParent(parent, keepWorldPlacement: false);
+            apart.SetParent(parent, keepWorldPlacement: false);
+        }
+        below.SetParent(whole, keepWorldPlacement: false);
+        below.LocalPosition = Vector3.UnitZ;
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle) * 3f; // not normalised, as a blend may leave it
+
+        _ = below.Position;
+        int versionBefore = below.Version;
+        whole.SetPositionAndRotation(position, rotation);
+        apart.Position = position;
+        apart.Rotation = rotation;
+
+        Assert.Equal(Bits(apart.LocalPosition), Bits(whole.LocalPosition));
+        Assert.Equal(Bits(apart.LocalRotation), Bits(whole.LocalRotation));
+        Assert.Equal(whole.TransformPoint(Vector3.UnitZ), below.Position);
+        Assert.Equal(unchecked(versionBefore + 1), below.Version);
+    }
+
     public static TheoryData<float> AwkwardCoordinates => new() { 0f, -0f, 1e-40f, -1e-40f, 3.5f, -123456.79f, float.MaxValue };
 
     [Theory]
@@ -108,7 +228,7 @@ public class TransformStalenessTests
         (BitConverter.SingleToUInt32Bits(q.X), BitConverter.SingleToUInt32Bits(q.Y), BitConverter.SingleToUInt32Bits(q.Z), BitConverter.SingleToUInt32Bits(q.W));
 
     /// <summary>Moves between two steps, over a holder, a car (a static box) and a wheel under the car with a kinematic body of its own.</summary>
-    public static TheoryData<string> BodyMoves => new() { "car twice", "holder twice", "car then holder", "holder after a step's read", "car after the wheel's body drove it" };
+    public static TheoryData<string> BodyMoves => new() { "car twice", "holder twice", "car then holder", "holder after a step's read", "car after the wheel's body drove it", "car placed and turned whole" };
 
     [Theory]
     [MemberData(nameof(BodyMoves))]
@@ -150,6 +270,10 @@ public class TransformStalenessTests
                 scene.Steps(2);
                 car.Transform.Position = offset;
                 wheelAt = offset + new Vector3(0, 0, 5);
+                break;
+            case "car placed and turned whole":
+                car.Transform.SetPositionAndRotation(offset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+                wheelAt = offset - new Vector3(0, 0, 3);
                 break;
         }
         scene.Steps();
