@@ -8,8 +8,10 @@ namespace Dustrix.Engine.Tests.Physics;
 /// Bodies whose transforms the game writes every frame (cars on the road, bones trailing a
 /// vacuum) stay in the broad phase's tree with room to move and go back in only when they leave
 /// it; whatever they move into must still be met, found and woken as if they were reinserted
-/// every frame.
+/// every frame. Runs apart from the parallel tests: its heaps count bytes, and under a full
+/// parallel run they were seen to count a few kilobytes now and then that they never count alone.
 /// </summary>
+[Collection(AllocationCountCollection.Name)]
 public class PlacedBodyTests
 {
     private readonly PhysicsScene scene = new();
