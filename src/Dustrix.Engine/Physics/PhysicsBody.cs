@@ -265,8 +265,10 @@ internal sealed class PhysicsBody
         world.BeginWriteBack(this);
         try
         {
-            if (moved) Anchor.Position = position;
-            if (turned) Anchor.Rotation = rotation;
+            // Both at once mark the anchor's subtree changed once, not twice.
+            if (moved && turned) Anchor.SetPositionAndRotation(position, rotation);
+            else if (moved) Anchor.Position = position;
+            else if (turned) Anchor.Rotation = rotation;
         }
         finally
         {
