@@ -1044,8 +1044,10 @@ public sealed class PhysicsWorld
         bool overlaps;
         if (queryIsSphere)
         {
+            var quick = SphereOverlap.Test(queryCenter, queryRadius, shape, orientation, position);
+            if (quick == SphereOverlap.Answer.Apart) return;
             var sphere = new SupportPrimitives.Sphere(queryRadius);
-            overlaps = NarrowPhase.Overlap(sphere, shape, identity, orientation, queryCenter, position);
+            overlaps = quick == SphereOverlap.Answer.Overlapping || NarrowPhase.Overlap(sphere, shape, identity, orientation, queryCenter, position);
         }
         else
         {
