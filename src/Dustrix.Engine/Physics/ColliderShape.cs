@@ -39,6 +39,9 @@ internal sealed class ColliderShape : TransformedShape
 
     public Collider Collider { get; }
 
+    /// <summary>Whether the shape's turn in its body's frame is a pure rotation, with no scale or shear.</summary>
+    public bool TurnIsRotation => turnIsRotation;
+
     /// <summary>
     /// Metres added on every side of the boxes this shape reports while it is put back into the
     /// broad phase's tree, so the tree holds a box with room to move in; 0 otherwise.

@@ -43,6 +43,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> awaitingBody = new(16);
     private readonly List<Collider> movedColliders = new(4);
     private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private readonly SightRays sightRays;
     private int nextColliderId;
     // Changes to the set of sleeping shapes (see NoteSleepersChanged); with them, the bodies
     // awake after the last step, to tell when and where one fell asleep.
@@ -77,9 +78,9 @@ public sealed class PhysicsWorld
     private JVector queryHalfExtents;
     private float queryRadius;
 
-    // Every hit of the current query, before it is put in order and cut to the caller's buffer. The
-    // tree hands hits over in an order that depends on its shape, which does not replay from one
-    // run to the next; sorted, the same world always answers the same.
+    // The nearest hits of the current query so far, in order, at most as many as the caller's
+    // buffer holds. The tree hands hits over in an order that depends on its shape, which does not
+    // replay from one run to the next; kept in order, the same world always answers the same.
     private Collider[] hitColliders = new Collider[64];
     private RigidBody[] hitBodies = new RigidBody[64];
     private long[] hitKeys = new long[64];
@@ -117,6 +118,7 @@ public sealed class PhysicsWorld
         pairTable = new PairTableFit(jitter.DynamicTree);
         jitter.PreStep += _ => pairTable.Fit();
         rayFilter = AcceptsRayCandidate;
+        sightRays = new SightRays(jitter.DynamicTree, this);
         Gravity = new Vector3(0, -9.81f, 0);
     }
 
@@ -238,6 +240,37 @@ public sealed class PhysicsWorld
     /// <summary>Overload without a distance limit.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, int layerMask = ~0, bool includeTriggers = false) =>
         Raycast(origin, direction, float.PositiveInfinity, out hit, layerMask, includeTriggers);
+
+    /// <summary>
+    /// Whether nothing is in the way: a ray from <paramref name="origin"/> along
+    /// <paramref name="direction"/> meets no collider on <paramref name="layerMask"/> within
+    /// <paramref name="maxDistance"/> metres; the same answer as finding no hit with
+    /// <see cref="Raycast(Vector3, Vector3, float, out RaycastHit, int, bool)"/>, for less: the
+    /// first collider met ends it. A zero direction or distance is clear.
+    /// </summary>
+    public bool IsPathClear(Vector3 origin, Vector3 direction, float maxDistance, int layerMask = ~0, bool includeTriggers = false)
+    {
+        float length = direction.Length();
+        if (!(length > 0) || !(maxDistance > 0)) return true;
+        return sightRays.IsClear(origin.ToJitter(), (direction / length).ToJitter(), maxDistance, layerMask, includeTriggers);
+    }
+
+    /// <summary>
+    /// Whether a ray from <paramref name="origin"/> along <paramref name="direction"/> reaches
+    /// <paramref name="target"/> with nothing on <paramref name="layerMask"/> in the way within
+    /// <paramref name="maxDistance"/> metres: it meets no collider at all, or the nearest collider
+    /// it meets is on <paramref name="target"/>'s object (or, with <paramref name="orBelow"/>, on
+    /// an object below it). The same answer as reading the nearest hit of
+    /// <see cref="Raycast(Vector3, Vector3, float, out RaycastHit, int, bool)"/>, for less. A zero
+    /// direction or distance reaches it.
+    /// </summary>
+    public bool RayReaches(Vector3 origin, Vector3 direction, float maxDistance, Transform target, bool orBelow = false, int layerMask = ~0, bool includeTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        float length = direction.Length();
+        if (!(length > 0) || !(maxDistance > 0)) return true;
+        return sightRays.Reaches(origin.ToJitter(), (direction / length).ToJitter(), maxDistance, target, orBelow, layerMask, includeTriggers);
+    }
 
     /// <summary>Runs one physics step of <paramref name="dt"/> seconds, then the collision callbacks it caused.</summary>
     internal void Step(float dt)
@@ -924,18 +957,9 @@ public sealed class PhysicsWorld
         hitCount = 0;
         var sink = new QuerySink(this);
         jitter.DynamicTree.Query(ref sink, box);
-        int count = Math.Min(hitCount, queryCapacity);
-        // Nearest first, then in the order the colliders (or bodies) were made.
-        if (queryBodies == null)
-        {
-            Array.Sort(hitKeys, hitColliders, 0, hitCount);
-            Array.Copy(hitColliders, queryResults, count);
-        }
-        else
-        {
-            Array.Sort(hitKeys, hitBodies, 0, hitCount);
-            Array.Copy(hitBodies, queryBodies, count);
-        }
+        int count = hitCount;
+        if (queryBodies == null) Array.Copy(hitColliders, queryResults, count);
+        else Array.Copy(hitBodies, queryBodies, count);
         Array.Clear(hitColliders, 0, hitCount);
         Array.Clear(hitBodies, 0, hitCount);
         queryCount = count;
@@ -951,6 +975,14 @@ public sealed class PhysicsWorld
         return ((long)BitConverter.SingleToInt32Bits(d2) << 32) | order;
     }
 
+    /// <summary>
+    /// Whether a hit with <paramref name="key"/> would be dropped: the buffer is full of nearer
+    /// hits. Keys never repeat (the order part is unique per collider or body), so it would sort
+    /// after every kept one.
+    /// </summary>
+    private bool FallsOffTheEnd(long key) => hitCount == queryCapacity && key > hitKeys[hitCount - 1];
+
+    /// <summary>Puts a hit in its place among the kept ones, nearest first, dropping the farthest when the buffer is full.</summary>
     private void AddHit(Collider? collider, RigidBody? body, long key)
     {
         if (hitCount == hitKeys.Length)
@@ -959,13 +991,20 @@ public sealed class PhysicsWorld
             Array.Resize(ref hitColliders, hitCount * 2);
             Array.Resize(ref hitBodies, hitCount * 2);
         }
-        hitKeys[hitCount] = key;
-        hitColliders[hitCount] = collider!;
-        hitBodies[hitCount] = body!;
-        hitCount++;
+        int slot = hitCount < queryCapacity ? hitCount++ : hitCount - 1;
+        while (slot > 0 && hitKeys[slot - 1] > key)
+        {
+            hitKeys[slot] = hitKeys[slot - 1];
+            hitColliders[slot] = hitColliders[slot - 1];
+            hitBodies[slot] = hitBodies[slot - 1];
+            slot--;
+        }
+        hitKeys[slot] = key;
+        hitColliders[slot] = collider!;
+        hitBodies[slot] = body!;
     }
 
-    private bool Accepts(Collider collider, int mask, bool triggers) =>
+    internal bool Accepts(Collider collider, int mask, bool triggers) =>
         (mask & (1 << collider.layer)) != 0 && (triggers || !collider.IsTrigger);
 
     private bool AcceptsRayCandidate(IDynamicTreeProxy proxy)
@@ -981,25 +1020,34 @@ public sealed class PhysicsWorld
         var collider = ColliderOf(proxy);
         if (collider == null || !Accepts(collider, queryMask, queryTriggers)) return;
         var rigidBody = collider.body?.Owner;
+        var handle = shape.RigidBody;
+        var position = handle.Position;
+        long key;
         if (queryBodies != null)
         {
             // Each rigid body once, however many of its shapes lie in the query.
             if (rigidBody == null || collider.body!.QueryStamp == queryStamp) return;
+            key = HitKey(position, (uint)handle.RigidBodyId);
         }
-        else if (shape is MeshTriangleShape && Array.IndexOf(hitColliders, collider, 0, hitCount) >= 0)
+        else
         {
-            return; // a mesh collider has a shape per triangle; report it once
+            key = HitKey(position, (uint)collider.id);
         }
+        // Farther than every hit a full buffer holds: not worth the exact test. Most of a wide
+        // search's candidates end here.
+        if (FallsOffTheEnd(key)) return;
+        if (queryBodies == null && shape is MeshTriangleShape && Array.IndexOf(hitColliders, collider, 0, hitCount) >= 0)
+            return; // a mesh collider has a shape per triangle; report it once
 
-        var handle = shape.RigidBody;
-        var position = handle.Position;
         var orientation = handle.Orientation;
         var identity = JQuaternion.Identity;
         bool overlaps;
         if (queryIsSphere)
         {
+            var quick = SphereOverlap.Test(queryCenter, queryRadius, shape, orientation, position);
+            if (quick == SphereOverlap.Answer.Apart) return;
             var sphere = new SupportPrimitives.Sphere(queryRadius);
-            overlaps = NarrowPhase.Overlap(sphere, shape, identity, orientation, queryCenter, position);
+            overlaps = quick == SphereOverlap.Answer.Overlapping || NarrowPhase.Overlap(sphere, shape, identity, orientation, queryCenter, position);
         }
         else
         {
@@ -1009,11 +1057,11 @@ public sealed class PhysicsWorld
         if (!overlaps) return;
         if (queryBodies == null)
         {
-            AddHit(collider, null, HitKey(position, (uint)collider.id));
+            AddHit(collider, null, key);
             return;
         }
         collider.body!.QueryStamp = queryStamp;
-        AddHit(null, rigidBody, HitKey(position, (uint)handle.RigidBodyId));
+        AddHit(null, rigidBody, key);
     }
 
     private static void CheckLayer(int layer, string name)

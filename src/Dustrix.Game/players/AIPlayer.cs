@@ -150,8 +150,7 @@ public class AIPlayer : BasePlayer
         var way = target + eye - from;
         float distance = way.Length();
         if (!(distance > 0)) return true;
-        if (!Physics.Raycast(from, way, distance, out var hit, VisibilityLayerMask)) return true;
-        return t != null && ReferenceEquals(hit.Transform, t);
+        return t == null ? Physics.IsPathClear(from, way, distance, VisibilityLayerMask) : Physics.RayReaches(from, way, distance, t, layerMask: VisibilityLayerMask);
     }
 
     /// <summary>Whether the opponent sees the object <paramref name="target"/> (by its own collider).</summary>

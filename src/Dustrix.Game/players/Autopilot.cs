@@ -203,9 +203,7 @@ public sealed class Autopilot : Component
         var path = to - from;
         float length = path.Length();
         if (length < 1e-3f) return true;
-        if (!Physics.Raycast(from, path, length, out var hit, SightMask)) return true;
-        var seen = hit.Collider.SceneObject;
-        return seen == candidate || seen.Transform.IsChildOf(candidate.Transform);
+        return Physics.RayReaches(from, path, length, candidate.Transform, orBelow: true, layerMask: SightMask);
     }
 
     private Vector3 Wander(Vector3 position, Pickup.SizeClass size, float now, GameManager? match)

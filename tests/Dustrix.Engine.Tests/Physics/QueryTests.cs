@@ -169,6 +169,8 @@ public class QueryTests
                 scene.Physics.OverlapBox(new Vector3(4, 0, 0), new Vector3(5, 2, 5), results, 1 << 13);
                 scene.Physics.OverlapSphere(movers[s % 8].Transform.Position, 2, results);
                 scene.Physics.Raycast(new Vector3(-10, 0.2f, s % 8), Vector3.UnitX, 30, out _, ~(1 << 12));
+                scene.Physics.IsPathClear(new Vector3(-10, 0.2f, s % 8), Vector3.UnitX, 30);
+                scene.Physics.RayReaches(new Vector3(-10, 0.2f, 0), Vector3.UnitX, 30, movers[s % 8].Transform, orBelow: true);
             }
         }
         Round(200);
