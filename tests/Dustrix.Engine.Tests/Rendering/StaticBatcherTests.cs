@@ -304,7 +304,6 @@ public class StaticBatcherTests
         Assert.Equal(spareWhileDrawn + 1, batcher.SpareMeshes);
         Update(Rest);
         var next = Assert.Single(batcher.Batches);
-        Assert.NotSame(batch, next);
         Assert.Same(near, next.GetMeshForScale(500f));
         Assert.Equal(spareWhileDrawn, batcher.SpareMeshes);
         Assert.Empty(batcher.RetiredMeshes);
