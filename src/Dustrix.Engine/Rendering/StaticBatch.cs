@@ -161,11 +161,15 @@ public sealed class StaticBatch
         shadowCasters.Clear();
     }
 
-    /// <summary>Grows the member and shadow lists to hold <paramref name="room"/> more than the batch holds now.</summary>
-    internal void MakeRoom(int room)
+    /// <summary>
+    /// Grows the member and shadow lists to hold <paramref name="room"/> more than the batch holds
+    /// now, and the merged meshes' slots to <paramref name="lowerDetailLevels"/> levels below full.
+    /// </summary>
+    internal void MakeRoom(int room, int lowerDetailLevels)
     {
         members.EnsureCapacity(members.Count + room);
         shadowCasters.EnsureCapacity(members.Count + room);
+        if (meshes.Length < lowerDetailLevels + 1) Array.Resize(ref meshes, lowerDetailLevels + 1);
     }
 
     internal void Add(MeshRenderer r)

@@ -191,8 +191,10 @@ public sealed class StaticBatcher
         batches.EnsureCapacity(most);
         index.EnsureCapacity(most);
         pool.Prepare(MeshesPerBatch * most);
-        foreach (var b in batches) b.MakeRoom(MemberRoomKept);
-        foreach (var b in spareBatches) b.MakeRoom(MemberRoomKept);
+        int levels = 0;
+        foreach (var b in batches) levels = Math.Max(levels, b.LowerDetailLevels);
+        foreach (var b in batches) b.MakeRoom(MemberRoomKept, levels);
+        foreach (var b in spareBatches) b.MakeRoom(MemberRoomKept, levels);
     }
 
     /// <summary>Empties every batch into <see cref="RetiredMeshes"/> and forgets every renderer, as for a new world.</summary>
