@@ -105,12 +105,14 @@ internal static class RenderRun
                 Frame();
         }
         worldBytes = drawBytes = 0;
+        // Made before the count starts: the watch itself is not the frame's.
+        var watch = new Stopwatch();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         int gcBefore = GC.CollectionCount(0);
         long glBefore = GlDrawCounter.Calls;
         long ownDrawCalls = 0, visible = 0, triangles = 0, staticBatches = 0;
         double measuredFrom = world.Clock.TimeAsDouble;
-        var watch = Stopwatch.StartNew();
+        watch.Start();
         for (int i = 0; i < Measured; i++)
         {
             Frame();
@@ -132,7 +134,7 @@ internal static class RenderRun
         Console.WriteLine($"frames per second   {Measured / watch.Elapsed.TotalSeconds:0.0}   (goal ≥ 60 with multisampling)");
         Console.WriteLine($"GL draw calls/frame {glCalls / (double)Measured:0.0}   (goal ≤ 150; every glDraw* call, UI and text included; the renderer's own count {ownDrawCalls / (double)Measured:0.0})");
         Console.WriteLine($"visible / frame     {visible / (double)Measured:0} renderers, {triangles / (double)Measured / 1000:0} k triangles, {staticBatches / (double)Measured:0} static batches");
-        Console.WriteLine($"bytes / frame       {allocated / (double)Measured:0.0}   (goal 0; {allocated} bytes over {Measured} frames), gen-0 collections {GC.CollectionCount(0) - gcBefore}; the world's frame {worldBytes / (double)Measured:0.0}, drawing {drawBytes / (double)Measured:0.0}");
+        Console.WriteLine($"bytes / frame       {allocated / (double)Measured:0.0}   (goal 0; {allocated} bytes over {Measured} frames), gen-0 collections {GC.CollectionCount(0) - gcBefore}; the world's frame {worldBytes} bytes, drawing {drawBytes} bytes");
         Console.WriteLine($"merge arrays        {Mb(session.Renderer.StaticBatches.LentArrayBytes)} lent from static batch merge to merge, {session.Renderer.StaticBatches.SpareMeshes} merged meshes spare");
         if (antialias && mapScene == null) LoadAndUnload(world, session, Frame);
         if (antialias && mapScene != null && !round) BreakCost.Run(world, Frame);

@@ -15,8 +15,11 @@ public sealed class MeshRenderer : Component
     [RuntimeState] private Mesh? boundsMesh;
     [RuntimeState] private BoundingBox bounds;
 
-    /// <summary>What the static batcher last saw of this renderer, and the batch it is in.</summary>
-    [RuntimeState] internal StaticBatchEntry? Batching;
+    /// <summary>
+    /// What the static batcher last saw of this renderer, and the batch it is in; made with the
+    /// renderer, so a broken wall's pieces showing mid-round are seen by the batcher for nothing.
+    /// </summary>
+    [RuntimeState] internal readonly StaticBatchEntry Batching = new();
 
     public Mesh? Mesh { get; set; }
 

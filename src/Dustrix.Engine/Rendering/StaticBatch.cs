@@ -68,7 +68,7 @@ public sealed class StaticBatch
     /// <summary>The boxes of the members that cast shadows.</summary>
     public IReadOnlyList<BoundingBox> ShadowCasters => shadowCasters;
 
-    internal StaticBatchKey Key { get; }
+    internal StaticBatchKey Key { get; private set; }
 
     internal bool Dirty { get; set; }
 
@@ -140,6 +140,36 @@ public sealed class StaticBatch
     {
         if (!(pixelsPerMetre > 0)) return 0;
         return Math.Clamp((int)MathF.Floor((MathF.Log2(pixelsPerMetre) + LowestBandExponent) * BandsPerOctave), 0, ScaleBands - 1);
+    }
+
+    /// <summary>Puts an empty batch (a spare, or one just emptied) to use for the renderers of <paramref name="key"/>.</summary>
+    internal void Reuse(StaticBatchKey key)
+    {
+        Key = key;
+        if (Material.ShaderName != key.ShaderName) Material.ShaderName = key.ShaderName;
+        Material.MainTexture = key.MainTexture;
+        Bounds = default;
+        LargestMemberSize = 0;
+        LowerDetailLevels = 0;
+        Dirty = false;
+    }
+
+    /// <summary>Lets go of the main texture, so a batch kept spare holds nothing of a scene unloaded since.</summary>
+    internal void Rest()
+    {
+        Material.MainTexture = null;
+        shadowCasters.Clear();
+    }
+
+    /// <summary>
+    /// Grows the member and shadow lists to hold <paramref name="room"/> more than the batch holds
+    /// now, and the merged meshes' slots to <paramref name="lowerDetailLevels"/> levels below full.
+    /// </summary>
+    internal void MakeRoom(int room, int lowerDetailLevels)
+    {
+        members.EnsureCapacity(members.Count + room);
+        shadowCasters.EnsureCapacity(members.Count + room);
+        if (meshes.Length < lowerDetailLevels + 1) Array.Resize(ref meshes, lowerDetailLevels + 1);
     }
 
     internal void Add(MeshRenderer r)

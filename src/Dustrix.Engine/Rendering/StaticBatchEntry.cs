@@ -4,12 +4,14 @@ namespace Dustrix.Engine.Rendering;
 
 /// <summary>
 /// What a <see cref="StaticBatcher"/> remembers of one renderer: everything that, if it changes,
-/// makes the baked copy wrong, plus since when the renderer has been at rest and its batch.
+/// makes the baked copy wrong, plus since when the renderer has been at rest and its batch. It
+/// belongs to one batcher's generation at a time (see <see cref="Claim"/>); any other batcher or
+/// generation sees the renderer as new.
 /// </summary>
-internal sealed class StaticBatchEntry(StaticBatcher owner, int generation)
+internal sealed class StaticBatchEntry
 {
-    public readonly StaticBatcher Owner = owner;
-    public readonly int Generation = generation;
+    public StaticBatcher? Owner { get; private set; }
+    public int Generation { get; private set; }
     public StaticBatch? Batch;
     public int SeenFrame;
     public int RestingSince;
@@ -23,6 +25,15 @@ internal sealed class StaticBatchEntry(StaticBatcher owner, int generation)
     private int layer;
     private bool castShadows;
     private bool ownMaterial;
+
+    /// <summary>Starts the entry over for <paramref name="owner"/>'s <paramref name="generation"/>, in no batch, remembering <paramref name="r"/> as it is now.</summary>
+    public void Claim(StaticBatcher owner, int generation, MeshRenderer r)
+    {
+        Owner = owner;
+        Generation = generation;
+        Batch = null;
+        Record(r);
+    }
 
     /// <summary>Whether <paramref name="r"/> is drawn exactly as when <see cref="Record"/> last looked.</summary>
     public bool Matches(MeshRenderer r)

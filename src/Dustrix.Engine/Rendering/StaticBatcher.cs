@@ -48,8 +48,22 @@ public sealed class StaticBatcher
     /// </summary>
     public const int MeshesPerBatch = 3;
 
+    /// <summary>
+    /// Empty batches kept made, with their merged meshes, for cells that no batch covers when a
+    /// scene's batches form: the rubble of a wall broken mid-round settles into a few such cells,
+    /// and its batches then cost nothing new. Topped up whenever a scene's renderers join.
+    /// </summary>
+    public const int SpareBatchesKept = 16;
+
+    /// <summary>
+    /// Members each batch keeps room for beyond those it has when a scene's batches form: a broken
+    /// wall's worth of pieces settling into it later grows no list.
+    /// </summary>
+    public const int MemberRoomKept = 64;
+
     private readonly Dictionary<StaticBatchKey, StaticBatch> index = [];
     private readonly List<StaticBatch> batches = [];
+    private readonly Stack<StaticBatch> spareBatches = new();
     private readonly List<MergedMesh> retired = [];
     private readonly MergedMeshPool pool = new();
     private int frame;
@@ -94,7 +108,7 @@ public sealed class StaticBatcher
 
     /// <summary>The batch that draws <paramref name="renderer"/>, or null.</summary>
     public StaticBatch? BatchOf(MeshRenderer renderer) =>
-        renderer.Batching is { } e && e.Owner == this && e.Generation == generation ? e.Batch : null;
+        renderer.Batching.Owner == this && renderer.Batching.Generation == generation ? renderer.Batching.Batch : null;
 
     /// <summary>
     /// Looks at every running renderer (for a world: <c>ComponentSet&lt;MeshRenderer&gt;.Of(world)</c>),
@@ -106,14 +120,14 @@ public sealed class StaticBatcher
         frame++;
         pool.Now = frame;
         int seenBatched = 0, batchesOpened = 0;
+        bool sceneJoined = false;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var e = r.Batching;
-            if (e == null || e.Owner != this || e.Generation != generation)
+            if (e.Owner != this || e.Generation != generation)
             {
-                r.Batching = e = new StaticBatchEntry(this, generation);
-                e.Record(r);
+                e.Claim(this, generation, r);
                 e.RestingSince = r.IsStatic ? frame - RestFrames : frame;
                 e.FirstSeen = frame;
             }
@@ -130,7 +144,11 @@ public sealed class StaticBatcher
                 seenBatched++;
                 continue;
             }
-            if (frame - e.RestingSince >= RestFrames && CanBake(r)) Join(e, r, ref batchesOpened);
+            if (frame - e.RestingSince >= RestFrames && CanBake(r))
+            {
+                Join(e, r, ref batchesOpened);
+                sceneJoined |= e.FirstSeen == frame;
+            }
             if (e.Batch != null) seenBatched++;
         }
         // Members that were not in the list have been disabled or destroyed.
@@ -145,12 +163,38 @@ public sealed class StaticBatcher
                 b.ReturnMeshes();
                 index.Remove(b.Key);
                 batches.RemoveAt(i);
+                b.Rest();
+                spareBatches.Push(b);
             }
             else
             {
                 b.Refresh();
             }
         }
+        if (sceneJoined) MakeRoomAhead();
+    }
+
+    /// <summary>
+    /// After a scene's renderers have joined (the one update in which a loading scene or the city
+    /// appearing allocates anyway): tops up the spare batches and their merged meshes and gives
+    /// every batch room for more members, so what comes to rest later in the round allocates nothing.
+    /// </summary>
+    private void MakeRoomAhead()
+    {
+        while (spareBatches.Count < SpareBatchesKept)
+        {
+            var spare = new StaticBatch(new StaticBatchKey(0, 0, 0, 0, Material.OpaqueShader, null), pool, GroundHeight);
+            spare.Rest();
+            spareBatches.Push(spare);
+        }
+        int most = batches.Count + spareBatches.Count;
+        batches.EnsureCapacity(most);
+        index.EnsureCapacity(most);
+        pool.Prepare(MeshesPerBatch * most);
+        int levels = 0;
+        foreach (var b in batches) levels = Math.Max(levels, b.LowerDetailLevels);
+        foreach (var b in batches) b.MakeRoom(MemberRoomKept, levels);
+        foreach (var b in spareBatches) b.MakeRoom(MemberRoomKept, levels);
     }
 
     /// <summary>Empties every batch into <see cref="RetiredMeshes"/> and forgets every renderer, as for a new world.</summary>
@@ -215,7 +259,8 @@ public sealed class StaticBatcher
         }
         if (batch == null)
         {
-            batch = new StaticBatch(key, pool, GroundHeight);
+            if (spareBatches.TryPop(out batch)) batch.Reuse(key);
+            else batch = new StaticBatch(key, pool, GroundHeight);
             index[key] = batch;
             batches.Add(batch);
             pool.Prepare(MeshesPerBatch * batches.Count);
@@ -242,7 +287,7 @@ public sealed class StaticBatcher
             for (int i = members.Count - 1; i >= 0; i--)
             {
                 var r = members[i];
-                var e = r.Batching!;
+                var e = r.Batching;
                 if (e.SeenFrame != frame) Leave(e, r);
             }
         }

@@ -304,7 +304,6 @@ public class StaticBatcherTests
         Assert.Equal(spareWhileDrawn + 1, batcher.SpareMeshes);
         Update(Rest);
         var next = Assert.Single(batcher.Batches);
-        Assert.NotSame(batch, next);
         Assert.Same(near, next.GetMeshForScale(500f));
         Assert.Equal(spareWhileDrawn, batcher.SpareMeshes);
         Assert.Empty(batcher.RetiredMeshes);
@@ -385,6 +384,65 @@ public class StaticBatcherTests
         PullBackAndReturn(batcher, renderers);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(batcher.LentArrayBytes > 0);
+    }
+
+    [Fact]
+    public void A_broken_walls_pieces_showing_and_settling_into_old_and_new_cells_allocate_nothing()
+    {
+        // The house: a few crates in one cell and a crowded cell beside them, whose merge sizes
+        // the lent arrays; then a wall's hidden pieces, most to settle among the crates, the rest
+        // in cells no batch covers yet.
+        for (int i = 0; i < 3; i++) Place("Crate" + i, new Vector3(1 + i * 3, 0, 1), red, isStatic: true);
+        for (int i = 0; i < 60; i++) Place("Ball" + i, new Vector3(21 + i % 8, 1, 1 + i / 8), blue, Primitives.Sphere(), isStatic: true);
+        var pieces = new List<MeshRenderer>();
+        for (int i = 0; i < 24; i++)
+        {
+            var at = i < 18 ? new Vector3(1 + i % 6, 0.5f, 4 + i / 6) : new Vector3(45 + (i - 18) * 10, 0.5f, 1);
+            var piece = Place("Piece" + i, at, i % 2 == 0 ? red : blue);
+            piece.SceneObject.SetActive(false);
+            pieces.Add(piece);
+        }
+        var renderers = ComponentSet<MeshRenderer>.Of(host.World);
+        void BreakAndSettle(StaticBatcher b)
+        {
+            foreach (var p in pieces) p.SceneObject.SetActive(true);
+            for (int i = 0; i < Rest + 8; i++) b.Update(renderers);
+        }
+        // Once on a batcher of its own, so the code is compiled before the bytes are counted.
+        var warmUp = new StaticBatcher(restFrames: Rest, cellSize: 10f);
+        warmUp.Update(renderers);
+        BreakAndSettle(warmUp);
+        foreach (var p in pieces) p.SceneObject.SetActive(false);
+        batcher.Update(renderers);
+        int batchesBefore = batcher.Batches.Count;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        BreakAndSettle(batcher);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(pieces, p => Assert.True(batcher.IsBatched(p)));
+        Assert.Equal(batchesBefore + 6, batcher.Batches.Count);
+    }
+
+    [Fact]
+    public void A_batch_put_back_to_use_draws_with_the_shader_and_texture_of_its_new_members()
+    {
+        var crate = Place("Crate", new Vector3(1, 0, 1), red, isStatic: true);
+        Update();
+        var emptied = batcher.BatchOf(crate)!;
+        crate.SceneObject.SetActive(false);
+        Update();
+        Assert.Empty(batcher.Batches);
+
+        var bricks = new Texture("Bricks", 4, 4);
+        var painted = new Material("Painted", "Toon") { MainTexture = bricks };
+        var sign = Place("Sign", new Vector3(31, 0, 1), painted, isStatic: true);
+        Update();
+        var batch = batcher.BatchOf(sign)!;
+        Assert.Same(emptied, batch);
+        Assert.Equal("Toon", batch.Material.ShaderName);
+        Assert.Same(bricks, batch.Material.MainTexture);
+        Assert.Same(sign, Assert.Single(batch.Members));
+        Assert.Equal(sign.Bounds, batch.Bounds);
     }
 
     [Fact]
