@@ -122,6 +122,12 @@ public sealed class Animator : Component
 
     public void ResetTrigger(string name) => triggers?.Remove(name);
 
+    /// <summary>
+    /// Finds what the clips drive and keeps their values now, as waking does: a pooled object
+    /// made under a hidden parent wakes only when first shown, and would do this work then, in play.
+    /// </summary>
+    public void Prepare() => CaptureInitialValues();
+
     /// <summary>Puts every animated property back to its value when the animator woke, finds the targets again and restarts the default state.</summary>
     public void Rebind()
     {

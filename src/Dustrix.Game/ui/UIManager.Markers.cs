@@ -77,6 +77,8 @@ public sealed partial class UIManager
             made.SetActive(false);
             callbacks.IsShow = false;
             MakeTextRoom(made);
+            // The holder is hidden while the round loads, so the marker has not woken yet.
+            made.GetComponent<Animator>()?.Prepare();
             pool.Add(callbacks);
         }
     }

@@ -130,14 +130,19 @@ public sealed class SteadyHudTextTests
         Assert.Equal("+31", TextShadow.FirstLabel(ui._pickUpPool[^1].SceneObject, [])!.Content);
     }
 
-    [Fact]
-    public void Markers_made_ahead_serve_a_first_burst_without_garbage_and_show_what_they_are_given()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // as in a round: the markers are made while the loading screen hides the HUD
+    public void Markers_made_ahead_serve_a_first_burst_without_garbage_and_show_what_they_are_given(bool holderHidden)
     {
         var round = new RoundScreens();
         var ui = round.Ui;
         ui.OnLevelBegin();
         const int Markers = 8;
+        var holder = ui.messageHolder!.SceneObject;
+        if (holderHidden) holder.SetActive(false);
         ui.PreparePickupMarkers(Markers);
+        holder.SetActive(true);
         var pool = ui._pickUpPool!;
         Assert.All(pool, m => Assert.False(m.SceneObject.ActiveSelf || m.IsShow));
         // Another round's preparation finds the pool full.
