@@ -24,6 +24,9 @@ public sealed class KeyValueStore : IDisposable
     private StoreBatch frameWrites = new();
     private bool disposed;
 
+    /// <summary>Keys a store has room for past those it was opened with.</summary>
+    private const int KeysAhead = 256;
+
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating it if missing, and reads it into
     /// memory. A damaged file, or one this game cannot read, is moved aside with one error line
@@ -40,6 +43,9 @@ public sealed class KeyValueStore : IDisposable
         try
         {
             StoreFile.ReadRows(connection, values);
+            // Room for the keys a player's first rounds add (each achievement's progress, each
+            // upgrade's level), so a first write in the middle of a round does not grow the table.
+            values.EnsureCapacity(values.Count + KeysAhead);
         }
         catch (SqliteException e)
         {

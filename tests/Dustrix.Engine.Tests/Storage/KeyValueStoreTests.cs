@@ -49,12 +49,13 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void Frames_that_rewrite_known_keys_allocate_nothing_from_the_first()
+    public void Frames_that_write_keys_allocate_nothing_from_the_first()
     {
         // A round saves its changed counters every few seconds; each frame's batch takes its turn.
         using var store = folder.Open();
         string[] keys = ["a.progress", "b.progress", "c.progress", "d.progress", "e.progress"];
-        foreach (var key in keys) store.SetInt(key, 0);
+        // The first round's first writes add keys the store has never held.
+        store.SetInt(keys[0], 0);
         store.Flush();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
