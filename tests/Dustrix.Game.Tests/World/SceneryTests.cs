@@ -133,10 +133,33 @@ public class SceneryTests
         var sprite = World.CreateObject("Cloud").AddComponent<Billboard>();
 
         host.Frame(Frame);
+        DrawingPreparation.Run(World);
 
         var facing = sprite.Transform.Forward;
         var looking = camera.Transform.Forward;
         Assert.True(Vector3.Distance(facing, looking) < 1e-4f, $"{facing} against {looking}");
+    }
+
+    [Fact]
+    public void A_billboard_turns_only_when_a_picture_is_prepared_and_stops_once_disabled()
+    {
+        var camera = World.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>();
+        camera.Transform.Rotation = Rotations.FromEuler(20, 90, 0);
+        var sprite = World.CreateObject("Cloud").AddComponent<Billboard>();
+
+        host.Frame(Frame);
+        Assert.Equal(Quaternion.Identity, sprite.Transform.Rotation);
+
+        DrawingPreparation.Run(World);
+        var turned = sprite.Transform.Rotation;
+        Assert.NotEqual(Quaternion.Identity, turned);
+
+        sprite.Enabled = false;
+        camera.Transform.Rotation = Rotations.FromEuler(-20, 200, 0);
+        DrawingPreparation.Run(World);
+        Assert.Equal(turned, sprite.Transform.Rotation);
     }
 
     [Fact]
