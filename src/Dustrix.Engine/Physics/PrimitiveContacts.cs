@@ -102,19 +102,10 @@ internal static class PrimitiveContacts
         if (!FaceOverlap(Reach(ha, r01, r11, r21) + Reach(hb, bb01, bb11, bb12) - MathF.Abs(Dot(d, b1)), 4, ref bestFace, ref faceAxis)) return false;
         if (!FaceOverlap(Reach(ha, r02, r12, r22) + Reach(hb, bb02, bb12, bb22) - MathF.Abs(Dot(d, b2)), 5, ref bestFace, ref faceAxis)) return false;
 
-        // An axis across an edge of each is as long as the sine between the edges; along it each box
-        // reaches out by what its other two axes' dot products with the other edge give, so the
-        // separation test needs neither the axis made unit length nor any further dot product.
-        var edges = new EdgeSearch(d);
-        if (!edges.Test(a0, b0, 0, 0, Across(ha.Y, r20, ha.Z, r10) + Across(hb.Y, r02, hb.Z, r01))
-            || !edges.Test(a0, b1, 0, 1, Across(ha.Y, r21, ha.Z, r11) + Across(hb.X, r02, hb.Z, r00))
-            || !edges.Test(a0, b2, 0, 2, Across(ha.Y, r22, ha.Z, r12) + Across(hb.X, r01, hb.Y, r00))
-            || !edges.Test(a1, b0, 1, 0, Across(ha.X, r20, ha.Z, r00) + Across(hb.Y, r12, hb.Z, r11))
-            || !edges.Test(a1, b1, 1, 1, Across(ha.X, r21, ha.Z, r01) + Across(hb.X, r12, hb.Z, r10))
-            || !edges.Test(a1, b2, 1, 2, Across(ha.X, r22, ha.Z, r02) + Across(hb.X, r11, hb.Y, r10))
-            || !edges.Test(a2, b0, 2, 0, Across(ha.X, r10, ha.Y, r00) + Across(hb.Y, r22, hb.Z, r21))
-            || !edges.Test(a2, b1, 2, 1, Across(ha.X, r11, ha.Y, r01) + Across(hb.X, r22, hb.Z, r20))
-            || !edges.Test(a2, b2, 2, 2, Across(ha.X, r12, ha.Y, r02) + Across(hb.X, r21, hb.Y, r20)))
+        var edges = new EdgeSearch(a, b, d);
+        if (!edges.Test(a0, b0, 0, 0) || !edges.Test(a0, b1, 0, 1) || !edges.Test(a0, b2, 0, 2)
+            || !edges.Test(a1, b0, 1, 0) || !edges.Test(a1, b1, 1, 1) || !edges.Test(a1, b2, 1, 2)
+            || !edges.Test(a2, b0, 2, 0) || !edges.Test(a2, b1, 2, 1) || !edges.Test(a2, b2, 2, 2))
             return false;
         float bestEdge = edges.Best;
         int edgeA = edges.EdgeA, edgeB = edges.EdgeB;
@@ -165,44 +156,33 @@ internal static class PrimitiveContacts
         return true;
     }
 
-    /// <summary>
-    /// Slack added to each dot product between the boxes' axes in the edge tests, so that rounding
-    /// on nearly parallel edges, whose axis is very short, can only make the boxes seem to overlap
-    /// along it, never to part; the face axes settle those pairs.
-    /// </summary>
-    private const float EdgeSlack = 1e-6f;
-
-    /// <summary>A box's reach along an axis across edges, times that axis's length, from its other two half sizes and the matching dot products.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Across(float half1, float dot1, float half2, float dot2) =>
-        half1 * (MathF.Abs(dot1) + EdgeSlack) + half2 * (MathF.Abs(dot2) + EdgeSlack);
-
     /// <summary>The nine axes across an edge of each box, tried in turn: the one they overlap least along so far.</summary>
-    private ref struct EdgeSearch(in JVector d)
+    private ref struct EdgeSearch(in OrientedBox a, in OrientedBox b, in JVector d)
     {
+        private readonly ref readonly OrientedBox a = ref a;
+        private readonly ref readonly OrientedBox b = ref b;
         private readonly JVector d = d;
         public float Best = float.MaxValue;
         public int EdgeA = -1, EdgeB = -1;
         public JVector Normal = JVector.Zero;
 
-        /// <summary>
-        /// False when the axis across edge <paramref name="u"/> of a and <paramref name="v"/> of b
-        /// separates the boxes, given both boxes' reach along it times its length.
-        /// </summary>
+        /// <summary>False when the axis across edges <paramref name="i"/> of a and <paramref name="j"/> of b separates the boxes.</summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Test(in JVector u, in JVector v, int i, int j, float reach)
+        public bool Test(in JVector u, in JVector v, int i, int j)
         {
             var axis = JVector.Cross(u, v);
-            float lengthSquared = axis.LengthSquared();
-            if (lengthSquared < ParallelEdges * ParallelEdges) return true; // parallel edges: the face axes already cover them
-            float overlap = reach - MathF.Abs(Dot(d, axis)); // times the axis's length
+            float length = axis.Length();
+            if (length < ParallelEdges) return true; // parallel edges: the face axes already cover them
+            axis *= 1 / length;
+            float overlap = a.Reach(axis) + b.Reach(axis) - MathF.Abs(JVector.Dot(d, axis));
             if (overlap <= 0) return false;
-            if (overlap * overlap >= Best * Best * lengthSquared) return true;
-            float length = MathF.Sqrt(lengthSquared);
-            Best = overlap / length;
-            EdgeA = i;
-            EdgeB = j;
-            Normal = axis * (1 / length);
+            if (overlap < Best)
+            {
+                Best = overlap;
+                EdgeA = i;
+                EdgeB = j;
+                Normal = axis;
+            }
             return true;
         }
     }
