@@ -67,7 +67,7 @@ public sealed class SimulatedRoundTests : IDisposable
     public void Progress_of_finished_rounds_survives_a_kill_mid_round()
     {
         var data = Path.Combine(root, "data");
-        using var process = Process.Start(SimulateProcess.StartInfo(null, "simulate", "--rounds", "50", "--seed", "9", "--json", "--data-dir", data))!;
+        using var process = Process.Start(SimulateProcess.StartInfo(null, "simulate", "--rounds", "50", "--seed", "7", "--json", "--data-dir", data))!;
         var printed = new List<string>();
         var watch = Stopwatch.StartNew();
         // Two rounds printed, then a moment into the third.
@@ -90,15 +90,24 @@ public sealed class SimulatedRoundTests : IDisposable
         using var save = JsonDocument.Parse(output.ToString());
         var entries = save.RootElement.GetProperty("entries");
         Assert.True(Int(entries, "games_played") >= printed.Count, output.ToString());
-        Assert.True(Int(entries, "xp") > 0 || Int(entries, "level") > 1, output.ToString());
         int bestHuman = 0;
+        bool everAboveLast = false;
         foreach (var line in printed)
         {
             using var round = JsonDocument.Parse(line);
-            foreach (var v in round.RootElement.GetProperty("vacuums").EnumerateArray())
-                if (v.GetProperty("human").GetBoolean()) bestHuman = Math.Max(bestHuman, v.GetProperty("score").GetInt32());
+            var vacuums = round.RootElement.GetProperty("vacuums");
+            int humanScore = 0, below = 0;
+            foreach (var v in vacuums.EnumerateArray())
+                if (v.GetProperty("human").GetBoolean()) humanScore = v.GetProperty("score").GetInt32();
+            foreach (var v in vacuums.EnumerateArray())
+                if (!v.GetProperty("human").GetBoolean() && v.GetProperty("score").GetInt32() < humanScore) below++;
+            bestHuman = Math.Max(bestHuman, humanScore);
+            everAboveLast |= below > 0;
         }
         Assert.True(Int(entries, "bestscore") >= bestHuman, output.ToString());
+        // The results pay experience by place and the last place earns none: a human seat that
+        // finished above someone in a printed round has experience (or a level) in the save.
+        if (everAboveLast) Assert.True(Int(entries, "xp") > 0 || Int(entries, "level") > 1, output.ToString());
     }
 
     private static int Int(JsonElement entries, string key)
