@@ -928,6 +928,14 @@ public sealed class PhysicsWorld
         queryResults = colliders;
         queryBodies = bodies;
         queryCapacity = capacity;
+        // The kept hits never outnumber the caller's buffer: room for them is made here, once per
+        // larger buffer than any before, never in the middle of a walk.
+        if (hitKeys.Length < capacity)
+        {
+            Array.Resize(ref hitKeys, capacity);
+            Array.Resize(ref hitColliders, capacity);
+            Array.Resize(ref hitBodies, capacity);
+        }
         queryStamp++;
         queryCount = 0;
         queryMask = layerMask;
@@ -985,12 +993,6 @@ public sealed class PhysicsWorld
     /// <summary>Puts a hit in its place among the kept ones, nearest first, dropping the farthest when the buffer is full.</summary>
     private void AddHit(Collider? collider, RigidBody? body, long key)
     {
-        if (hitCount == hitKeys.Length)
-        {
-            Array.Resize(ref hitKeys, hitCount * 2);
-            Array.Resize(ref hitColliders, hitCount * 2);
-            Array.Resize(ref hitBodies, hitCount * 2);
-        }
         int slot = hitCount < queryCapacity ? hitCount++ : hitCount - 1;
         while (slot > 0 && hitKeys[slot - 1] > key)
         {

@@ -20,25 +20,19 @@ internal sealed class SightRays(DynamicTree tree, PhysicsWorld physics)
 
     /// <summary>Whether no collider on <paramref name="layerMask"/> is hit nearer than <paramref name="maxDistance"/> along the unit <paramref name="direction"/>.</summary>
     public bool IsClear(in JVector origin, in JVector direction, float maxDistance, int layerMask, bool includeTriggers) =>
-        Walk(origin, direction, maxDistance, layerMask, includeTriggers, null, stopAtFirstHit: true) == Outcome.Clear;
+        Walk(origin, direction, maxDistance, layerMask, includeTriggers, null, orBelow: false, stopAtFirstHit: true) == Outcome.Clear;
 
     /// <summary>
     /// Whether the nearest collider hit on <paramref name="layerMask"/> before
     /// <paramref name="maxDistance"/> sits on <paramref name="target"/> (or below it with
     /// <paramref name="orBelow"/>), or nothing is hit at all.
     /// </summary>
-    public bool Reaches(in JVector origin, in JVector direction, float maxDistance, Transform target, bool orBelow, int layerMask, bool includeTriggers)
-    {
-        targetBelow = orBelow;
-        var outcome = Walk(origin, direction, maxDistance, layerMask, includeTriggers, target, stopAtFirstHit: false);
-        return outcome != Outcome.Blocked;
-    }
+    public bool Reaches(in JVector origin, in JVector direction, float maxDistance, Transform target, bool orBelow, int layerMask, bool includeTriggers) =>
+        Walk(origin, direction, maxDistance, layerMask, includeTriggers, target, orBelow, stopAtFirstHit: false) != Outcome.Blocked;
 
     private enum Outcome { Clear, Target, Blocked }
 
-    private bool targetBelow;
-
-    private Outcome Walk(in JVector origin, in JVector direction, float maxDistance, int layerMask, bool includeTriggers, Transform? target, bool stopAtFirstHit)
+    private Outcome Walk(in JVector origin, in JVector direction, float maxDistance, int layerMask, bool includeTriggers, Transform? target, bool orBelow, bool stopAtFirstHit)
     {
         int root = tree.Root;
         if (root == DynamicTree.NullNode) return Outcome.Clear;
@@ -62,7 +56,7 @@ internal sealed class SightRays(DynamicTree tree, PhysicsWorld physics)
                 if (!shape.RayCast(origin, direction, out _, out float lambda) || !(lambda < nearest)) continue;
                 if (stopAtFirstHit) return Outcome.Blocked;
                 nearest = lambda;
-                outcome = IsOnTarget(collider, target!) ? Outcome.Target : Outcome.Blocked;
+                outcome = IsOnTarget(collider, target!, orBelow) ? Outcome.Target : Outcome.Blocked;
                 continue;
             }
 
@@ -93,10 +87,10 @@ internal sealed class SightRays(DynamicTree tree, PhysicsWorld physics)
         return outcome;
     }
 
-    private bool IsOnTarget(Collider collider, Transform target)
+    private static bool IsOnTarget(Collider collider, Transform target, bool orBelow)
     {
         var at = collider.Transform;
-        return targetBelow ? at.IsChildOf(target) : ReferenceEquals(at, target);
+        return orBelow ? at.IsChildOf(target) : ReferenceEquals(at, target);
     }
 
     private void Push(ref int count, int node, float entry)
